@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Tanquil.Platform;
+
+/// <summary>
+/// Plays the named states of its controller on its object. The engine advances it after the
+/// routines of each frame; clip events fire there and call operations by name on the object's
+/// components.
+/// </summary>
+public sealed class Animator : Component, IAdvancing
+{
+    private readonly Dictionary<AnimationTrack, Transform?> _targets = [];
+    private AnimatorState? _state;
+    private float _time;
+    private bool _fresh;
+
+    public AnimatorController? controller { get; set; }
+
+    /// <summary>Playback speed; 0 holds the current pose.</summary>
+    public float speed { get; set; } = 1f;
+
+    /// <summary>The current state's name ("" before anything plays).</summary>
+    public string currentStateName => _state?.name ?? string.Empty;
+
+    /// <summary>Seconds into the current state's clip.</summary>
+    public float stateTime => _time;
+
+    /// <summary>Progress through the current clip: 0 at the start, 1 at the end (more for loops).</summary>
+    public float normalizedTime => _state is null || _state.clip.length <= 0 ? 1f : _time / _state.clip.length;
+
+    public bool HasState(string name) => controller?.HasState(name) ?? false;
+
+    /// <summary>Starts a state from its beginning; an unknown name is logged and ignored.</summary>
+    public void Play(string stateName, float normalizedStart = 0f)
+    {
+        var state = controller?.Get(stateName);
+        if (state is null)
+        {
+            Log.Warn($"[Animator] '{gameObject.name}' has no state '{stateName}'");
+            return;
+        }
+
+        _state = state;
+        _time = normalizedStart * state.clip.length;
+        _fresh = true;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (_state is null && controller?.defaultState is { } start)
+        {
+            Play(start);
+        }
+    }
+
+    void IAdvancing.Advance(float deltaTime)
+    {
+        if (_state is null)
+        {
+            return;
+        }
+
+        var state = _state;
+        var clip = state.clip;
+        var from = _time;
+        var includeStart = _fresh;
+        _fresh = false;
+        _time += deltaTime * speed * state.speed;
+        var to = _time;
+
+        if (clip.loop && clip.length > 0)
+        {
+            FireEvents(clip, from, Math.Min(to, clip.length), includeStart);
+            while (to >= clip.length && _state == state)
+            {
+                to -= clip.length;
+                FireEvents(clip, 0, Math.Min(to, clip.length), true);
+            }
+
+            _time = to;
+            Apply(clip, _time);
+            return;
+        }
+
+        var end = Math.Min(to, clip.length);
+        Apply(clip, end);
+        FireEvents(clip, from, end, includeStart);
+        if (_state == state && to >= clip.length)
+        {
+            _time = clip.length;
+            if (state.next is { } next && controller?.Get(next) is not null)
+            {
+                Play(next);
+            }
+        }
+    }
+
+    private void FireEvents(AnimationClip clip, float from, float to, bool includeStart)
+    {
+        if (to < from || (to == from && !includeStart))
+        {
+            return;
+        }
+
+        var state = _state;
+        foreach (var e in clip.events)
+        {
+            var inRange = includeStart ? e.time >= from && e.time <= to : e.time > from && e.time <= to;
+            if (!inRange)
+            {
+                continue;
+            }
+
+            if (MessageDispatcher.Send(gameObject, e.function, e.argument) == 0)
+            {
+                Log.Warn($"[Animator] Clip '{clip.name}' on '{gameObject.name}': no receiver for event '{e.function}'");
+            }
+
+            // An event that switched state or destroyed the object ends this clip's events.
+            if (_state != state || isDestroyed || gameObject.isDestroyed)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Apply(AnimationClip clip, float t)
+    {
+        foreach (var track in clip.tracks)
+        {
+            if (!_targets.TryGetValue(track, out var target))
+            {
+                target = track.path.Length == 0 ? transform : transform.Find(track.path);
+                _targets[track] = target;
+                if (target is null)
+                {
+                    Log.Warn($"[Animator] Clip '{clip.name}' on '{gameObject.name}': no child '{track.path}'");
+                }
+            }
+
+            if (target is null || target.gameObject.isDestroyed)
+            {
+                continue;
+            }
+
+            ApplyKey(target, track.property, track.Sample(t));
+        }
+    }
+
+    private static void ApplyKey(Transform target, AnimatedProperty property, Keyframe k)
+    {
+        var v = k.value;
+        switch (property)
+        {
+            case AnimatedProperty.Position:
+                target.localPosition = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case AnimatedProperty.Scale:
+                target.localScale = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case AnimatedProperty.Rotation:
+                target.localRotation = v.X;
+                break;
+            case AnimatedProperty.Opacity:
+                foreach (var c in target.gameObject.components)
+                {
+                    if (c is SpriteRenderer s)
+                    {
+                        s.color = s.color.WithAlpha(v.X);
+                    }
+                    else if (c is TextMesh m)
+                    {
+                        m.color = m.color.WithAlpha(v.X);
+                    }
+                }
+
+                break;
+            case AnimatedProperty.Colour:
+                var colour = new Colour(v.X, v.Y, v.Z, v.W);
+                if (target.gameObject.GetComponent<SpriteRenderer>() is { } sr)
+                {
+                    sr.color = colour;
+                }
+                else if (target.gameObject.GetComponent<TextMesh>() is { } tm)
+                {
+                    tm.color = colour;
+                }
+
+                break;
+            case AnimatedProperty.Sprite:
+                if (target.gameObject.GetComponent<SpriteRenderer>() is { } spr)
+                {
+                    spr.spriteName = k.text;
+                }
+
+                break;
+            case AnimatedProperty.Active:
+                target.gameObject.SetActive(v.X > 0.5f);
+                break;
+        }
+    }
+}

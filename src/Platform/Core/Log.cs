@@ -1,0 +1,91 @@
+namespace Tanquil.Platform;
+
+/// <summary>How much the log says.</summary>
+public enum LogLevel
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+    None = 4,
+}
+
+/// <summary>
+/// The process-wide log. Lines go to every registered sink; the desktop host adds standard error
+/// and a file, tests add a capture list.
+/// </summary>
+public static class Log
+{
+    private static readonly List<Action<LogLevel, string>> Sinks = [];
+    private static readonly object Gate = new();
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Add(sink);
+        }
+    }
+
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Remove(sink);
+        }
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        Action<LogLevel, string>[] sinks;
+        lock (Gate)
+        {
+            sinks = [.. Sinks];
+        }
+
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink(level, message);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed stderr must never stop the game.
+            }
+        }
+    }
+
+    /// <summary>Parses "debug", "info", "warning"/"warn", "error", "none".</summary>
+    public static bool TryParseLevel(string text, out LogLevel level)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "debug": level = LogLevel.Debug; return true;
+            case "info": level = LogLevel.Info; return true;
+            case "warn":
+            case "warning": level = LogLevel.Warning; return true;
+            case "error": level = LogLevel.Error; return true;
+            case "none": level = LogLevel.None; return true;
+            default: level = LogLevel.Info; return false;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Tanquil.Platform;
+
+/// <summary>
+/// The one seedable source of random numbers. Integer ranges exclude the upper bound; float ranges
+/// include both ends.
+/// </summary>
+public sealed class RandomSource
+{
+    private Random _random;
+
+    public RandomSource(int? seed = null)
+    {
+        _random = seed is { } s ? new Random(s) : new Random();
+    }
+
+    public void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>An integer in [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        // NextDouble never returns 1, so scale over one step more and clamp to make max reachable.
+        var t = (float)(_random.NextInt64(0, (1L << 24) + 1) / (double)(1L << 24));
+        return min + ((max - min) * t);
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+
+    /// <summary>The generator itself, for list shuffles that take one.</summary>
+    public Random Generator => _random;
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Tanquil.Platform;
+
+/// <summary>
+/// Plays an input script as an input source, frame by frame, on top of another source (the real
+/// window's), so a person can still use the app while a script runs.
+/// </summary>
+public sealed class InputScriptRunner : IInputSource
+{
+    private const double SceneWaitLimit = 30;
+    private readonly Engine _engine;
+    private readonly InputScript _script;
+    private readonly IInputSource? _fallback;
+    private readonly Action<string> _screenshot;
+    private int _index;
+    private double _waitStart = -1;
+    private int _moveFrame;
+    private Vector2 _position;
+    private Vector2 _moveFrom;
+    private bool _held;
+    private bool _pendingTapRelease;
+
+    public InputScriptRunner(Engine engine, InputScript script, Action<string> screenshot, IInputSource? fallback = null)
+    {
+        _engine = engine;
+        _script = script;
+        _screenshot = screenshot;
+        _fallback = fallback;
+    }
+
+    public bool finished => _index >= _script.steps.Count && !_pendingTapRelease;
+
+    public bool quitRequested { get; private set; }
+
+    public InputSnapshot Sample()
+    {
+        var baseInput = _fallback?.Sample() ?? default;
+        if (_pendingTapRelease)
+        {
+            _pendingTapRelease = false;
+            _held = false;
+            return new InputSnapshot(_position, false, false, true, baseInput.backPressed);
+        }
+
+        var snap = new InputSnapshot(_position, _held, false, false, false);
+        var used = false;
+        while (_index < _script.steps.Count && !used)
+        {
+            var step = _script.steps[_index];
+            switch (step.verb)
+            {
+                case "scene":
+                    if (_waitStart < 0)
+                    {
+                        _waitStart = _engine.time.realtimeSinceStartup;
+                    }
+
+                    if (_engine.activeSceneName == step.text)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    if (_engine.time.realtimeSinceStartup - _waitStart > SceneWaitLimit)
+                    {
+                        Log.Error($"[InputScript] Scene '{step.text}' did not appear within {SceneWaitLimit} s; going on");
+                        Next();
+                        continue;
+                    }
+
+                    used = true;
+                    break;
+                case "wait":
+                    if (_waitStart < 0)
+                    {
+                        _waitStart = _engine.time.realtimeSinceStartup;
+                    }
+
+                    if (_engine.time.realtimeSinceStartup - _waitStart >= step.seconds)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    used = true;
+                    break;
+                case "press":
+                    _position = step.point;
+                    _held = true;
+                    snap = new InputSnapshot(_position, true, true, false, false);
+                    Next();
+                    used = true;
+                    break;
+                case "tap":
+                    _position = step.point;
+                    _held = true;
+                    _pendingTapRelease = true;
+                    snap = new InputSnapshot(_position, true, true, false, false);
+                    Next();
+                    used = true;
+                    break;
+                case "release":
+                    _held = false;
+                    snap = new InputSnapshot(_position, false, false, true, false);
+                    Next();
+                    used = true;
+                    break;
+                case "move":
+                    if (_moveFrame == 0)
+                    {
+                        _moveFrom = _position;
+                    }
+
+                    _moveFrame++;
+                    _position = Vector2.Lerp(_moveFrom, step.point, _moveFrame / (float)Math.Max(1, step.frames));
+                    snap = new InputSnapshot(_position, _held, false, false, false);
+                    if (_moveFrame >= step.frames)
+                    {
+                        _moveFrame = 0;
+                        Next();
+                    }
+
+                    used = true;
+                    break;
+                case "key":
+                    snap = step.text == "escape"
+                        ? new InputSnapshot(_position, _held, false, false, true)
+                        : new InputSnapshot(_position, _held, false, false, false, fullscreenToggle: true);
+                    Next();
+                    used = true;
+                    break;
+                case "screenshot":
+                    _screenshot(step.text);
+                    Next();
+                    break;
+                case "quit":
+                    quitRequested = true;
+                    Next();
+                    snap = snap with { quitRequested = true };
+                    used = true;
+                    break;
+                default:
+                    Next();
+                    break;
+            }
+        }
+
+        if (!used && _index >= _script.steps.Count)
+        {
+            // Script done: the person at the window has the pointer again.
+            return baseInput;
+        }
+
+        return snap with
+        {
+            backPressed = snap.backPressed || baseInput.backPressed,
+            fullscreenToggle = snap.fullscreenToggle || baseInput.fullscreenToggle,
+            quitRequested = snap.quitRequested || baseInput.quitRequested,
+        };
+    }
+
+    private void Next()
+    {
+        _index++;
+        _waitStart = -1;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Tanquil.Platform;
+
+/// <summary>What the input devices reported for one frame. Press and release both count even in one frame.</summary>
+public record struct InputSnapshot(
+    Vector2 pointerPosition,
+    bool pointerHeld,
+    bool pointerPressed,
+    bool pointerReleased,
+    bool backPressed,
+    bool fullscreenToggle = false,
+    bool quitRequested = false);

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Tanquil.Platform;
+
+/// <summary>Polling of the primary pointer button and the back key for the current frame.</summary>
+public sealed class InputState
+{
+    private InputSnapshot _now;
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool GetMouseButtonDown => _now.pointerPressed;
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool GetMouseButtonUp => _now.pointerReleased;
+
+    /// <summary>The primary button is held down.</summary>
+    public bool GetMouseButton => _now.pointerHeld;
+
+    /// <summary>Pointer position in window pixels from the top-left corner.</summary>
+    public Vector2 mousePosition => _now.pointerPosition;
+
+    /// <summary>The device back key (Escape) went down this frame.</summary>
+    public bool backKeyDown => _now.backPressed;
+
+    public InputSnapshot current => _now;
+
+    internal void Set(InputSnapshot snapshot) => _now = snapshot;
+}

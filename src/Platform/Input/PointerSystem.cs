@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Tanquil.Platform;
+
+/// <summary>
+/// Turns the polled pointer into per-object events: the topmost collider under the pointer (by the
+/// drawing order of the object's renderer, then nearness, then creation) that is not on layer 2
+/// gets press, enter and exit; the object that took the press gets held and the release.
+/// </summary>
+public sealed class PointerSystem
+{
+    public const int IgnoreLayer = 2;
+
+    private readonly Engine _engine;
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<IPointerHandler> _handlers = [];
+    private GameObject? _hover;
+    private GameObject? _pressed;
+
+    internal PointerSystem(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>The object that took the current press, if the pointer is held.</summary>
+    public GameObject? pressedObject => _pressed;
+
+    /// <summary>The pointer's world position this frame.</summary>
+    public Vector3 worldPosition { get; private set; }
+
+    internal void Register(Collider2D c) => _colliders.Add(c);
+
+    internal void Unregister(Collider2D c) => _colliders.Remove(c);
+
+    /// <summary>The topmost object whose collider contains the world point, skipping layer 2.</summary>
+    public GameObject? HitTest(Vector2 world)
+    {
+        Collider2D? best = null;
+        foreach (var c in _colliders)
+        {
+            var go = c.gameObject;
+            if (!c.enabled || c.isDestroyed || go.layer == IgnoreLayer || !go.activeInHierarchy || !c.OverlapPoint(world))
+            {
+                continue;
+            }
+
+            if (best is null || IsAbove(c, best))
+            {
+                best = c;
+            }
+        }
+
+        return best?.gameObject;
+    }
+
+    internal void Dispatch(InputState input)
+    {
+        var camera = _engine.mainCamera;
+        worldPosition = camera?.ScreenToWorldPoint(input.mousePosition) ?? Vector3.Zero;
+        if (_pressed is { isDestroyed: true })
+        {
+            _pressed = null;
+        }
+
+        if (_hover is { isDestroyed: true })
+        {
+            _hover = null;
+        }
+
+        var hit = camera is null ? null : HitTest(new Vector2(worldPosition.X, worldPosition.Y));
+        if (hit != _hover)
+        {
+            var old = _hover;
+            _hover = hit;
+            if (old is not null)
+            {
+                Send(old, static h => h.OnPointerExit());
+            }
+
+            if (hit is not null)
+            {
+                Send(hit, static h => h.OnPointerEnter());
+            }
+        }
+
+        if (input.GetMouseButtonDown)
+        {
+            _pressed = hit;
+            if (hit is not null)
+            {
+                Send(hit, static h => h.OnPointerPress());
+            }
+        }
+        else if (input.GetMouseButton && _pressed is not null)
+        {
+            Send(_pressed, static h => h.OnPointerHeld());
+        }
+
+        if (input.GetMouseButtonUp && _pressed is not null)
+        {
+            var target = _pressed;
+            _pressed = null;
+            Send(target, static h => h.OnPointerRelease());
+        }
+    }
+
+    private static bool IsAbove(Collider2D a, Collider2D b)
+    {
+        var (la, oa) = SortingOf(a.gameObject);
+        var (lb, ob) = SortingOf(b.gameObject);
+        if (la != lb)
+        {
+            return la > lb;
+        }
+
+        if (oa != ob)
+        {
+            return oa > ob;
+        }
+
+        var za = a.transform.position.Z;
+        var zb = b.transform.position.Z;
+        if (za != zb)
+        {
+            return za < zb;
+        }
+
+        return a.gameObject.creationIndex > b.gameObject.creationIndex;
+    }
+
+    private static (int layer, int order) SortingOf(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.components)
+            {
+                if (c is IDrawable d)
+                {
+                    return (d.sortingLayer, d.sortingOrder);
+                }
+            }
+        }
+
+        return (0, 0);
+    }
+
+    private void Send(GameObject go, Action<IPointerHandler> call)
+    {
+        _handlers.Clear();
+        foreach (var c in go.components)
+        {
+            if (c is IPointerHandler h && !c.isDestroyed)
+            {
+                _handlers.Add(h);
+            }
+        }
+
+        foreach (var h in _handlers)
+        {
+            try
+            {
+                call(h);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[PointerSystem] {h.GetType().Name} failed on a pointer event: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace Tanquil.Platform;
+
+/// <summary>
+/// The system around the app: device facts, screen settings, reachability, links, permissions and
+/// quitting. Every value is settable so that hosts and tests describe their own device.
+/// </summary>
+public sealed class SystemServices
+{
+    private readonly List<string> _openedUrls = [];
+    private readonly HashSet<string> _granted = new(StringComparer.Ordinal);
+
+    public RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
+
+    public bool isEditor => platform is RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
+
+    public bool isDebugBuild { get; set; }
+
+    public string deviceModel { get; set; } = "Desktop";
+
+    public string systemLanguage { get; set; } = "English";
+
+    /// <summary>Graphics memory in megabytes.</summary>
+    public int graphicsMemorySize { get; set; } = 1024;
+
+    /// <summary>The system's API level; the desktop stands in with a modern one.</summary>
+    public int androidApiLevel { get; set; } = 34;
+
+    /// <summary>Seconds of inactivity before the screen sleeps (-1: never).</summary>
+    public int sleepTimeout { get; set; } = -1;
+
+    public ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    public bool autorotateToPortrait { get; set; } = true;
+
+    public bool autorotateToPortraitUpsideDown { get; set; } = true;
+
+    public bool autorotateToLandscapeLeft { get; set; } = true;
+
+    public bool autorotateToLandscapeRight { get; set; } = true;
+
+    /// <summary>Answers whether the internet is reachable; unknown counts as not reachable.</summary>
+    public Func<Reachability> reachability { get; set; } = () => Reachability.NotReachable;
+
+    public Reachability internetReachability => reachability();
+
+    /// <summary>Opens a link with the system; the desktop host sets this to its safe opener.</summary>
+    public Action<string> urlOpener { get; set; } = _ => { };
+
+    /// <summary>Permissions are granted on the desktop unless a host or test says otherwise.</summary>
+    public Func<string, bool> permissionAnswer { get; set; } = _ => true;
+
+    public IReadOnlyList<string> openedUrls => _openedUrls;
+
+    public bool quitRequested { get; private set; }
+
+    public void OpenURL(string url)
+    {
+        _openedUrls.Add(url);
+        try
+        {
+            urlOpener(url);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            Log.Error($"[SystemServices] Could not open '{url}': {e.Message}");
+        }
+    }
+
+    public bool HasPermission(string permission) => _granted.Contains(permission);
+
+    /// <summary>Asks for a permission; the answer arrives through the callback ("granted" or "denied").</summary>
+    public void RequestPermission(string permission, Action<string>? answer = null)
+    {
+        var granted = permissionAnswer(permission);
+        if (granted)
+        {
+            _granted.Add(permission);
+        }
+
+        answer?.Invoke(granted ? "granted" : "denied");
+    }
+
+    public void Quit() => quitRequested = true;
+}
