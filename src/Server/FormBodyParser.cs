@@ -1,0 +1,141 @@
+using System.Text;
+
+namespace Tanquil.Server;
+
+/// <summary>
+/// Decodes an application/x-www-form-urlencoded body into its fields in wire order.
+/// ASP.NET's own form reader merges repeated names into one dictionary entry, which would lose
+/// both the order and the repeats, so the body is read by hand. Decoding is strict: a broken
+/// percent escape or bytes that are not UTF-8 reject the whole post rather than store a guess.
+/// </summary>
+internal static class FormBodyParser
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static bool TryParse(
+        ReadOnlySpan<byte> body,
+        int maxFields,
+        int maxKeyLength,
+        int maxValueLength,
+        out List<FormField> fields,
+        out string error)
+    {
+        fields = [];
+        error = "";
+        var number = 0;
+        while (!body.IsEmpty)
+        {
+            var amp = body.IndexOf((byte)'&');
+            var piece = amp < 0 ? body : body[..amp];
+            body = amp < 0 ? [] : body[(amp + 1)..];
+            if (piece.IsEmpty)
+            {
+                // "a=1&&b=2" and a trailing "&" are common and harmless.
+                continue;
+            }
+
+            number++;
+            if (number > maxFields)
+            {
+                error = $"too many fields: at most {maxFields} are accepted";
+                return false;
+            }
+
+            var eq = piece.IndexOf((byte)'=');
+            var rawKey = eq < 0 ? piece : piece[..eq];
+            var rawValue = eq < 0 ? [] : piece[(eq + 1)..];
+            if (!TryDecode(rawKey, out var key) || !TryDecode(rawValue, out var value))
+            {
+                error = $"malformed form: field {number} has a broken percent escape or is not UTF-8";
+                return false;
+            }
+
+            if (key.Length == 0)
+            {
+                error = $"malformed form: field {number} has no name";
+                return false;
+            }
+
+            if (key.Length > maxKeyLength)
+            {
+                error = $"field {number}: names are limited to {maxKeyLength} characters";
+                return false;
+            }
+
+            if (value.Length > maxValueLength)
+            {
+                error = $"field {number}: values are limited to {maxValueLength} characters";
+                return false;
+            }
+
+            fields.Add(new FormField(key, value));
+        }
+
+        if (fields.Count == 0)
+        {
+            error = "malformed form: the body holds no fields";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryDecode(ReadOnlySpan<byte> raw, out string text)
+    {
+        text = "";
+        if (raw.IsEmpty)
+        {
+            return true;
+        }
+
+        var bytes = new byte[raw.Length];
+        var n = 0;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            var b = raw[i];
+            if (b == (byte)'+')
+            {
+                bytes[n++] = (byte)' ';
+            }
+            else if (b == (byte)'%')
+            {
+                if (i + 2 >= raw.Length)
+                {
+                    return false;
+                }
+
+                var hi = HexValue(raw[i + 1]);
+                var lo = HexValue(raw[i + 2]);
+                if (hi < 0 || lo < 0)
+                {
+                    return false;
+                }
+
+                bytes[n++] = (byte)((hi << 4) | lo);
+                i += 2;
+            }
+            else
+            {
+                bytes[n++] = b;
+            }
+        }
+
+        try
+        {
+            text = StrictUtf8.GetString(bytes, 0, n);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    private static int HexValue(byte b) => b switch
+    {
+        >= (byte)'0' and <= (byte)'9' => b - '0',
+        >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
+        >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
+        _ => -1,
+    };
+}

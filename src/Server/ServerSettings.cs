@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tanquil.Server;
+
+/// <summary>
+/// Everything the server is told from outside: command line, "MOUNDEL_" environment variables
+/// or the "Server" section of appsettings.json. Checked once at start so that a bad value stops
+/// the server with a clear message instead of surfacing as odd answers later.
+/// </summary>
+public sealed partial class ServerSettings
+{
+    public const string Section = "Server";
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+    public const int DefaultSessionTimeoutSeconds = 600;
+
+    /// <summary>The store builds the app knows ("ios", "google", "amazon"), all at the app's shipped version.</summary>
+    public static readonly IReadOnlyList<VersionBuild> DefaultBuilds =
+    [
+        new("ios", "com.tanquil.moundel", "1.3.1", ""),
+        new("google", "com.tanquil.moundel", "1.3.1", ""),
+        new("amazon", "com.tanquil.moundel", "1.3.1", ""),
+    ];
+
+    /// <summary>Short command-line switches and the configuration keys they set.</summary>
+    public static readonly IReadOnlyDictionary<string, string> SwitchMappings = new Dictionary<string, string>
+    {
+        ["--db"] = Section + ":Db",
+        ["--session-timeout"] = Section + ":SessionTimeout",
+        ["--version-user"] = Section + ":VersionUser",
+        ["--version-password"] = Section + ":VersionPassword",
+        ["--version-file"] = Section + ":VersionFile",
+        ["--max-body-bytes"] = Section + ":MaxBodyBytes",
+        ["--max-fields"] = Section + ":MaxFields",
+        ["--max-key-length"] = Section + ":MaxKeyLength",
+        ["--max-value-length"] = Section + ":MaxValueLength",
+    };
+
+    public required string DatabasePath { get; init; }
+
+    /// <summary>Seconds sent as the answer to "init"; the app starts a new session after a longer pause.</summary>
+    public int SessionTimeoutSeconds { get; init; } = DefaultSessionTimeoutSeconds;
+
+    public string? VersionUser { get; init; }
+
+    public string? VersionPassword { get; init; }
+
+    /// <summary>An XML file served as the version document instead of one built from <see cref="Builds"/>.</summary>
+    public string? VersionFile { get; init; }
+
+    public IReadOnlyList<VersionBuild> Builds { get; init; } = DefaultBuilds;
+
+    public int MaxBodyBytes { get; init; } = 8192;
+
+    public int MaxFields { get; init; } = 32;
+
+    public int MaxKeyLength { get; init; } = 64;
+
+    public int MaxValueLength { get; init; } = 1024;
+
+    public bool VersionCredentialsConfigured =>
+        !string.IsNullOrEmpty(VersionUser) && !string.IsNullOrEmpty(VersionPassword);
+
+    public static ServerSettings From(IConfiguration configuration)
+    {
+        var section = configuration.GetSection(Section);
+        var db = section["Db"];
+        return new ServerSettings
+        {
+            DatabasePath = string.IsNullOrWhiteSpace(db) ? DefaultDatabasePath() : Path.GetFullPath(db),
+            SessionTimeoutSeconds = ReadInt(section, "SessionTimeout", DefaultSessionTimeoutSeconds, 1, int.MaxValue),
+            VersionUser = Blank(section["VersionUser"]),
+            VersionPassword = Blank(section["VersionPassword"]),
+            VersionFile = Blank(section["VersionFile"]) is { } file ? Path.GetFullPath(file) : null,
+            Builds = ReadBuilds(section.GetSection("Builds")),
+            MaxBodyBytes = ReadInt(section, "MaxBodyBytes", 8192, 256, 1024 * 1024),
+            MaxFields = ReadInt(section, "MaxFields", 32, 1, 1000),
+            MaxKeyLength = ReadInt(section, "MaxKeyLength", 64, 1, 1024),
+            MaxValueLength = ReadInt(section, "MaxValueLength", 1024, 1, 64 * 1024),
+        };
+    }
+
+    /// <summary>"$XDG_DATA_HOME/moundel-server/stats.db", with the XDG default of ~/.local/share.</summary>
+    public static string DefaultDatabasePath() => DefaultDatabasePath(
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>XDG says a relative or empty XDG_DATA_HOME is to be ignored.</summary>
+    public static string DefaultDatabasePath(string? xdgDataHome, string home)
+    {
+        var dataHome = string.IsNullOrEmpty(xdgDataHome) || !Path.IsPathRooted(xdgDataHome)
+            ? Path.Combine(home, ".local", "share")
+            : xdgDataHome;
+        return Path.Combine(dataHome, "moundel-server", "stats.db");
+    }
+
+    /// <summary>
+    /// The app reads "major.minor.revision" as 32-bit decimal integers; anything else would not compare,
+    /// so parts are kept to nine digits.
+    /// </summary>
+    public static bool IsDottedDecimal(string version) => DottedDecimal().IsMatch(version);
+
+    private static string? Blank(string? value) => string.IsNullOrEmpty(value) ? null : value;
+
+    private static int ReadInt(IConfigurationSection section, string key, int fallback, int min, int max)
+    {
+        var text = section[key];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return fallback;
+        }
+
+        if (!int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+        {
+            throw new ServerSettingsException(
+                $"{Section}:{key} must be a whole number from {min} to {max}, not \"{text}\"");
+        }
+
+        return value;
+    }
+
+    private static IReadOnlyList<VersionBuild> ReadBuilds(IConfigurationSection builds)
+    {
+        var children = builds.GetChildren().ToList();
+        if (children.Count == 0)
+        {
+            return DefaultBuilds;
+        }
+
+        var list = new List<VersionBuild>();
+        foreach (var child in children)
+        {
+            var known = DefaultBuilds.FirstOrDefault(b => b.Id == child.Key);
+            var version = child["Version"] ?? known?.Version ?? "";
+            if (!IsDottedDecimal(version))
+            {
+                throw new ServerSettingsException(
+                    $"{Section}:Builds:{child.Key}:Version must be a dotted decimal version such as 1.3.2, not \"{version}\"");
+            }
+
+            list.Add(new VersionBuild(
+                child.Key,
+                child["BundleId"] ?? known?.BundleId ?? "",
+                version,
+                child["Date"] ?? ""));
+        }
+
+        return list;
+    }
+
+    [GeneratedRegex(@"^[0-9]{1,9}(\.[0-9]{1,9})*$")]
+    private static partial Regex DottedDecimal();
+}

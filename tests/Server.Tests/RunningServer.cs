@@ -1,0 +1,108 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Tanquil.Server.Tests;
+
+/// <summary>
+/// The real server started in-process on a free loopback port with its own database in a
+/// temporary folder, and an HTTP client pointed at it. The client remembers the local
+/// endpoints it connected from, so tests can look for client addresses in what the server kept.
+/// </summary>
+internal sealed class RunningServer : IAsyncDisposable
+{
+    public const string StatsPath = "/clients/orvel/analytics/tqstats_stathandler.php";
+    public const string VersionPath = "/clients/orvel/version/version.xml";
+    public const string FormType = "application/x-www-form-urlencoded";
+
+    private readonly WebApplication _app;
+    private readonly string _folder;
+
+    private RunningServer(WebApplication app, string folder, string dbPath, CapturedLog log, List<string> clientEndpoints)
+    {
+        _app = app;
+        _folder = folder;
+        DbPath = dbPath;
+        Log = log;
+        ClientEndpoints = clientEndpoints;
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, cancellationToken) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
+                lock (clientEndpoints)
+                {
+                    clientEndpoints.Add(((IPEndPoint)socket.LocalEndPoint!).ToString());
+                }
+
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        };
+        Client = new HttpClient(handler) { BaseAddress = new Uri(app.Urls.First()) };
+    }
+
+    public HttpClient Client { get; }
+
+    public string DbPath { get; }
+
+    public CapturedLog Log { get; }
+
+    public IReadOnlyList<string> ClientEndpoints { get; }
+
+    public static async Task<RunningServer> StartAsync(IEnumerable<string>? extraArgs = null, TimeProvider? time = null, string? dbPath = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "moundel-server-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        dbPath ??= Path.Combine(folder, "stats.db");
+        var log = new CapturedLog();
+        string[] args = ["--urls", "http://127.0.0.1:0", "--db", dbPath, .. extraArgs ?? []];
+        var app = ServerApp.Build(args, builder =>
+        {
+            builder.Logging.ClearProviders();
+            builder.Logging.AddProvider(log);
+            if (time is not null)
+            {
+                builder.Services.AddSingleton(time);
+            }
+        });
+        await app.StartAsync();
+        return new RunningServer(app, folder, dbPath, log, []);
+    }
+
+    public Task<HttpResponseMessage> PostAsync(string rawBody, string contentType = FormType) =>
+        PostBytesAsync(Encoding.UTF8.GetBytes(rawBody), contentType);
+
+    public Task<HttpResponseMessage> PostBytesAsync(byte[] body, string contentType = FormType)
+    {
+        var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        return Client.PostAsync(StatsPath, content);
+    }
+
+    /// <summary>Posts and returns the status and the answer's text.</summary>
+    public async Task<(HttpStatusCode Status, string Text)> SendAsync(string rawBody)
+    {
+        using var response = await PostAsync(rawBody);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public List<StoredEvent> StoredEvents() => Database.Events(DbPath);
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
