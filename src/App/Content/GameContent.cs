@@ -7,6 +7,11 @@ public static class GameContent
 {
     public static void Register(Engine engine)
     {
-        // Filled in as scenes and prefabs are built.
+        // Position 0 must be the permission step and position 1 the app scene.
+        engine.AddScene(AndroidLoaderScene.Name, AndroidLoaderScene.Build);
+        engine.AddScene(MainAppScene.Name, MainAppScene.Build);
+        engine.AddScene(TQ_Globals.SCENE_EMPTY_LOADER, EmptyLoaderScene.Build);
+        engine.AddScene(TQ_Globals.SCENE_SPLASH, SplashSceneContent.Build);
+        engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
     }
 }

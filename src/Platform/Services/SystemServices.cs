@@ -51,6 +51,9 @@ public sealed class SystemServices
 
     public IReadOnlyList<string> openedUrls => _openedUrls;
 
+    /// <summary>Every permission asked for, in order.</summary>
+    public List<string> requestedPermissions { get; } = [];
+
     public bool quitRequested { get; private set; }
 
     public void OpenURL(string url)
@@ -71,6 +74,7 @@ public sealed class SystemServices
     /// <summary>Asks for a permission; the answer arrives through the callback ("granted" or "denied").</summary>
     public void RequestPermission(string permission, Action<string>? answer = null)
     {
+        requestedPermissions.Add(permission);
         var granted = permissionAnswer(permission);
         if (granted)
         {
@@ -80,5 +84,15 @@ public sealed class SystemServices
         answer?.Invoke(granted ? "granted" : "denied");
     }
 
-    public void Quit() => quitRequested = true;
+    /// <summary>The exit code the host should end with once it stops (0 unless a failure asked to quit).</summary>
+    public int exitCode { get; private set; }
+
+    public void Quit(int code = 0)
+    {
+        quitRequested = true;
+        if (code != 0)
+        {
+            exitCode = code;
+        }
+    }
 }

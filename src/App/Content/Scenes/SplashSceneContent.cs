@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tanquil.Platform;
+using Tanquil.Scenes;
+using Tanquil.Utils;
+
+namespace Tanquil.Content;
+
+/// <summary>"Splash": a title slide and two more, one per tap, with a pulsing tap hint.</summary>
+public static class SplashSceneContent
+{
+    public static void Build(Engine engine)
+    {
+        SceneKit.MainCamera(engine);
+        var root = SceneKit.Object(engine, "SplashScene");
+
+        var title = SceneKit.Sprite(engine, "title", "splash_title", root.transform, order: 0);
+        var slide1 = SceneKit.Sprite(engine, "slide1", "splash_slide1", root.transform, order: 1);
+        var slide2 = SceneKit.Sprite(engine, "slide2", "splash_slide2", root.transform, order: 2);
+        slide1.color = slide1.color.WithAlpha(0);
+        slide2.color = slide2.color.WithAlpha(0);
+
+        var name = SceneKit.Text(engine, "gameTitle", TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6")),
+            root.transform, new Vector3(0, 128, 0), size: 44, colour: Colour.FromBytes(0xFF, 0xFF, 0xFF), order: 5);
+
+        var hint = SceneKit.Sprite(engine, "tapHint", "tap_hint", root.transform, new Vector3(250, -120, 0), order: 10);
+        SceneKit.Animator(hint.gameObject, new AnimatorController().Add("Pulse", new AnimationClip("TapPulse", 1.2f, loop: true)
+            .Track(string.Empty, AnimatedProperty.Scale, Clips.Scale(0, 1f), Clips.Scale(0.6f, 1.15f), Clips.Scale(1.2f, 1f))));
+
+        var intro = new AnimationClip("SplashIntro", 0.6f)
+            .Fade("title", 0, 1, 0, 0.5f)
+            .Pop("gameTitle", 0.1f, 0.5f)
+            .Event(0.6f, "AnimationEvent", "IntroComplete");
+        var toSlide1 = new AnimationClip("SplashSlide1", 0.5f)
+            .Fade("slide1", 0, 1, 0, 0.45f)
+            .Fade("gameTitle", 1, 0, 0, 0.3f);
+        var toSlide2 = new AnimationClip("SplashSlide2", 0.5f)
+            .Fade("slide2", 0, 1, 0, 0.45f)
+            .Fade("gameTitle", 0, 0, 0, 0.1f);
+        var outro = new AnimationClip("SplashOutro", 0.4f)
+            .Fade("slide2", 1, 0, 0, 0.4f)
+            .Event(0.4f, "AnimationEvent", "OutroComplete");
+
+        SceneKit.Animator(root, new AnimatorController(defaultState: null)
+            .Add("Intro", intro)
+            .Add("Slide1", toSlide1)
+            .Add("Slide2", toSlide2)
+            .Add("Outro", outro));
+        root.AddComponent<TQ_SplashScene>();
+        _ = title;
+    }
+}

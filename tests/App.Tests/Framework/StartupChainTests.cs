@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tanquil.History;
+using Tanquil.Platform;
+using Tanquil.Scenes;
+using Tanquil.Tests.Support;
+
+namespace Tanquil.Tests.Framework;
+
+public class StartupChainTests
+{
+    [Fact]
+    public void StartReachesTheSlidesThroughTheAppSceneAndTheEmptyLoader()
+    {
+        using var app = new AppHost();
+        app.engine.StartFirstScene();
+
+        Assert.True(app.RunUntilScene("Splash"));
+        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash"], app.engine.loadedScenes);
+        Assert.Equal("Moundel", Tanquil.Utils.TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6"));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void ThreeOrMoreTapsLoadTheIntroOnceThroughTheEmptyLoader(int taps)
+    {
+        using var app = new AppHost();
+        app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
+        app.host.RunFrames(2);
+        var splash = app.engine.FindObjectOfType<TQ_SplashScene>()!;
+
+        for (var i = 0; i < taps; i++)
+        {
+            app.Tap(Vector2.Zero);
+        }
+
+        Assert.True(app.RunUntilScene("MoundelBadgeIntro"));
+        app.host.RunFrames(30);
+        Assert.Equal(1, app.engine.loadedScenes.Count(s => s == "MoundelBadgeIntro"));
+        var tail = app.engine.loadedScenes.SkipWhile(s => s != "Splash").ToList();
+        Assert.Equal(["Splash", "EmptyLoader", "MoundelBadgeIntro"], tail);
+        Assert.Equal(["Splash", "MoundelBadgeIntro"], TQ_SceneHistory.entries);
+        Assert.True(splash.isDestroyed);
+    }
+
+    [Fact]
+    public void EachOfTheFirstTwoTapsPlaysTheNextSlide()
+    {
+        using var app = new AppHost();
+        app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
+        app.host.RunFrames(2);
+        var root = app.engine.Find("SplashScene")!;
+        var animator = root.GetComponent<Animator>()!;
+
+        app.Tap(Vector2.Zero);
+        Assert.Equal("Slide1", animator.currentStateName);
+        app.Tap(Vector2.Zero);
+        Assert.Equal("Slide2", animator.currentStateName);
+        Assert.Equal("Splash", app.engine.activeSceneName);
+    }
+
+    [Fact]
+    public void AnUnknownSceneNameLeavesTheAppDrawingOnTheEmptyLoader()
+    {
+        using var app = new AppHost();
+        app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
+        app.host.RunFrames(2);
+        new Tanquil.Loaders.TQ_SceneLoader().loadLevel("NoSuchScene");
+        app.host.RunFrames(5);
+        var drawn = app.host.renderer.framesDrawn;
+        app.host.RunFrames(5);
+
+        Assert.Equal("EmptyLoader", app.engine.activeSceneName);
+        Assert.Equal(drawn + 5, app.host.renderer.framesDrawn);
+        Assert.Contains(app.LinesContaining("NoSuchScene"), l => l.Contains("not in the scene list", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(23, true, new[] { "android.permission.READ_EXTERNAL_STORAGE" }, true)]
+    [InlineData(23, false, new[] { "android.permission.READ_EXTERNAL_STORAGE" }, false)]
+    [InlineData(24, true, new string[0], true)]
+    [InlineData(31, true, new[] { "android.permission.ACCESS_COARSE_LOCATION" }, true)]
+    public void ThePermissionStepAsksWhatTheSystemLevelNeeds(int level, bool grant, string[] requested, bool reachesAppScene)
+    {
+        using var app = new AppHost();
+        app.engine.system.androidApiLevel = level;
+        app.engine.system.permissionAnswer = _ => grant;
+        app.engine.StartFirstScene();
+        app.host.RunFrames(3);
+
+        Assert.Equal(requested, app.engine.system.requestedPermissions);
+        Assert.Equal(reachesAppScene, app.engine.loadedScenes.Contains("MainApp"));
+        Assert.Contains(app.LinesContaining("WHAT IS SDK LEVEL " + level), _ => true);
+    }
+
+    [Theory]
+    [InlineData(120, 2048, "1x")]
+    [InlineData(121, 1025, "2x")]
+    [InlineData(4096, 1024, "1x")]
+    public void TheAssetSetFollowsGraphicsMemoryAndScreenWidth(int memory, int width, string expected)
+    {
+        using var app = new AppHost();
+        app.engine.system.graphicsMemorySize = memory;
+        app.engine.screenWidth = width;
+        var go = app.engine.CreateObject("probe");
+        var mainApp = go.AddComponent<TQ_MainApp>();
+
+        Assert.Equal(expected, mainApp.GetPlatform());
+    }
+
+    [Fact]
+    public void TheAppSceneWaitsWhileTheExpansionCheckSaysNo()
+    {
+        using var app = new AppHost();
+        var answer = false;
+        app.engine.AddScene("MainAppWaiting", e =>
+        {
+            e.CreateObject("Main Camera").AddComponent<Camera>();
+            var go = e.CreateObject("MainApp");
+            go.AddComponent<ScriptedExpansionCheck>(c => c.answer = () => answer);
+            go.AddComponent<TQ_MainApp>(m => m.configXmlFile = e.resources.Load<TextAsset>("Localised/Data/config"));
+        });
+        app.engine.StartFirstScene("MainAppWaiting");
+        app.host.RunFrames(30);
+        Assert.DoesNotContain("Splash", app.engine.loadedScenes);
+        Assert.Contains(app.LinesContaining("_obbDownloader.OkToProceed: False"), _ => true);
+
+        answer = true;
+        Assert.True(app.RunUntilScene("Splash", 30));
+    }
+
+    private sealed class ScriptedExpansionCheck : Tanquil.Services.OBBDownloader
+    {
+        public Func<bool> answer = () => true;
+
+        public override bool OkToProceed() => answer();
+    }
+
+    [Fact]
+    public void AMalformedConfigurationDocumentNamesTheLineAndQuitsWithAnError()
+    {
+        using var app = new AppHost();
+        app.engine.resources.Register("Localised/Data/config", new TextAsset("<config>\n  <copy>\n</config>"));
+        app.engine.StartFirstScene("MainApp");
+        app.host.RunFrames(5);
+
+        Assert.True(app.engine.system.quitRequested);
+        Assert.Equal(TQ_MainApp.EXIT_BAD_CONFIG, app.engine.system.exitCode);
+        var line = Assert.Single(app.LinesContaining("malformed at line 3"));
+        Assert.Contains("config.xml", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Splash", app.engine.loadedScenes);
+    }
+}
