@@ -70,7 +70,7 @@ public sealed class TQ_XML_Parser
         }
         catch (XmlException e)
         {
-            throw new ConfigDocumentException(sourceName, e.LineNumber, e.LinePosition, e.Message, e);
+            throw new ConfigDocumentException(sourceName, Math.Max(1, e.LineNumber), Math.Max(1, e.LinePosition), e.Message, e);
         }
 
         return doc;

@@ -183,7 +183,9 @@ public class TQ_BaseView : TQ_Base
 
     public virtual void ButtonsEnabled(bool val)
     {
-        if (_state is STATE_OUTRO or STATE_OUTRO_COMPLETE)
+        // A leaving view never switches its buttons back on; switching them off must still work, or
+        // a child could tap them during the outro.
+        if (val && _state is STATE_OUTRO or STATE_OUTRO_COMPLETE)
         {
             return;
         }
