@@ -1,0 +1,10 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test: engine, app, server, and the end-to-end tests that drive
+# the real app in a window under Xvfb.
+set -euo pipefail
+cd "$(dirname "$0")"
+command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed (dotnet was not found on PATH)." >&2; exit 1; }
+# Xvfb for the real window, the fonts, the GL libraries: installing them needs root (or sudo).
+scripts/system-packages.sh xvfb xauth libgl1 libglx-mesa0 fonts-sil-andika fonts-dejavu-core
+dotnet build Moundel.slnx -c Release -nologo -v quiet
+dotnet test Moundel.slnx -c Release --no-build -nologo "$@"

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Tanquil.Platform;
+
+namespace Tanquil.EndToEnd;
+
+/// <summary>
+/// Runs the real moundel executable in a real window under Xvfb with a scripted input file, in a
+/// fresh data folder, and collects what a person would see and keep: log, screenshots, files.
+/// </summary>
+public sealed class AppProcess : IDisposable
+{
+    private AppProcess(string folder)
+    {
+        this.folder = folder;
+    }
+
+    public string folder { get; }
+
+    public string dataDir => Path.Combine(folder, "data");
+
+    public string shots => Path.Combine(folder, "shots");
+
+    public int exitCode { get; private set; }
+
+    public string stdout { get; private set; } = string.Empty;
+
+    public string stderr { get; private set; } = string.Empty;
+
+    public string log => File.Exists(Path.Combine(dataDir, "moundel.log")) ? File.ReadAllText(Path.Combine(dataDir, "moundel.log")) : stderr;
+
+    /// <summary>The built moundel.dll beside the test binaries' configuration.</summary>
+    public static string AppDll
+    {
+        get
+        {
+            var testBin = new DirectoryInfo(AppContext.BaseDirectory);
+            var config = testBin.Parent!.Name;
+            for (var dir = testBin; dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "moundel.dll");
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            throw new FileNotFoundException("moundel.dll not found; build src/Desktop first");
+        }
+    }
+
+    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 120)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "moundel-e2e-" + Guid.NewGuid().ToString("N")[..8]);
+        var p = new AppProcess(folder);
+        Directory.CreateDirectory(p.dataDir);
+        Directory.CreateDirectory(p.shots);
+        var scriptPath = Path.Combine(folder, "input.txt");
+        File.WriteAllText(scriptPath, script);
+
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll, "--data-dir", p.dataDir, "--size", "1280x720",
+                     "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info" })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (is the xvfb package installed?)");
+        var outTask = process.StandardOutput.ReadToEndAsync();
+        var errTask = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"moundel did not finish within {timeoutSeconds} s; log:\n{errTask.Result}");
+        }
+
+        p.exitCode = process.ExitCode;
+        p.stdout = outTask.Result;
+        p.stderr = errTask.Result;
+        return p;
+    }
+
+    public Image Shot(string name) => PngCodec.Decode(File.ReadAllBytes(Path.Combine(shots, name)));
+
+    /// <summary>How many distinct colours (quantised) a picture has: a blank frame has one.</summary>
+    public static int DistinctColours(Image image)
+    {
+        var set = new HashSet<int>();
+        for (var i = 0; i < image.pixels.Length; i += 4 * 97)
+        {
+            set.Add((image.pixels[i] >> 4) << 8 | (image.pixels[i + 1] >> 4) << 4 | (image.pixels[i + 2] >> 4));
+        }
+
+        return set.Count;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
