@@ -12,6 +12,7 @@ public sealed class Animator : Component, IAdvancing
     private readonly Dictionary<AnimationTrack, Transform?> _targets = [];
     private AnimatorState? _state;
     private float _time;
+    private int _loops;
     private bool _fresh;
 
     public AnimatorController? controller { get; set; }
@@ -26,7 +27,7 @@ public sealed class Animator : Component, IAdvancing
     public float stateTime => _time;
 
     /// <summary>Progress through the current clip: 0 at the start, 1 at the end (more for loops).</summary>
-    public float normalizedTime => _state is null || _state.clip.length <= 0 ? 1f : _time / _state.clip.length;
+    public float normalizedTime => _state is null || _state.clip.length <= 0 ? 1f : _loops + (_time / _state.clip.length);
 
     public bool HasState(string name) => controller?.HasState(name) ?? false;
 
@@ -42,6 +43,7 @@ public sealed class Animator : Component, IAdvancing
 
         _state = state;
         _time = normalizedStart * state.clip.length;
+        _loops = 0;
         _fresh = true;
     }
 
@@ -74,7 +76,14 @@ public sealed class Animator : Component, IAdvancing
             while (to >= clip.length && _state == state)
             {
                 to -= clip.length;
+                _loops++;
                 FireEvents(clip, 0, Math.Min(to, clip.length), true);
+            }
+
+            // An event that played another state has set that state's time; keep it.
+            if (_state != state)
+            {
+                return;
             }
 
             _time = to;

@@ -21,9 +21,11 @@ public sealed class RandomSource
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
-        // NextDouble never returns 1, so scale over one step more and clamp to make max reachable.
+        // NextDouble never returns 1, so draw one of 2^24 + 1 evenly spaced steps, the last being max itself.
         var t = (float)(_random.NextInt64(0, (1L << 24) + 1) / (double)(1L << 24));
-        return min + ((max - min) * t);
+
+        // Float rounding can land a hair beyond a bound; the range promises both ends, no further.
+        return Math.Clamp(min + ((max - min) * t), Math.Min(min, max), Math.Max(min, max));
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -146,6 +146,12 @@ public sealed class PointerSystem
 
     private void Send(GameObject go, Action<IPointerHandler> call)
     {
+        // A hidden object is not there to touch: a button hidden mid-press must not click on release.
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+
         _handlers.Clear();
         foreach (var c in go.components)
         {

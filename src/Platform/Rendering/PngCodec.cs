@@ -59,6 +59,11 @@ public static class PngCodec
             var body = data.AsSpan(pos + 8, length);
             if (type == "IHDR")
             {
+                if (length < 13)
+                {
+                    throw new InvalidDataException("PNG header too short");
+                }
+
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
                 height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                 colourType = body[9];

@@ -836,8 +836,8 @@ public sealed class Engine
             }
         }
 
-        _pendingDestroyObjects.Clear();
-        _pendingDestroyComponents.RemoveAll(c => c.gameObject.isDestroyed);
+        // Destruction steps may have destroyed kept objects too; those go now, not never.
+        FlushDestroys();
         activeSceneName = name;
         BuildScene(name);
     }

@@ -1,0 +1,2 @@
+// Engine.Current and the log are process-wide, so the engine tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,63 @@
+namespace Tanquil.Platform.Tests;
+
+/// <summary>The manual clock that gives tests their time.</summary>
+public sealed class ClockTests
+{
+    [Fact]
+    public void The_headless_clock_runs_sixtieths_of_a_second_and_frame_time_follows_it()
+    {
+        var host = new HeadlessHost();
+        var time = host.engine.time;
+        Assert.Equal(0, time.frameCount);
+        Assert.Equal(0.0, time.time);
+
+        host.RunFrames(60);
+
+        Assert.Equal(60, time.frameCount);
+        Assert.Equal(1.0, time.time, 9);
+        Assert.Equal(1f / 60f, time.deltaTime, 6);
+        Assert.Equal(1.0, time.realtimeSinceStartup, 9);
+    }
+
+    [Fact]
+    public void Advance_adds_its_time_to_the_next_frame_only()
+    {
+        var host = new HeadlessHost();
+        host.RunFrames(1);
+
+        host.clock.Advance(2.0);
+        host.clock.Advance(0.5);
+        host.RunFrames(1);
+        Assert.Equal(2.5 + (1.0 / 60.0), host.engine.time.deltaTime, 5);
+        Assert.Equal(2.5 + (2.0 / 60.0), host.engine.time.time, 9);
+
+        host.RunFrames(1);
+        Assert.Equal(1f / 60f, host.engine.time.deltaTime, 6);
+        Assert.Equal(3, host.engine.time.frameCount);
+    }
+
+    [Fact]
+    public void A_changed_frame_time_applies_from_the_next_frame()
+    {
+        var clock = new ManualClock();
+        Assert.Equal(1.0 / 60.0, clock.NextFrameDelta());
+
+        clock.FrameTime = 0.25;
+
+        Assert.Equal(0.25, clock.NextFrameDelta());
+        Assert.Equal((1.0 / 60.0) + 0.25, clock.RealTimeSinceStart, 12);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_game_time_not_frames()
+    {
+        var host = new HeadlessHost();
+
+        host.RunFrames(60);
+        Assert.Equal(50, host.engine.fixedStepCount);
+
+        host.clock.Advance(1.0);
+        host.RunFrames(1);
+        Assert.Equal(100, host.engine.fixedStepCount);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Buffers.Binary;
+
+namespace Tanquil.Platform.Tests;
+
+/// <summary>PNG writing and reading, including files from other encoders and broken files.</summary>
+public sealed class PngCodecTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(17, 5)]
+    [InlineData(64, 48)]
+    public void Encoding_then_decoding_gives_back_the_same_pixels(int width, int height)
+    {
+        var image = Noise(width, height, 4, seed: width * 31 + height);
+
+        var decoded = PngCodec.Decode(PngCodec.Encode(new Image(width, height, image)));
+
+        Assert.Equal(width, decoded.width);
+        Assert.Equal(height, decoded.height);
+        Assert.Equal(image, decoded.pixels);
+    }
+
+    [Fact]
+    public void The_encoded_file_is_a_standard_png_with_an_rgba_header()
+    {
+        var png = PngCodec.Encode(new Image(5, 3));
+
+        Assert.Equal(PngWriter.Signature, png[..8]);
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(png, 12, 4));
+        Assert.Equal(5, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(3, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        Assert.Equal([8, 6], png[24..26]);
+        Assert.Equal("IEND", System.Text.Encoding.ASCII.GetString(png, png.Length - 8, 4));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void Rows_written_with_any_filter_decode_to_the_same_rgba_pixels(int filter)
+    {
+        var (w, h) = (9, 7);
+        var samples = Noise(w, h, 4, seed: 3);
+        var png = PngWriter.Write(w, h, 6, samples, y => (byte)(filter >= 0 ? filter : y % 5), idatChunks: 3);
+
+        Assert.Equal(samples, PngCodec.Decode(png).pixels);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void Rgb_and_grey_files_decode_to_opaque_rgba(byte colourType)
+    {
+        var (w, h) = (6, 4);
+        var channels = colourType == 2 ? 3 : 1;
+        var samples = Noise(w, h, channels, seed: 8);
+
+        var image = PngCodec.Decode(PngWriter.Write(w, h, colourType, samples, y => (byte)(y % 5)));
+
+        for (var p = 0; p < w * h; p++)
+        {
+            var rgba = image.pixels.AsSpan(p * 4, 4).ToArray();
+            byte[] expected = channels == 3
+                ? [samples[p * 3], samples[(p * 3) + 1], samples[(p * 3) + 2], 255]
+                : [samples[p], samples[p], samples[p], 255];
+            Assert.Equal(expected, rgba);
+        }
+    }
+
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var good = PngCodec.Encode(new Image(4, 4, Noise(4, 4, 4, seed: 1)));
+        var data = new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "not a png", "GIF89a and then some more bytes"u8.ToArray() },
+            { "cut short", good[..(good.Length / 2)] },
+            { "no header", PngWriter.Assemble([("IEND", [])]) },
+            { "16-bit", WithHeader(h => h[8] = 16) },
+            { "interlaced", WithHeader(h => h[12] = 1) },
+            { "palette", WithHeader(h => h[9] = 3) },
+            { "zero width", WithHeader(h => BinaryPrimitives.WriteInt32BigEndian(h, 0)) },
+            { "negative height", WithHeader(h => BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), -5)) },
+            { "huge", WithHeader(h => BinaryPrimitives.WriteInt32BigEndian(h.AsSpan(4), 1 << 30)) },
+            { "short header", PngWriter.Assemble([("IHDR", [0, 0, 0, 4, 0, 0, 0, 4]), ("IEND", [])]) },
+            { "short image data", WithRawRows(4, 4, new byte[2 * 17]) },
+            { "broken compression", PngWriter.Assemble([("IHDR", Header(4, 4)), ("IDAT", [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0x00, 0x13]), ("IEND", [])]) },
+            { "unknown filter", WithRawRows(2, 2, [9, 1, 2, 3, 4, 5, 6, 7, 8, 0, 1, 2, 3, 4, 5, 6, 7, 8]) },
+        };
+        return data;
+
+        static byte[] WithHeader(Action<byte[]> change)
+        {
+            var header = Header(4, 4);
+            change(header);
+            return PngWriter.Assemble([("IHDR", header), ("IDAT", []), ("IEND", [])]);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void An_unreadable_file_is_rejected_as_invalid_data(string what, byte[] file)
+    {
+        var e = Record.Exception(() => PngCodec.Decode(file));
+
+        Assert.True(e is InvalidDataException, $"{what}: {e?.GetType().Name ?? "no exception"}");
+    }
+
+    private static byte[] Header(int w, int h)
+    {
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, w);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
+        header[8] = 8;
+        header[9] = 6;
+        return header;
+    }
+
+    /// <summary>An RGBA file whose image data is exactly the given filtered rows, right or wrong.</summary>
+    private static byte[] WithRawRows(int w, int h, byte[] rows)
+    {
+        using var z = new MemoryStream();
+        using (var deflate = new System.IO.Compression.ZLibStream(z, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            deflate.Write(rows);
+        }
+
+        return PngWriter.Assemble([("IHDR", Header(w, h)), ("IDAT", z.ToArray()), ("IEND", [])]);
+    }
+
+    private static byte[] Noise(int width, int height, int channels, int seed)
+    {
+        var bytes = new byte[width * height * channels];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+}
