@@ -1,0 +1,270 @@
+#!/usr/bin/env python3
+"""Turn tools/voice/lines.tsv into narration files under assets/.
+
+Each row is: resource path <TAB> words <TAB> when it plays (the third column is a note
+for people and is ignored here). The words are spoken by festival's HTS voice, then
+trimmed, pitched up a little, slowed a touch, brought to a common loudness, faded at
+both ends and encoded as mono OGG Vorbis at assets/<resource path>.ogg.
+
+Rows whose words start with "!" use a recipe (see lines.tsv's header): a dog's bark,
+a group of children cheering, or the dog's own speaking voice.
+
+Usage: tools/voice/make_voice.py [--only SUBSTRING] [--keep-wav DIR]
+Needs: festival, festvox-us-slt-hts, sox, libsox-fmt-all, vorbis-tools (apt-get install).
+"""
+from __future__ import annotations
+
+import argparse
+import hashlib
+import re
+import shutil
+import subprocess
+import sys
+import tempfile
+from pathlib import Path
+
+HERE = Path(__file__).resolve().parent
+ROOT = HERE.parent.parent
+ASSETS = ROOT / "assets"
+TABLE = HERE / "lines.tsv"
+LEXICON = HERE / "lexicon.scm"
+
+RATE = 22050
+OGG_QUALITY = "4"
+# The narrator: a touch higher and a touch slower than the stock voice, which is
+# pitched for adults and talks faster than a small child follows comfortably.
+NARRATOR_PITCH = 200      # cents
+NARRATOR_TEMPO = 0.95     # speech rate, 1 = the voice's own pace
+# Loudness target: RMS level in dBFS, with the peak kept below PEAK_CEILING so that no
+# line clips and loud and quiet lines sit at the same level in the game.
+TARGET_RMS = -19.0
+PEAK_CEILING = -1.5
+FADE_IN = 0.02
+FADE_OUT = 0.05
+
+VOICE = "(voice_cmu_us_slt_arctic_hts)"
+
+
+def run(cmd: list[str], **kw) -> subprocess.CompletedProcess:
+    result = subprocess.run(cmd, capture_output=True, text=True, **kw)
+    if result.returncode != 0:
+        sys.exit(f"command failed ({result.returncode}): {' '.join(cmd)}\n{result.stderr}")
+    return result
+
+
+def sox(*args: str) -> None:
+    # -R (repeatable) seeds dither and noise, so a re-run gives byte-identical files
+    # and unchanged lines show no diff.
+    run(["sox", "-R", "-V1", *args])
+
+
+def speak(text: str, out: Path, work: Path, rate: float = 1.0) -> None:
+    """Raw festival speech for text, as a WAV at festival's own rate. The pace is set
+    inside the HTS engine (its speech rate option) rather than by stretching the
+    finished wave, which keeps the voice free of time-stretch warble."""
+    txt = work / "say.txt"
+    txt.write_text(text + "\n", encoding="utf-8")
+    pace = f"(set! hts_engine_params (append hts_engine_params '((\"-r\" {rate:.3f}))))"
+    run(["text2wave", "-eval", VOICE, "-eval", str(LEXICON), "-eval", pace,
+         str(txt), "-o", str(out)])
+
+
+def trim(src: Path, dst: Path) -> None:
+    """Mono, 44.1 kHz, silence cut from both ends, rumble removed."""
+    sox(str(src), "-c", "1", "-r", "44100", str(dst),
+        "highpass", "70",
+        "silence", "1", "0.01", "0.3%", "reverse",
+        "silence", "1", "0.01", "0.3%", "reverse")
+
+
+def levels(path: Path) -> tuple[float, float, float]:
+    """(RMS dBFS, peak dBFS, length in seconds) of a sound file."""
+    err = run(["sox", "-R", str(path), "-n", "stats"]).stderr
+    def field(name: str) -> float:
+        m = re.search(rf"^{re.escape(name)}\s+(-?[0-9.]+|-inf)", err, re.M)
+        if not m:
+            sys.exit(f"no '{name}' in sox stats for {path}")
+        return float("-inf") if m.group(1) == "-inf" else float(m.group(1))
+    return field("RMS lev dB"), field("Pk lev dB"), field("Length s")
+
+
+def finish(src: Path, ogg: Path, serial_key: str) -> None:
+    """Loudness, fades, a little air at the ends, final rate, Vorbis encoding."""
+    # A gentle compressor first (about 2.5:1 above -20 dBFS) so that a loud "Wow!"
+    # at the start of a line does not hold the rest of the line down.
+    even = src.with_name("even.wav")
+    sox(str(src), str(even), "compand", "0.005,0.12", "6:-60,-60,-20,-20,0,-8", "0", "-90")
+    rms, peak, _ = levels(even)
+    gain = min(TARGET_RMS - rms, PEAK_CEILING - peak)
+    src = even
+    wav = src.with_name("final.wav")
+    sox(str(src), "-b", "16", str(wav),
+        "gain", f"{gain:.2f}",
+        "fade", "t", str(FADE_IN), "0", str(FADE_OUT),
+        "pad", "0.04", "0.08",
+        "rate", "-v", str(RATE), "dither")
+    ogg.parent.mkdir(parents=True, exist_ok=True)
+    # A fixed stream serial (from the path) keeps the file identical between runs.
+    serial = int(hashlib.sha1(serial_key.encode()).hexdigest()[:7], 16)
+    run(["oggenc", "-Q", "-q", OGG_QUALITY, "--serial", str(serial),
+         "-c", f"TITLE={Path(serial_key).name}", "-o", str(ogg), str(wav)])
+
+
+def narrator(text: str, work: Path, pitch: int = NARRATOR_PITCH, tempo: float = NARRATOR_TEMPO) -> Path:
+    raw, trimmed, out = work / "raw.wav", work / "trim.wav", work / "voice.wav"
+    speak(text, raw, work, rate=tempo)
+    trim(raw, trimmed)
+    sox(str(trimmed), str(out), "pitch", str(pitch))
+    return out
+
+
+def bark(work: Path, name: str, pitch_hz: float, length: float) -> Path:
+    """One bark. The body is a buzzy burst whose pitch jumps up and falls away, with
+    a breath of noise, shaped by a dog's mouth resonances (about 650 Hz and 1.5 kHz),
+    a soft rasp, a quick onset and a half-sine decay. A spoken "woof", dropped far
+    below a person's pitch, is laid under it for the w-uh-f shape of the bark."""
+    rise = length * 0.3
+    fall = length - rise
+    parts = []
+    for i, (span, f0, f1) in enumerate(((rise, pitch_hz * 0.8, pitch_hz * 1.2),
+                                        (fall, pitch_hz * 1.2, pitch_hz * 0.6))):
+        part = work / f"{name}_body{i}.wav"
+        sox("-n", "-r", "44100", "-c", "1", str(part),
+            "synth", f"{span:.3f}", "sawtooth", f"{f0:.0f}-{f1:.0f}",
+            "synth", f"{span:.3f}", "pinknoise", "mix", "gain", "-12")
+        parts.append(str(part))
+    body = work / f"{name}_body.wav"
+    sox(*parts, str(body),
+        "highpass", "150", "equalizer", "650", "1.2q", "12", "equalizer", "1500", "1.5q", "6",
+        "lowpass", "3200", "overdrive", "8",
+        "fade", "h", "0.012", f"{length:.3f}", f"{fall:.3f}", "norm", "-4")
+
+    raw, trimmed, voiced = work / f"{name}_raw.wav", work / f"{name}_trim.wav", work / f"{name}_voiced.wav"
+    speak("Woof!", raw, work, rate=1.6)
+    trim(raw, trimmed)
+    sox(str(trimmed), str(voiced), "pitch", "-600", "lowpass", "2500",
+        "trim", "0", f"{length:.3f}", "fade", "h", "0.01", f"{length:.3f}", f"{fall * 0.9:.3f}",
+        "norm", "-6")
+    mixed = work / f"{name}.wav"
+    sox("-m", str(body), str(voiced), str(mixed), "norm", "-3")
+    return mixed
+
+
+def woof(work: Path) -> Path:
+    """A friendly double bark: "woof-woof", the second a little higher."""
+    a = bark(work, "bark_a", 380, 0.27)
+    b = bark(work, "bark_b", 430, 0.25)
+    gap = work / "gap.wav"
+    sox("-n", "-r", "44100", "-c", "1", str(gap), "trim", "0", "0.18")
+    out = work / "woof.wav"
+    sox(str(a), str(gap), str(b), str(out), "reverb", "15", "50", "30", "100", "0", "-2")
+    return out
+
+
+# A group of small children: each voice has its own pitch (well above the narrator,
+# which also brightens the timbre), its own pace, its own lift at the start of the
+# word, and starts a moment after the others, so they blend into a crowd.
+CHEER_VOICES = [
+    # pitch cents, speech rate, delay s, gain dB, lift cents
+    (700, 0.62, 0.000, 0.0, 250),
+    (950, 0.56, 0.050, -1.5, 300),
+    (550, 0.66, 0.095, -2.0, 200),
+    (1150, 0.60, 0.030, -3.0, 350),
+    (820, 0.52, 0.130, -2.5, 250),
+    (1000, 0.70, 0.075, -4.0, 300),
+]
+
+
+def cheer(words: list[str], work: Path) -> Path:
+    layers = []
+    for i, (pitch, tempo, delay, gain, lift) in enumerate(CHEER_VOICES):
+        text = words[i % len(words)]
+        raw, trimmed, shaped = work / f"c{i}_raw.wav", work / f"c{i}_trim.wav", work / f"c{i}.wav"
+        speak(text, raw, work, rate=tempo)
+        trim(raw, trimmed)
+        stretched = work / f"c{i}_stretch.wav"
+        sox(str(trimmed), str(stretched), "pitch", str(pitch))
+        _, _, length = levels(stretched)
+        # an excited "yaaay": the voice climbs early in the word, then settles back
+        up, down = length * 0.25, length * 0.35
+        sox(str(stretched), str(shaped),
+            "bend", f"0.02,{lift},{up:.3f}", f"{length * 0.3:.3f},{-lift},{down:.3f}",
+            "gain", str(gain), "pad", f"{delay:.3f}", "0")
+        layers.append(str(shaped))
+    mixed = work / "cheer_mix.wav"
+    sox("-m", *layers, str(mixed), "norm", "-3", "reverb", "25", "50", "60", "100", "10", "-3")
+    return mixed
+
+
+def dog_says(text: str, work: Path) -> Path:
+    """The dog who shows the way: a quick woof to catch the child's ear, then the
+    words in a lower, warmer voice than the narrator's so the two are told apart."""
+    w = bark(work, "dog_bark", 400, 0.22)
+    speech = narrator(text, work, pitch=-150, tempo=0.93)
+    warm = work / "dog_speech.wav"
+    sox(str(speech), str(warm), "bass", "3", "treble", "-2", "norm", "-3")
+    gap = work / "dog_gap.wav"
+    sox("-n", "-r", "44100", "-c", "1", str(gap), "trim", "0", "0.18")
+    out = work / "dog.wav"
+    sox(str(w), str(gap), str(warm), str(out))
+    return out
+
+
+def render(words: str, work: Path) -> Path:
+    if words.startswith("!woof"):
+        return woof(work)
+    if words.startswith("!cheer "):
+        return cheer([w.strip() for w in words[len("!cheer "):].split("|") if w.strip()], work)
+    if words.startswith("!dog "):
+        return dog_says(words[len("!dog "):].strip(), work)
+    if words.startswith("!"):
+        sys.exit(f"unknown recipe: {words}")
+    return narrator(words, work)
+
+
+def read_table(path: Path) -> list[tuple[str, str]]:
+    rows, seen = [], set()
+    for number, line in enumerate(path.read_text(encoding="utf-8").splitlines(), 1):
+        if not line.strip() or line.lstrip().startswith("#"):
+            continue
+        cols = line.split("\t")
+        if len(cols) < 2 or not cols[0].strip() or not cols[1].strip():
+            sys.exit(f"{path.name}:{number}: expected 'path<TAB>words[<TAB>note]'")
+        res, words = cols[0].strip(), cols[1].strip()
+        # Paths come from our own table, but keep every output inside assets/.
+        if res.startswith("/") or ".." in Path(res).parts or res.endswith(".ogg"):
+            sys.exit(f"{path.name}:{number}: bad resource path '{res}'")
+        if res in seen:
+            sys.exit(f"{path.name}:{number}: '{res}' listed twice")
+        seen.add(res)
+        rows.append((res, words))
+    return rows
+
+
+def main() -> None:
+    ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    ap.add_argument("--only", help="only the rows whose path contains this text")
+    ap.add_argument("--keep-wav", type=Path, help="also keep the final WAV of each line in this folder")
+    args = ap.parse_args()
+
+    for tool in ("text2wave", "sox", "oggenc"):
+        if not shutil.which(tool):
+            sys.exit(f"{tool} not found: apt-get install festival festvox-us-slt-hts sox libsox-fmt-all vorbis-tools")
+
+    rows = [r for r in read_table(TABLE) if not args.only or args.only in r[0]]
+    for res, words in rows:
+        with tempfile.TemporaryDirectory(prefix="moundel-voice-") as tmp:
+            work = Path(tmp)
+            shaped = render(words, work)
+            ogg = ASSETS / (res + ".ogg")
+            finish(shaped, ogg, res)
+            if args.keep_wav:
+                args.keep_wav.mkdir(parents=True, exist_ok=True)
+                shutil.copy(work / "final.wav", args.keep_wav / (res.replace("/", "__") + ".wav"))
+        rms, peak, length = levels(ogg)
+        print(f"{length:5.2f}s  rms {rms:6.1f}  peak {peak:5.1f}  {res}")
+    print(f"{len(rows)} narration files written under {ASSETS}")
+
+
+if __name__ == "__main__":
+    main()
