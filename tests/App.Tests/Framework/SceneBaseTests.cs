@@ -174,6 +174,25 @@ public class SceneBaseTests
         Assert.Equal(["popupOpen", "popupStarted", "optionClose", "popupClosed"], events);
     }
 
+    [Theory]
+    [InlineData(-254f, -111f, 232f, 232f, 200, 200, 200, 200)]
+    [InlineData(-254f, -111f, 232f, 232f, 0, 0, 494, 494)]
+    [InlineData(200f, 100f, 200f, 200f, 0, 0, 214, 147)]
+    public void ScreenAreasAreSavedAsPicturesInTheCurrentProfileFolder(float x, float y, float w, float h, int fw, int fh, int pw, int ph)
+    {
+        var (app, scene) = StartAt("A");
+        using var _ = app;
+        var profiles = Tanquil.Services.TQ_UserProfileManager.instance;
+        profiles.CurrentProfile = profiles.GetProfileVO(1);
+
+        scene.SaveScreenArea(new Tanquil.Platform.WorldRect(x, y, w, h), "Pic_6_2", new System.Numerics.Vector2(fw, fh));
+        app.host.RunFrames(1);
+
+        var file = profiles.GetProfileFolder(1) + "1_Pic_6_2.png";
+        var picture = Tanquil.Platform.PngCodec.Decode(app.host.files.ReadAllBytes(file));
+        Assert.Equal((pw, ph), (picture.width, picture.height));
+    }
+
     private sealed class UnlistedScene : TQ_BaseScene
     {
         protected override void ViewStart()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tanquil.Platform;
+using Tanquil.Services;
 
 namespace Tanquil.Base;
 
@@ -11,7 +12,13 @@ namespace Tanquil.Base;
 public static class SceneScreenCapture
 {
     /// <summary>The current profile's folder and id, or null when there is no current profile.</summary>
-    public static Func<(string folder, int id)?> currentProfile { get; set; } = () => null;
+    public static Func<(string folder, int id)?> currentProfile { get; set; } = CurrentProfileOfManager;
+
+    private static (string folder, int id)? CurrentProfileOfManager()
+    {
+        var manager = TQ_UserProfileManager.instance;
+        return manager.CurrentProfile is { } p ? (manager.GetProfileFolder(p.profileId), p.profileId) : null;
+    }
 
     /// <summary>The pixel rectangle (from the bottom-left) that a world rectangle covers on the screen.</summary>
     public static (int x, int y, int width, int height) PixelRect(WorldRect area, WorldRect extents, int screenWidth, int screenHeight)
