@@ -31,6 +31,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         resources = new ResourceStore(this);
         pointer = new PointerSystem(this);
+        audioClips = new AudioClipCache(this);
         Current = this;
     }
 
@@ -58,6 +59,12 @@ public sealed class Engine
     public IFrameCapture? frameCapture { get; set; }
 
     public ITextMeasurer textMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>The sound device; none on a headless host or without a sound card (sources then keep time silently).</summary>
+    public IAudioBackend? audio { get; set; }
+
+    /// <summary>Sounds by resource path, each file's header read once.</summary>
+    public AudioClipCache audioClips { get; }
 
     public IFileSystem? files { get; set; }
 

@@ -39,6 +39,11 @@ public sealed class ResourceStore
         {
             return text as T;
         }
+        else if (typeof(T) == typeof(AudioClip))
+        {
+            // The clip cache logs its own misses, once, with the reason.
+            return _engine.audioClips.Load(path) as T;
+        }
 
         if (_reportedMissing.Add(path))
         {

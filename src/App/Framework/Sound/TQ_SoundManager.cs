@@ -1,34 +1,507 @@
+using System.Globalization;
+using Tanquil.Base;
 using Tanquil.Platform;
 
 namespace Tanquil.Sound;
 
 /// <summary>
-/// Music, narration and effect channels. This first version keeps the mute flag and the calls the
-/// framework makes; the channels and the audio device arrive with the sound pipeline.
+/// The one place that plays audio: a music channel, a voice channel with a narration queue, and a
+/// pool of effect channels handed out first free first, all living for the whole run. It holds the
+/// mute flag (music only), kept in the settings under "SoundMuted".
 /// </summary>
-public class TQ_SoundManager
+public class TQ_SoundManager : TQ_Base
 {
+    public const string resourceName = "Prefabs/TQ_AudioChannels_Prefab";
+    public const string SETTING_MUTED = "SoundMuted";
+    public const string AUDIO_TAG = "Audio";
+
     private static TQ_SoundManager? _instance;
 
-    public static TQ_SoundManager instance => _instance ??= new TQ_SoundManager();
+    private AudioSource? _musicChan;
+    private AudioSource? _voiceChan;
+    private List<AudioSource> _soundFxChannels = [];
+    private bool _muted;
+    private string _currentMusic = string.Empty;
+    private List<string> _voQueue = [];
+    private bool _initDone;
 
-    public bool muted { get; set; }
+    public delegate void MutedDelegate(bool val);
 
-    /// <summary>Every sound requested, newest last (for logs and tests).</summary>
+    /// <summary>Fired after every mute or unmute, with the new flag.</summary>
+    public event MutedDelegate? OnMuted;
+
+    /// <summary>The sound manager of the running engine, made from the channels asset on first use.</summary>
+    public static TQ_SoundManager instance
+    {
+        get
+        {
+            var engine = Engine.Current ?? throw new InvalidOperationException("The sound manager needs a running engine.");
+            if (_instance is null || _instance.isDestroyed || _instance.gameObject.engine != engine)
+            {
+                _instance = Create(engine);
+                _instance.Init();
+            }
+
+            return _instance;
+        }
+    }
+
+    public bool muted
+    {
+        get => _muted;
+        set
+        {
+            if (value)
+            {
+                MuteAllSounds();
+            }
+            else
+            {
+                UnmuteAllSounds();
+            }
+        }
+    }
+
+    public string CurrentMusic => _currentMusic;
+
+    /// <summary>Every sound asked for, newest last (for logs and tests).</summary>
     public List<string> played { get; } = [];
+
+    public IReadOnlyList<AudioSource> soundFxChannels => _soundFxChannels;
+
+    public IReadOnlyList<string> voQueue => _voQueue;
+
+    public AudioSource? VoiceChan => _voiceChan;
 
     public static void ResetInstance() => _instance = null;
 
-    /// <summary>Plays an effect; channel -1 takes the next free effects channel.</summary>
-    public virtual void PlaySound(string sndname, float volume = 1f, int chan = -1)
+    public AudioSource? MusicChan() => _musicChan;
+
+    /// <summary>Takes the channels tagged "Audio" and restores the stored mute flag. Runs once.</summary>
+    public void Init()
     {
-        played.Add(sndname);
-        Log.Debug($"[TQ_SoundManager] PlaySound {sndname} volume {volume} channel {chan}");
+        if (_initDone)
+        {
+            return;
+        }
+
+        _initDone = true;
+        foreach (var go in engine.FindGameObjectsWithTag(AUDIO_TAG))
+        {
+            if (go.GetComponent<AudioSource>() is not { } chan)
+            {
+                continue;
+            }
+
+            switch (go.name)
+            {
+                case "Music":
+                    _musicChan = chan;
+                    break;
+                case "Voice":
+                    _voiceChan = chan;
+                    break;
+                default:
+                    _soundFxChannels.Add(chan);
+                    break;
+            }
+
+            engine.DontDestroyOnLoad(go);
+        }
+
+        log("Init() music: " + (_musicChan is not null) + ", voice: " + (_voiceChan is not null) + ", effects channels: " + _soundFxChannels.Count);
+        if (engine.settings is { } settings && settings.HasKey(SETTING_MUTED) && settings.GetInt(SETTING_MUTED) == 1)
+        {
+            MuteAllSounds();
+        }
     }
 
-    public virtual void PlayMusic(string sndname, float volume = 1f, bool loop = true)
+    // ----- music -----
+
+    public void PlayMusic(string id, float volume = 1f, bool loop = true)
     {
-        played.Add(sndname);
-        Log.Debug($"[TQ_SoundManager] PlayMusic {sndname} volume {volume} loop {loop}");
+        played.Add(id);
+        var clip = LoadClip(id);
+        if (_musicChan is { } chan)
+        {
+            chan.clip = clip;
+            chan.volume = volume;
+            chan.Play();
+            chan.loop = loop;
+        }
+
+        _currentMusic = id;
+        log("PlayMusic() clip: " + (clip?.name ?? "none") + ", id: " + id);
+    }
+
+    /// <summary>Starts the track unless it is the one already started; the same track is never restarted.</summary>
+    public void PlayNewMusic(string id, float volume = 1f)
+    {
+        if (id != _currentMusic)
+        {
+            PlayMusic(id, volume, true);
+        }
+    }
+
+    public void StopMusic()
+    {
+        _musicChan?.Stop();
+        _currentMusic = string.Empty;
+    }
+
+    public void MuteMusic()
+    {
+        if (_musicChan is not null)
+        {
+            _musicChan.mute = true;
+        }
+    }
+
+    public void UnmuteMusic()
+    {
+        if (_musicChan is not null)
+        {
+            _musicChan.mute = false;
+        }
+    }
+
+    // ----- mute -----
+
+    /// <summary>Mutes the music (narration and effects keep sounding), stores the flag and tells the listeners.</summary>
+    public void MuteAllSounds()
+    {
+        StoreMuted(1);
+        _muted = true;
+        MuteMusic();
+        OnMuted?.Invoke(true);
+    }
+
+    public void UnmuteAllSounds()
+    {
+        StoreMuted(0);
+        _muted = false;
+        UnmuteMusic();
+        OnMuted?.Invoke(false);
+    }
+
+    /// <summary>Silences the narration and every effects channel (the music is the mute flag's business).</summary>
+    public void MuteVoice() => SetVoiceAndFxMute(true);
+
+    public void UnmuteVoice() => SetVoiceAndFxMute(false);
+
+    // ----- narration -----
+
+    /// <summary>Plays the line at once, replacing whatever the voice channel was saying.</summary>
+    public AudioSource? PlayVoice(string id, float volume = 1f)
+    {
+        played.Add(id);
+        var clip = LoadClip(id);
+        if (clip is null)
+        {
+            error("ERROR @ PlayVoice() id: " + id);
+            return _voiceChan;
+        }
+
+        if (_voiceChan is { } chan)
+        {
+            chan.clip = clip;
+            chan.volume = volume;
+            chan.loop = false;
+            chan.Play();
+            log("PlayVoice() clip: " + clip.name);
+        }
+
+        return _voiceChan;
+    }
+
+    /// <summary>Plays now if the voice channel is silent, else queues the line (a queued line plays at volume 1).</summary>
+    public void PlayVoiceQueued(string id, float volume = 1f)
+    {
+        if (_voiceChan is { isPlaying: true })
+        {
+            _voQueue.Add(id);
+        }
+        else
+        {
+            PlayVoice(id, volume);
+        }
+    }
+
+    /// <summary>Plays only when the voice channel is silent; otherwise the request is dropped, not queued.</summary>
+    public void PlayVoiceIfNotPlaying(string id, float volume = 1f)
+    {
+        if (_voiceChan is not { isPlaying: true })
+        {
+            PlayVoice(id, volume);
+        }
+    }
+
+    /// <summary>Whether the line is the voice channel's current clip, playing or already ended.</summary>
+    public bool SpecVoicePlaying(string id)
+    {
+        var clip = _voiceChan?.clip;
+        return clip is not null && (clip.path == id || ReferenceEquals(clip, LoadClip(id)));
+    }
+
+    public bool VoicePlaying() => _voiceChan is { isPlaying: true };
+
+    public bool VoicePlayingOrQueued() => VoicePlaying() || _voQueue.Count > 0;
+
+    /// <summary>Stops the voice channel and empties the queue.</summary>
+    public void ClearVOQueue()
+    {
+        _voiceChan?.Stop();
+        _voQueue.Clear();
+    }
+
+    /// <summary>Stops the voice channel only: the queue's next line starts on the next frame.</summary>
+    public void StopAllVO() => _voiceChan?.Stop();
+
+    // ----- effects -----
+
+    /// <summary>None for a negative id or with no effects channels; channel 0 for an id past the last one.</summary>
+    public AudioSource? GetSoundChannel(int channelId)
+    {
+        if (channelId < 0 || _soundFxChannels.Count == 0)
+        {
+            return null;
+        }
+
+        return channelId >= _soundFxChannels.Count ? _soundFxChannels[0] : _soundFxChannels[channelId];
+    }
+
+    /// <summary>The first effects channel that is silent; channel 0 (cut off) when all are busy.</summary>
+    public AudioSource? GetNextAvailableSoundChannel()
+    {
+        for (var i = 0; i < _soundFxChannels.Count; i++)
+        {
+            var chan = _soundFxChannels[i];
+            log("GetNextAvailableSoundChannel() chan: " + i + ", name: " + chan.gameObject.name + ", isPlaying: " + chan.isPlaying);
+            if (!chan.isPlaying)
+            {
+                return chan;
+            }
+        }
+
+        return _soundFxChannels.Count > 0 ? _soundFxChannels[0] : null;
+    }
+
+    /// <summary>Plays an effect; channel -1 takes the next free effects channel. A missing sound plays silence.</summary>
+    public AudioSource? PlaySound(string id, float volume = 1f, int chan = -1) => PlaySoundDelayed(id, 0f, volume, chan);
+
+    public AudioSource? PlaySoundClip(AudioClip? clip, float volume = 1f, int chan = -1)
+    {
+        var channel = PickChannel(chan);
+        if (channel is null)
+        {
+            return null;
+        }
+
+        channel.clip = clip;
+        channel.volume = volume;
+        channel.Play();
+        return channel;
+    }
+
+    /// <summary>As <see cref="PlaySound"/>, the playback starting after the delay.</summary>
+    public AudioSource? PlaySoundDelayed(string id, float delay = 0f, float volume = 1f, int chan = -1)
+    {
+        played.Add(id);
+        var channel = PickChannel(chan);
+        log("chan: " + chan + ", soundChannel.name: " + (channel?.gameObject.name ?? "none") + ", vol: " + volume.ToString(CultureInfo.InvariantCulture) + ", sound id: " + id);
+        if (channel is null)
+        {
+            error("PlaySound() there is no effects channel for chan " + chan + "; not playing " + id);
+            return null;
+        }
+
+        channel.clip = LoadClip(id);
+        channel.volume = volume;
+        if (delay > 0)
+        {
+            channel.PlayDelayed(delay);
+        }
+        else
+        {
+            channel.Play();
+        }
+
+        return channel;
+    }
+
+    /// <summary>Plays id + a random number from 1 to max ("SndPop" with 3 plays "SndPop1", "SndPop2" or "SndPop3").</summary>
+    public AudioSource? PlaySoundInRange(string id, int max, float volume = 1f, int chan = -1) =>
+        PlaySound(id + RandomSuffix(max), volume, chan);
+
+    public AudioSource? PlaySoundInRangeDelayed(string id, int max, float delay = 0f, float volume = 1f, int chan = -1) =>
+        PlaySoundDelayed(id + RandomSuffix(max), delay, volume, chan);
+
+    /// <summary>
+    /// Pauses (true) or resumes (false) every effects channel but one. Resuming carries on only
+    /// the channels this pause stopped: a finished effect is not played again.
+    /// </summary>
+    public void PauseSoundFX(bool val, int exceptChan = -1)
+    {
+        for (var i = 0; i < _soundFxChannels.Count; i++)
+        {
+            var chan = _soundFxChannels[i];
+            if (i == exceptChan || chan.clip is null)
+            {
+                continue;
+            }
+
+            if (val)
+            {
+                chan.Pause();
+            }
+            else
+            {
+                chan.UnPause();
+            }
+        }
+    }
+
+    /// <summary>Stops the music (forgetting the current track), the voice channel and every effects channel.</summary>
+    public void StopAllSounds()
+    {
+        StopMusic();
+        _voiceChan?.Stop();
+        StopAllFX();
+    }
+
+    public void StopAllFX(bool nullifyClip = false)
+    {
+        foreach (var chan in _soundFxChannels)
+        {
+            chan.Stop();
+            if (nullifyClip)
+            {
+                chan.clip = null;
+            }
+        }
+    }
+
+    /// <summary>The loudness (root mean square) of the last playing effects channel in list order; 0 when none plays.</summary>
+    public float SoundChannelData(int size = 1024)
+    {
+        var result = 0f;
+        if (size <= 0)
+        {
+            return result;
+        }
+
+        float[]? samples = null;
+        foreach (var chan in _soundFxChannels)
+        {
+            if (!chan.isPlaying)
+            {
+                continue;
+            }
+
+            samples ??= new float[size];
+            chan.GetOutputData(samples, 0);
+            result = GetDBFromSamples(samples);
+        }
+
+        return result;
+    }
+
+    /// <summary>The root mean square of the samples; <paramref name="refValue"/> does not change the result.</summary>
+    public float GetDBFromSamples(float[] samples, float refValue = 0.1f)
+    {
+        if (samples.Length == 0)
+        {
+            return 0f;
+        }
+
+        double sum = 0;
+        foreach (var s in samples)
+        {
+            sum += (double)s * s;
+        }
+
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    // ----- lifecycle -----
+
+    /// <summary>Creation: the channels live for the whole run.</summary>
+    protected override void Awake()
+    {
+        _objectLayer = gameObject.layer;
+        engine.DontDestroyOnLoad(gameObject);
+    }
+
+    /// <summary>A sound manager placed in a scene becomes the instance, unless there is one already.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (_instance is null || _instance.isDestroyed || _instance.gameObject.engine != engine)
+        {
+            _instance = this;
+            Init();
+        }
+    }
+
+    /// <summary>Advances the narration queue: at most one frame between queued lines.</summary>
+    protected override void Update()
+    {
+        if (_voiceChan is not null && !_voiceChan.isPlaying && _voQueue.Count > 0)
+        {
+            var next = _voQueue[0];
+            _voQueue.RemoveAt(0);
+            PlayVoice(next, 1f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+
+        OnMuted = null;
+    }
+
+    private static TQ_SoundManager Create(Engine engine)
+    {
+        if (engine.Instantiate(resourceName) is { } go && go.GetComponentInChildren<TQ_SoundManager>(includeInactive: true) is { } fromAsset)
+        {
+            return fromAsset;
+        }
+
+        // Without the channels asset the app still runs, silently; every play call finds no channel.
+        Log.Error("[TQ_SoundManager] The channels asset '" + resourceName + "' is missing; sounds will not play");
+        var holder = engine.CreateObject("TQ_SoundManager");
+        return holder.AddComponent<TQ_SoundManager>();
+    }
+
+    private AudioClip? LoadClip(string id) => id.Length == 0 ? null : engine.resources.Load<AudioClip>(id);
+
+    private AudioSource? PickChannel(int chan) => chan < 0 ? GetNextAvailableSoundChannel() : GetSoundChannel(chan);
+
+    private string RandomSuffix(int max) => engine.random.Range(1, Math.Max(1, max) + 1).ToString(CultureInfo.InvariantCulture);
+
+    private void StoreMuted(int value)
+    {
+        if (engine.settings is { } settings)
+        {
+            settings.SetInt(SETTING_MUTED, value);
+            settings.Save();
+        }
+    }
+
+    private void SetVoiceAndFxMute(bool value)
+    {
+        if (_voiceChan is not null)
+        {
+            _voiceChan.mute = value;
+        }
+
+        foreach (var chan in _soundFxChannels)
+        {
+            chan.mute = value;
+        }
     }
 }
