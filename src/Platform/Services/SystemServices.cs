@@ -43,6 +43,20 @@ public sealed class SystemServices
 
     public Reachability internetReachability => reachability();
 
+    /// <summary>The local date and time; tests set their own clock.</summary>
+    public Func<DateTime> localClock { get; set; } = () => DateTime.Now;
+
+    public DateTime now => localClock();
+
+    /// <summary>The expansion-file folder, or null when external storage is not available (Android only).</summary>
+    public Func<string?> expansionFileFolder { get; set; } = () => null;
+
+    /// <summary>The main expansion file in the given folder, or null when it is missing.</summary>
+    public Func<string, string?> mainExpansionFilePath { get; set; } = _ => null;
+
+    /// <summary>Starts the store's expansion-file download; a desktop has no split build, so nothing happens.</summary>
+    public Action startExpansionDownload { get; set; } = () => { };
+
     /// <summary>Opens a link with the system; the desktop host sets this to its safe opener.</summary>
     public Action<string> urlOpener { get; set; } = _ => { };
 

@@ -4,6 +4,7 @@ using Tanquil.Base;
 using Tanquil.Content;
 using Tanquil.History;
 using Tanquil.Platform;
+using Tanquil.Services;
 using Tanquil.Sound;
 using Tanquil.UI;
 
@@ -24,6 +25,11 @@ public sealed class AppHost : IDisposable
         TQ_UIControls.ResetInstance();
         TQ_SoundManager.ResetInstance();
         TQ_Analytics.ResetInstance();
+        TQ_UserProfileManager.ResetInstance();
+        StickerManager.ResetInstance();
+        ServiceSettings.ResetToDefaults();
+        OBBDownloader.base64_PublicKey = string.Empty;
+        OBBDownloader.splitApplicationBinary = false;
         TQ_BaseScene.SCENE_CONFIG_OBJECT = null;
 
         host = new HeadlessHost();
