@@ -13,5 +13,6 @@ public static class GameContent
         engine.AddScene(TQ_Globals.SCENE_EMPTY_LOADER, EmptyLoaderScene.Build);
         engine.AddScene(TQ_Globals.SCENE_SPLASH, SplashSceneContent.Build);
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+        AudioChannelsPrefab.Register(engine);
     }
 }
