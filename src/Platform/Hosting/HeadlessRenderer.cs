@@ -1,7 +1,7 @@
 namespace Tanquil.Platform;
 
 /// <summary>Draws nothing; remembers what it was asked to draw so tests can check the order.</summary>
-public sealed class HeadlessRenderer : IRenderer, IFrameCapture
+public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRenderer
 {
     private readonly Engine _engine;
 
@@ -13,6 +13,9 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture
     public List<IDrawable> lastFrame { get; } = [];
 
     public int framesDrawn { get; private set; }
+
+    /// <summary>Off-screen renders asked for so far.</summary>
+    public int offscreenRenders { get; private set; }
 
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
@@ -26,5 +29,27 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture
     {
         var clipped = FrameClip.Clip(x, y, width, height, _engine.screenWidth, _engine.screenHeight);
         return clipped is { } r ? new Image(r.width, r.height) : null;
+    }
+
+    /// <summary>Nothing is drawn, so the picture is the clear colour, clipped like the real capture.</summary>
+    public Image? RenderOffscreen(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, Colour clear, int x, int y, int width, int height)
+    {
+        offscreenRenders++;
+        var clipped = FrameClip.Clip(x, y, width, height, _engine.screenWidth, _engine.screenHeight);
+        if (clipped is not { } r)
+        {
+            return null;
+        }
+
+        var image = new Image(r.width, r.height);
+        for (var i = 0; i < image.pixels.Length; i += 4)
+        {
+            image.pixels[i] = clear.R8;
+            image.pixels[i + 1] = clear.G8;
+            image.pixels[i + 2] = clear.B8;
+            image.pixels[i + 3] = clear.A8;
+        }
+
+        return image;
     }
 }

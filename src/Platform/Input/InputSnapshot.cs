@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tanquil.Platform;
 
-/// <summary>What the input devices reported for one frame. Press and release both count even in one frame.</summary>
+/// <summary>
+/// What the input devices reported for one frame. Press and release both count even in one frame.
+/// Touches are the touch screen's contact points in window pixels (none without a touch screen).
+/// </summary>
 public record struct InputSnapshot(
     Vector2 pointerPosition,
     bool pointerHeld,
@@ -10,4 +13,5 @@ public record struct InputSnapshot(
     bool pointerReleased,
     bool backPressed,
     bool fullscreenToggle = false,
-    bool quitRequested = false);
+    bool quitRequested = false,
+    IReadOnlyList<Vector2>? touches = null);

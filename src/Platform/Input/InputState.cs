@@ -24,5 +24,13 @@ public sealed class InputState
 
     public InputSnapshot current => _now;
 
+    /// <summary>Fingers on the touch screen this frame.</summary>
+    public int touchCount => _now.touches?.Count ?? 0;
+
+    /// <summary>A finger's position in window pixels from the top-left corner.</summary>
+    public Vector2 GetTouch(int index) => _now.touches is { } t && index >= 0 && index < t.Count
+        ? t[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), $"There are {touchCount} touches this frame.");
+
     internal void Set(InputSnapshot snapshot) => _now = snapshot;
 }

@@ -15,6 +15,13 @@ public sealed class Camera : Component
     /// <summary>The sprite toolkit's zoom factor: 2 shows half as much.</summary>
     public float zoomFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// The least width in world units the camera shows at zoom 1 (0: no least width). On a screen
+    /// narrower than that width at <see cref="orthographicSize"/>, the visible height grows instead,
+    /// so a layout keeps its sides on squarer screens.
+    /// </summary>
+    public float minimumWidth { get; set; }
+
     /// <summary>The resolution the layout was made for.</summary>
     public Vector2 nativeResolution { get; set; } = new(1280, 720);
 
@@ -28,7 +35,7 @@ public sealed class Camera : Component
     public float screenHeight => engine.screenHeight;
 
     /// <summary>Visible height in world units.</summary>
-    public float extentHeight => orthographicSize * 2f / zoomFactor;
+    public float extentHeight => MathF.Max(orthographicSize * 2f, minimumWidth * (screenHeight / Math.Max(1f, screenWidth))) / zoomFactor;
 
     /// <summary>Visible width in world units.</summary>
     public float extentWidth => extentHeight * (screenWidth / Math.Max(1f, screenHeight));

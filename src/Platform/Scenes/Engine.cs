@@ -445,6 +445,35 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// Draws what is visible now through the camera into a picture off screen and reads a rectangle
+    /// of it (x and y from the bottom-left pixel, clipped to the screen). Null when the renderer
+    /// cannot draw off screen or nothing of the rectangle is on the screen.
+    /// </summary>
+    public Image? RenderCameraToImage(Camera camera, Colour clear, int x, int y, int width, int height)
+    {
+        if (renderer is not IOffscreenRenderer offscreen)
+        {
+            return null;
+        }
+
+        // Its own list: this may be called from a per-frame step while the frame's list is being walked.
+        var list = new List<IDrawable>();
+        foreach (var go in Walk())
+        {
+            foreach (var c in go.components)
+            {
+                if (c is IDrawable d && d.isVisible)
+                {
+                    list.Add(d);
+                }
+            }
+        }
+
+        InsertionSortBySorting(list);
+        return offscreen.RenderOffscreen(camera, list, clear, x, y, width, height);
+    }
+
     // ----- internals -----
 
     internal long NextCreationIndex() => ++_creationCounter;
