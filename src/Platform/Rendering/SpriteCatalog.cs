@@ -18,6 +18,12 @@ public sealed partial class SpriteCatalog
 
     public IReadOnlyCollection<SpriteClip> clips => _clips.Values;
 
+    /// <summary>
+    /// The asset set the window draws the sprites from: "1x" (2 pixels a world unit) or "2x" (4). A
+    /// window renderer follows changes; the headless host ignores it.
+    /// </summary>
+    public string assetPlatform { get; set; } = "2x";
+
     public void Add(SpriteInfo info) => _sprites[info.name] = info;
 
     public void AddClip(SpriteClip clip) => _clips[clip.name] = clip;

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Tanquil.Platform;
+using Tanquil.Platform.Raylib;
+
+namespace Tanquil.Desktop;
+
+/// <summary>Reads moundel's command line; "--name value" and "--name=value" both work.</summary>
+public static class CommandLine
+{
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+    public const int MaxSide = 16384;
+
+    public const string Usage = """
+        Usage: moundel [options]
+
+          --data-dir DIR        where profiles, pictures, settings and the log are kept
+                                (default: $XDG_DATA_HOME/moundel, i.e. ~/.local/share/moundel)
+          --size WxH            window size in pixels (default: 1280x720)
+          --fullscreen          start full screen (F11 toggles)
+          --log-level LEVEL     debug, info, warning, error or none (default: info)
+          --scene NAME          start at this scene instead of the first one
+          --input FILE          play a scripted input file (tap, press, move, release, key,
+                                wait, scene, screenshot, quit; one step a line)
+          --screenshot-dir DIR  where the script's screenshots go (default: the current folder)
+          --help                show this text
+
+        For developers:
+          --demo-sprites        start at the sprite gallery (every sprite with its name)
+          --bench SECONDS       time SECONDS of frames of the starting scene, uncapped, and print
+                                first_frame_ms, frame_median_ms and frame_p99_ms
+          --art 1x|2x           the asset set to draw with (default: 2x, 4 pixels a world unit)
+          --seed N              seed the random numbers (for repeatable scripted runs)
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=', StringComparison.Ordinal) is var eq and > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline is not null)
+                {
+                    return inline;
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"{arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline is not null)
+                {
+                    throw new CommandLineException($"{arg} takes no value");
+                }
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    NoValue();
+                    o = o with { help = true };
+                    break;
+                case "--data-dir":
+                    o = o with { dataDir = NonEmpty(arg, Value()) };
+                    break;
+                case "--size":
+                    var (w, h) = ParseSize(Value());
+                    o = o with { width = w, height = h };
+                    break;
+                case "--fullscreen":
+                    NoValue();
+                    o = o with { fullscreen = true };
+                    break;
+                case "--log-level":
+                    var levelText = Value();
+                    if (!Log.TryParseLevel(levelText, out var level))
+                    {
+                        throw new CommandLineException($"--log-level '{levelText}' is not one of debug, info, warning, error, none");
+                    }
+
+                    o = o with { logLevel = level };
+                    break;
+                case "--scene":
+                    o = o with { scene = NonEmpty(arg, Value()) };
+                    break;
+                case "--input":
+                    o = o with { inputScript = NonEmpty(arg, Value()) };
+                    break;
+                case "--screenshot-dir":
+                    o = o with { screenshotDir = NonEmpty(arg, Value()) };
+                    break;
+                case "--demo-sprites":
+                    NoValue();
+                    o = o with { scene = GalleryScene.Name };
+                    break;
+                case "--bench":
+                    var secondsText = Value();
+                    if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0 && seconds <= 3600))
+                    {
+                        throw new CommandLineException($"--bench '{secondsText}' is not a number of seconds between 0 and 3600");
+                    }
+
+                    o = o with { benchSeconds = seconds };
+                    break;
+                case "--art":
+                    var art = Value();
+                    if (!AssetScale.IsKnown(art))
+                    {
+                        throw new CommandLineException($"--art '{art}' is not 1x or 2x");
+                    }
+
+                    o = o with { art = art };
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        throw new CommandLineException($"--seed '{seedText}' is not a whole number");
+                    }
+
+                    o = o with { seed = seed };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+
+        return o;
+    }
+
+    /// <summary>"1280x720" (or "1280X720", "1280×720") to a width and height within sensible limits.</summary>
+    public static (int width, int height) ParseSize(string text)
+    {
+        var parts = text.Split(['x', 'X', '×'], 2);
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            throw new CommandLineException($"--size '{text}' is not WIDTHxHEIGHT, e.g. 1280x720");
+        }
+
+        if (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
+        {
+            throw new CommandLineException($"--size '{text}' is outside {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}");
+        }
+
+        return (w, h);
+    }
+
+    private static string NonEmpty(string arg, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{arg} needs a value") : value;
+}

@@ -1,0 +1,32 @@
+namespace Tanquil.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? dataDir { get; init; }
+
+    public int width { get; init; } = 1280;
+
+    public int height { get; init; } = 720;
+
+    public bool fullscreen { get; init; }
+
+    public Tanquil.Platform.LogLevel logLevel { get; init; } = Tanquil.Platform.LogLevel.Info;
+
+    public string? scene { get; init; }
+
+    public string? inputScript { get; init; }
+
+    public string? screenshotDir { get; init; }
+
+    /// <summary>Seconds of frames to time; 0 runs the app normally.</summary>
+    public double benchSeconds { get; init; }
+
+    /// <summary>The asset set to draw ("1x" or "2x").</summary>
+    public string art { get; init; } = Tanquil.Platform.Raylib.AssetScale.Default;
+
+    /// <summary>Seeds the app's random source, so a scripted run draws the same numbers every time.</summary>
+    public int? seed { get; init; }
+
+    public bool help { get; init; }
+}

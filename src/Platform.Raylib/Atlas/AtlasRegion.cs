@@ -1,0 +1,21 @@
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>
+/// Where a sprite's picture lies in an atlas. The picture is stored trimmed of its transparent
+/// margins; the untrimmed raster size and the trimmed part's offset inside it keep the sprite's
+/// full bounds and its centre pivot exact.
+/// </summary>
+/// <param name="page">Atlas page index.</param>
+/// <param name="x">Left of the trimmed picture on the page, in pixels.</param>
+/// <param name="y">Top of the trimmed picture on the page, in pixels.</param>
+/// <param name="width">Trimmed width in pixels (0 for a fully transparent sprite).</param>
+/// <param name="height">Trimmed height in pixels.</param>
+/// <param name="offsetX">Left of the trimmed part inside the untrimmed raster.</param>
+/// <param name="offsetY">Top of the trimmed part inside the untrimmed raster.</param>
+/// <param name="fullWidth">Untrimmed raster width in pixels.</param>
+/// <param name="fullHeight">Untrimmed raster height in pixels.</param>
+public readonly record struct AtlasRegion(int page, int x, int y, int width, int height, int offsetX, int offsetY, int fullWidth, int fullHeight)
+{
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool isEmpty => width <= 0 || height <= 0;
+}

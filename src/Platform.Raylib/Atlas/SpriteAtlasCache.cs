@@ -1,0 +1,237 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>
+/// Built atlases on disk, one folder per key: the key hashes every source file's name and bytes with
+/// the asset set, so a warm start reads PNG pages instead of rasterising, and any change to the art
+/// makes a new key. Folders are written under a temporary name and renamed into place, so a crash
+/// mid-write never leaves a half atlas that looks whole. A damaged cache is rebuilt, never trusted.
+/// </summary>
+public sealed class SpriteAtlasCache
+{
+    /// <summary>Bump when the index or page layout changes, so older caches are ignored.</summary>
+    public const int FormatVersion = 1;
+
+    private const string IndexFile = "index.json";
+    private const int KeepPerPlatform = 2;
+
+    public SpriteAtlasCache(string folder)
+    {
+        this.folder = folder;
+    }
+
+    /// <summary>The folder holding one sub-folder per cached atlas.</summary>
+    public string folder { get; }
+
+    /// <summary>"$XDG_CACHE_HOME/moundel/atlases", by default "~/.cache/moundel/atlases".</summary>
+    public static string DefaultFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string root;
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            root = xdg;
+        }
+        else
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            root = string.IsNullOrEmpty(home) ? Path.GetTempPath() : Path.Combine(home, ".cache");
+        }
+
+        return Path.Combine(root, "moundel", "atlases");
+    }
+
+    /// <summary>A hex key over the format, the asset set and every sprite's name, size and source bytes.</summary>
+    public static string ComputeKey(IReadOnlyList<SpriteInfo> sprites, string platform)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\0"));
+        Add($"moundel-atlas {FormatVersion} {platform} {AssetScale.PixelsPerUnit(platform)} {SpriteAtlasBuilder.MaxPageSize} {SpriteAtlasBuilder.Padding}");
+        foreach (var s in sprites.OrderBy(s => s.name, StringComparer.Ordinal))
+        {
+            Add(s.name);
+            Add(s.collection);
+            Add(s.width.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            Add(s.height.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            try
+            {
+                var bytes = File.ReadAllBytes(s.sourcePath);
+                Add(bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                hash.AppendData(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Add("unreadable");
+            }
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    public string FolderFor(string key, string platform) => Path.Combine(folder, platform + "-" + key[..Math.Min(24, key.Length)]);
+
+    /// <summary>The cached atlas of this key, or null when there is none or it is damaged (logged).</summary>
+    public SpriteAtlasData? TryLoad(string key, string platform)
+    {
+        var dir = FolderFor(key, platform);
+        var indexPath = Path.Combine(dir, IndexFile);
+        if (!File.Exists(indexPath))
+        {
+            return null;
+        }
+
+        try
+        {
+            var index = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllBytes(indexPath))
+                ?? throw new InvalidDataException("empty index");
+            if (index.version != FormatVersion || index.platform != platform || !index.premultiplied)
+            {
+                throw new InvalidDataException($"index of format {index.version} for '{index.platform}'");
+            }
+
+            var data = new SpriteAtlasData(platform, index.pixelsPerUnit);
+            var pages = new AtlasPage[index.pages.Count];
+            Parallel.For(0, pages.Length, i =>
+            {
+                var entry = index.pages[i];
+                if (entry.file.Contains('/') || entry.file.Contains('\\') || entry.file.StartsWith('.'))
+                {
+                    throw new InvalidDataException($"page file name '{entry.file}'");
+                }
+
+                pages[i] = DecodePage(Path.Combine(dir, entry.file), entry.width, entry.height);
+            });
+            data.pages.AddRange(pages);
+
+            foreach (var (name, r) in index.sprites)
+            {
+                if (!r.isEmpty && (r.page < 0 || r.page >= pages.Length || r.x < 0 || r.y < 0
+                    || r.x + r.width > pages[r.page].width || r.y + r.height > pages[r.page].height))
+                {
+                    throw new InvalidDataException($"sprite '{name}' lies outside its page");
+                }
+
+                data.regions[name] = r;
+            }
+
+            foreach (var (name, reason) in index.failed)
+            {
+                data.failed[name] = reason;
+            }
+
+            return data;
+        }
+        catch (Exception e)
+        {
+            // The cache is only a copy: whatever is wrong with it (truncated, edited, from another
+            // version), the sources are the truth and the atlas is built again.
+            Log.Warn($"[SpriteAtlas] Cached atlas in {dir} is unusable ({Describe(e)}); building it again");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the atlas under its key; false (logged) when it could not (the app goes on with the atlas in memory).</summary>
+    public bool Save(string key, SpriteAtlasData data)
+    {
+        var final = FolderFor(key, data.platform);
+        var temp = Path.Combine(folder, ".tmp-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temp);
+            var index = new AtlasIndex
+            {
+                version = FormatVersion,
+                platform = data.platform,
+                pixelsPerUnit = data.pixelsPerUnit,
+                sprites = new Dictionary<string, AtlasRegion>(data.regions, StringComparer.Ordinal),
+                failed = new Dictionary<string, string>(data.failed, StringComparer.Ordinal),
+            };
+            for (var i = 0; i < data.pages.Count; i++)
+            {
+                index.pages.Add(new AtlasIndexPage { file = $"page{i}.png", width = data.pages[i].width, height = data.pages[i].height });
+            }
+
+            Parallel.For(0, data.pages.Count, i => File.WriteAllBytes(Path.Combine(temp, index.pages[i].file), EncodePage(data.pages[i])));
+            File.WriteAllBytes(Path.Combine(temp, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index));
+
+            if (Directory.Exists(final))
+            {
+                Directory.Delete(final, recursive: true);
+            }
+
+            Directory.Move(temp, final);
+            Prune(data.platform, final);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException or InvalidDataException)
+        {
+            Log.Warn($"[SpriteAtlas] Could not cache the atlas in {folder} ({Describe(e)}); the next start builds it again");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private static AtlasPage DecodePage(string path, int width, int height)
+    {
+        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is not a readable picture");
+        if (codec.Info.Width != width || codec.Info.Height != height)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)} is {codec.Info.Width} × {codec.Info.Height}, the index says {width} × {height}");
+        }
+
+        // The bytes are premultiplied already; asking for unpremultiplied output keeps Skia from touching them.
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[width * height * 4];
+        var result = codec.GetPixels(info, pixels);
+        if (result != SKCodecResult.Success)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)}: {result}");
+        }
+
+        return new AtlasPage(width, height, pixels);
+    }
+
+    private static unsafe byte[] EncodePage(AtlasPage page)
+    {
+        fixed (byte* p = page.pixels)
+        {
+            using var pixmap = new SKPixmap(new SKImageInfo(page.width, page.height, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, page.width * 4);
+            using var encoded = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3))
+                ?? throw new InvalidDataException("PNG encoding failed");
+            return encoded.ToArray();
+        }
+    }
+
+    private void Prune(string platform, string keep)
+    {
+        var others = new DirectoryInfo(folder).GetDirectories(platform + "-*")
+            .Where(d => d.FullName != keep)
+            .OrderByDescending(d => d.LastWriteTimeUtc)
+            .Skip(KeepPerPlatform - 1);
+        foreach (var d in others)
+        {
+            TryDelete(d.FullName);
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"[SpriteAtlas] Could not remove {dir}: {e.Message}");
+        }
+    }
+
+    private static string Describe(Exception e) => e is AggregateException a ? string.Join("; ", a.Flatten().InnerExceptions.Select(i => i.Message)) : e.Message;
+}

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>Gets the atlas of an asset set: from the cache when the art is unchanged, otherwise built and cached.</summary>
+public static class SpriteAtlasLoader
+{
+    /// <summary>Never throws for bad art or a bad cache: the worst case is an atlas with sprites left out.</summary>
+    public static SpriteAtlasData LoadOrBuild(IReadOnlyList<SpriteInfo> sprites, string platform, SpriteAtlasCache? cache)
+    {
+        platform = AssetScale.Normalise(platform);
+        var watch = Stopwatch.StartNew();
+        var key = SpriteAtlasCache.ComputeKey(sprites, platform);
+        if (cache?.TryLoad(key, platform) is { } cached)
+        {
+            Log.Info($"[SpriteAtlas] Loaded {cached.regions.Count} sprites ({platform}) from the cache in {watch.ElapsedMilliseconds} ms");
+            foreach (var (name, reason) in cached.failed)
+            {
+                Log.Warn($"[SpriteAtlas] Sprite '{name}' has no picture: its SVG could not be drawn ({reason})");
+            }
+
+            return cached;
+        }
+
+        var built = SpriteAtlasBuilder.Build(sprites, platform);
+        var saveWatch = Stopwatch.StartNew();
+        if (cache is not null && cache.Save(key, built))
+        {
+            Log.Info($"[SpriteAtlas] Cached the {platform} atlas in {cache.folder} ({saveWatch.ElapsedMilliseconds} ms)");
+        }
+
+        return built;
+    }
+}

@@ -1,0 +1,408 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>
+/// Draws the engine's sorted drawables into a render texture the size of the window: sprites from
+/// the atlas pages and text with the app's font, all in premultiplied alpha, in the engine's order.
+/// raylib's batch already groups consecutive quads of one texture, so keeping the order costs only
+/// a draw call where the texture changes. The finished frame stays in the render texture until
+/// <see cref="Present"/> copies it to the window, so end-of-frame captures read exactly what shows.
+/// Follows <see cref="SpriteCatalog.assetPlatform"/>: a new asset set is loaded in the background
+/// and swapped in when ready, never stalling a frame for the rasteriser.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
+{
+    private readonly Engine _engine;
+    private readonly RaylibFont? _font;
+    private readonly SpriteAtlasCache? _cache;
+    private readonly HashSet<Type> _unknownDrawables = [];
+    private readonly Dictionary<Type, Func<IDrawable, Camera, bool>> _drawers = [];
+    private readonly HashSet<Type> _failedDrawers = [];
+    private GpuAtlas? _atlas;
+    private Task<SpriteAtlasData>? _pendingAtlas;
+    private string? _pendingPlatform;
+    private string? _failedPlatform;
+    private RenderTexture2D _target;
+    private int _targetWidth;
+    private int _targetHeight;
+    private long _frame;
+    private long _readFrame = -1;
+    private byte[] _readBuffer = [];
+
+    public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache)
+    {
+        _engine = engine;
+        _font = font;
+        _cache = cache;
+    }
+
+    /// <summary>The asset set currently drawn ("" before any atlas is in).</summary>
+    public string atlasPlatform => _atlas?.platform ?? string.Empty;
+
+    public bool isAtlasLoading => _pendingAtlas is not null;
+
+    public int frameWidth => _targetWidth;
+
+    public int frameHeight => _targetHeight;
+
+    /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
+    public int lastSpriteCount { get; private set; }
+
+    /// <summary>Text blocks drawn in the last frame.</summary>
+    public int lastTextCount { get; private set; }
+
+    /// <summary>CPU time of the last <see cref="Render"/> call (queueing the quads and flushing the batch).</summary>
+    public double lastRenderMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Teaches the renderer another kind of drawable (a web view, a mesh): the function queues its
+    /// quads with <see cref="QuadBatch.Quad"/> in screen pixels and answers whether it drew.
+    /// </summary>
+    public void AddDrawer<T>(Func<T, Camera, bool> draw)
+        where T : IDrawable => _drawers[typeof(T)] = (d, c) => draw((T)d, c);
+
+    /// <summary>Puts an uploaded atlas in place (the previous one is released).</summary>
+    public void SetAtlas(GpuAtlas atlas)
+    {
+        if (!ReferenceEquals(_atlas, atlas))
+        {
+            _atlas?.Dispose();
+            _atlas = atlas;
+        }
+    }
+
+    /// <summary>Makes the render texture match the window; a resize replaces it.</summary>
+    public void EnsureTarget(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_target.Id != 0 && width == _targetWidth && height == _targetHeight)
+        {
+            return;
+        }
+
+        if (_target.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_target);
+        }
+
+        _target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _targetWidth = width;
+        _targetHeight = height;
+        _readFrame = -1;
+    }
+
+    public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
+    {
+        var started = Stopwatch.GetTimestamp();
+        FollowAssetPlatform();
+        EnsureTarget(_engine.screenWidth, _engine.screenHeight);
+        _frame++;
+        var sprites = 0;
+        var texts = 0;
+
+        Rl.BeginTextureMode(_target);
+        var bg = camera?.backgroundColor ?? Colour.Black;
+        Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        if (camera is not null)
+        {
+            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+            QuadBatch.Begin();
+            var ppu = camera.pixelsPerUnit;
+            foreach (var d in sortedDrawables)
+            {
+                switch (d)
+                {
+                    case SpriteRenderer s:
+                        if (DrawSprite(camera, ppu, s))
+                        {
+                            sprites++;
+                        }
+
+                        break;
+                    case TextMesh t:
+                        if (DrawText(camera, ppu, t))
+                        {
+                            texts++;
+                        }
+
+                        break;
+                    default:
+                        if (_drawers.TryGetValue(d.GetType(), out var drawer))
+                        {
+                            DrawOther(drawer, d, camera);
+                        }
+                        else if (_unknownDrawables.Add(d.GetType()))
+                        {
+                            Log.Warn($"[RaylibRenderer] No drawing for {d.GetType().Name}; it is skipped");
+                        }
+
+                        break;
+                }
+            }
+
+            QuadBatch.End();
+            Rl.EndBlendMode();
+        }
+
+        Rl.EndTextureMode();
+        lastSpriteCount = sprites;
+        lastTextCount = texts;
+        lastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Copies the finished frame to the window (call between BeginDrawing and EndDrawing).</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        if (_target.Id == 0)
+        {
+            Rl.ClearBackground(Color.Black);
+            return;
+        }
+
+        // GL keeps the render texture bottom-up; a negative source height shows it the right way up.
+        Rl.DrawTexturePro(
+            _target.Texture,
+            new Rectangle(0, 0, _targetWidth, -_targetHeight),
+            new Rectangle(0, 0, windowWidth, windowHeight),
+            Vector2.Zero,
+            0f,
+            Color.White);
+    }
+
+    public unsafe Image? ReadPixels(int x, int y, int width, int height)
+    {
+        if (_target.Id == 0)
+        {
+            return null;
+        }
+
+        var clip = FrameClip.Clip(x, y, width, height, _targetWidth, _targetHeight);
+        if (clip is not { } r)
+        {
+            return null;
+        }
+
+        if (_readFrame != _frame)
+        {
+            var bytes = _targetWidth * _targetHeight * 4;
+            if (_readBuffer.Length != bytes)
+            {
+                _readBuffer = new byte[bytes];
+            }
+
+            var p = Rlgl.ReadTexturePixels(_target.Texture.Id, _targetWidth, _targetHeight, PixelFormat.UncompressedR8G8B8A8);
+            if (p is null)
+            {
+                Log.Error("[RaylibRenderer] Reading the frame back failed");
+                return null;
+            }
+
+            new ReadOnlySpan<byte>(p, bytes).CopyTo(_readBuffer);
+            Rl.MemFree(p);
+            _readFrame = _frame;
+        }
+
+        // Rows of the read-back run bottom-up, which is exactly the capture's own y axis.
+        var image = new Image(r.width, r.height);
+        var stride = _targetWidth * 4;
+        for (var row = 0; row < r.height; row++)
+        {
+            var sourceRow = r.y + (r.height - 1 - row);
+            Buffer.BlockCopy(_readBuffer, (sourceRow * stride) + (r.x * 4), image.pixels, row * r.width * 4, r.width * 4);
+        }
+
+        // What shows in the window is opaque, whatever the blending left in the alpha channel.
+        for (var i = 3; i < image.pixels.Length; i += 4)
+        {
+            image.pixels[i] = 255;
+        }
+
+        return image;
+    }
+
+    public void Dispose()
+    {
+        _atlas?.Dispose();
+        _atlas = null;
+        if (_target.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_target);
+            _target = default;
+        }
+    }
+
+    /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
+    public static Color Premultiply(Colour c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new Color(
+            (byte)((Math.Clamp(c.r, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.g, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.b, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((a * 255f) + 0.5f));
+    }
+
+    private bool DrawSprite(Camera camera, float ppu, SpriteRenderer s)
+    {
+        if (_atlas is null || s.sprite is not { } info || !_atlas.TryFind(info.name, out var texture, out var region))
+        {
+            return false;
+        }
+
+        var t = s.transform;
+        var scale = t.lossyScale;
+        if (scale.X == 0 || scale.Y == 0)
+        {
+            return false;
+        }
+
+        var flipX = s.flipX ^ (scale.X < 0);
+        var flipY = s.flipY ^ (scale.Y < 0);
+
+        // Screen pixels per raster pixel, on each axis.
+        var kx = info.width / region.fullWidth * MathF.Abs(scale.X) * ppu;
+        var ky = info.height / region.fullHeight * MathF.Abs(scale.Y) * ppu;
+        var screen = camera.WorldToScreenPoint(t.position);
+
+        // Cull with the circle round the untrimmed box, which holds under any rotation.
+        var radius = 0.5f * MathF.Sqrt(((region.fullWidth * kx) * (region.fullWidth * kx)) + ((region.fullHeight * ky) * (region.fullHeight * ky)));
+        if (screen.X + radius < 0 || screen.Y + radius < 0 || screen.X - radius > _targetWidth || screen.Y - radius > _targetHeight)
+        {
+            return false;
+        }
+
+        // The trimmed picture's box, relative to the sprite's centre, in screen pixels (y down).
+        var offsetX = flipX ? region.fullWidth - region.offsetX - region.width : region.offsetX;
+        var offsetY = flipY ? region.fullHeight - region.offsetY - region.height : region.offsetY;
+        var left = (offsetX - (region.fullWidth * 0.5f)) * kx;
+        var top = (offsetY - (region.fullHeight * 0.5f)) * ky;
+        var right = left + (region.width * kx);
+        var bottom = top + (region.height * ky);
+
+        var u0 = region.x / (float)texture.Width;
+        var u1 = (region.x + region.width) / (float)texture.Width;
+        var v0 = region.y / (float)texture.Height;
+        var v1 = (region.y + region.height) / (float)texture.Height;
+        var uv0 = new Vector2(flipX ? u1 : u0, flipY ? v1 : v0);
+        var uv1 = new Vector2(flipX ? u0 : u1, flipY ? v0 : v1);
+
+        var tint = Premultiply(s.color);
+        var rotation = t.rotation;
+        if (rotation == 0)
+        {
+            QuadBatch.Quad(texture, new Vector2(screen.X + left, screen.Y + top), new Vector2(screen.X + left, screen.Y + bottom),
+                new Vector2(screen.X + right, screen.Y + bottom), new Vector2(screen.X + right, screen.Y + top), uv0, uv1, tint);
+            return true;
+        }
+
+        // World angles turn counter-clockwise with y up; on the y-down screen that is the other way.
+        var (sin, cos) = MathF.SinCos(-rotation * (MathF.PI / 180f));
+        Vector2 Turn(float x, float y) => new(screen.X + (x * cos) - (y * sin), screen.Y + (x * sin) + (y * cos));
+        QuadBatch.Quad(texture, Turn(left, top), Turn(left, bottom), Turn(right, bottom), Turn(right, top), uv0, uv1, tint);
+        return true;
+    }
+
+    private void DrawOther(Func<IDrawable, Camera, bool> drawer, IDrawable d, Camera camera)
+    {
+        try
+        {
+            drawer(d, camera);
+        }
+        catch (Exception e)
+        {
+            // Said once per kind: a drawer that fails, fails every frame.
+            if (_failedDrawers.Add(d.GetType()))
+            {
+                Log.Error($"[RaylibRenderer] Drawing {d.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    private bool DrawText(Camera camera, float ppu, TextMesh text)
+    {
+        if (_font is null)
+        {
+            return false;
+        }
+
+        var t = text.transform;
+        var scale = t.lossyScale;
+        var size = text.fontSize;
+        if (scale.X == 0 || scale.Y == 0 || size <= 0)
+        {
+            return false;
+        }
+
+        var content = text.text.AsSpan();
+        var lines = 0;
+        var widest = 0f;
+        foreach (var line in content.EnumerateLines())
+        {
+            lines++;
+            widest = MathF.Max(widest, _font.MeasureLine(line, size));
+        }
+
+        var blockHeight = lines * size * RaylibTextMeasurer.LineSpacing;
+        var (ax, ay) = TextMesh.AnchorOffsets(text.anchor);
+        var screen = camera.WorldToScreenPoint(t.position);
+        var reach = (MathF.Max(widest, blockHeight) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu) + 1f;
+        if (screen.X + reach < 0 || screen.Y + reach < 0 || screen.X - reach > _targetWidth || screen.Y - reach > _targetHeight)
+        {
+            return false;
+        }
+
+        // Lay out in the text's own units with y down, then let rlgl place, turn and scale it.
+        var left = -ax * widest;
+        var top = -(1f - ay) * blockHeight;
+        var tint = Premultiply(text.color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(screen.X, screen.Y, 0);
+        Rlgl.Rotatef(-t.rotation, 0, 0, 1);
+        Rlgl.Scalef(scale.X * ppu, scale.Y * ppu, 1);
+        var lineTop = top + (size * (RaylibTextMeasurer.LineSpacing - 1f) * 0.5f);
+        foreach (var line in content.EnumerateLines())
+        {
+            var w = _font.MeasureLine(line, size);
+            var x = left + ((widest - w) * ax);
+            _font.DrawLine(line, x, lineTop, size, tint);
+            lineTop += size * RaylibTextMeasurer.LineSpacing;
+        }
+
+        Rlgl.PopMatrix();
+        return true;
+    }
+
+    private void FollowAssetPlatform()
+    {
+        if (_pendingAtlas is { IsCompleted: true } done)
+        {
+            _pendingAtlas = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                SetAtlas(GpuAtlas.Upload(done.Result));
+                Log.Info($"[RaylibRenderer] Drawing with the {_atlas!.platform} asset set ({_atlas.spriteCount} sprites, {_atlas.pageCount} page(s))");
+            }
+            else
+            {
+                // Not tried again every frame: the set that is in stays in.
+                _failedPlatform = _pendingPlatform;
+                Log.Error($"[RaylibRenderer] Loading the {_pendingPlatform} asset set failed: {done.Exception?.GetBaseException().Message}");
+            }
+        }
+
+        var wanted = AssetScale.Normalise(_engine.sprites.assetPlatform);
+        if (wanted == atlasPlatform || _pendingAtlas is not null || wanted == _failedPlatform)
+        {
+            return;
+        }
+
+        var sprites = _engine.sprites.sprites.ToList();
+        _pendingPlatform = wanted;
+        _pendingAtlas = Task.Run(() => SpriteAtlasLoader.LoadOrBuild(sprites, wanted, _cache));
+    }
+}

@@ -1,0 +1,87 @@
+using Raylib_cs;
+
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>
+/// The one native window: resizable, 60 frames a second, Escape left to the app (the close button
+/// is the only way raylib itself asks to quit). Full screen is borderless at the monitor's own
+/// resolution, so toggling never changes the display mode.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _open;
+    private bool _everFocused;
+
+    private RaylibWindow()
+    {
+    }
+
+    public int width => Rl.GetScreenWidth();
+
+    public int height => Rl.GetScreenHeight();
+
+    public bool isFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's close button was used.</summary>
+    public bool closeRequested => Rl.WindowShouldClose();
+
+    /// <summary>Opens the window; null (logged) when raylib could not make one.</summary>
+    public static RaylibWindow? Open(WindowOptions options)
+    {
+        RaylibTraceLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.width, options.height, options.title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("[RaylibWindow] The window could not be opened (no OpenGL 3.3 context?)");
+            return null;
+        }
+
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(options.targetFps);
+        Rl.SetWindowMinSize(320, 180);
+        var window = new RaylibWindow { _open = true, _everFocused = Rl.IsWindowFocused() };
+        if (options.fullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+
+        return window;
+    }
+
+    public void ToggleFullscreen()
+    {
+        Rl.ToggleBorderlessWindowed();
+        Log.Info($"[RaylibWindow] {(isFullscreen ? "Full screen" : "Windowed")}");
+    }
+
+    /// <summary>
+    /// Whether the app should count as paused: minimised, or focus lost after it had been had.
+    /// A window that never got focus (a bare X server has no window manager) is not paused.
+    /// </summary>
+    public bool ShouldPause()
+    {
+        var focused = (bool)Rl.IsWindowFocused();
+        if (focused)
+        {
+            _everFocused = true;
+        }
+
+        return Rl.IsWindowMinimized() || (_everFocused && !focused);
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            Rl.CloseWindow();
+        }
+    }
+}
