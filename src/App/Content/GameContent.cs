@@ -14,5 +14,11 @@ public static class GameContent
         engine.AddScene(TQ_Globals.SCENE_SPLASH, SplashSceneContent.Build);
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
         AudioChannelsPrefab.Register(engine);
+        engine.AddScene(ControlsScene.Name, ControlsScene.Build);
+        UIControlsPrefab.Register(engine);
+        GamePausedPopupPrefab.Register(engine);
+        GameQuitPopupPrefab.Register(engine);
+        GatingPopupPrefab.Register(engine);
+        CameraPopupPrefab.Register(engine);
     }
 }

@@ -3,6 +3,7 @@ using Tanquil.Base;
 using Tanquil.Controllers;
 using Tanquil.Platform;
 using Tanquil.Sound;
+using Tanquil.Utils;
 
 namespace Tanquil.Controls;
 
@@ -48,7 +49,9 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
     private float _distance;
     private float _distanceDragged;
     private bool _dragging;
+    private long _lastPressFrame = -1;
     private SpriteRenderer? _spriteRenderer;
+    private TQ_TextField? _labelTextField;
     private TextMesh? _labelText;
     private string _labelString = string.Empty;
     private TQ_AnimationController? _animationController;
@@ -115,7 +118,12 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
         set
         {
             _labelString = value;
-            if (_labelText is not null)
+            if (_labelTextField is not null)
+            {
+                _labelTextField.defaultText = value;
+                _labelTextField.text = value;
+            }
+            else if (_labelText is not null)
             {
                 _labelText.text = value;
             }
@@ -129,6 +137,14 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
         {
             _previousActiveState = _isActive;
             _isActive = value;
+            if (!value)
+            {
+                // A press cut off by switching the button off must not complete later (a forced
+                // release from the control bar, or a release after the button is back on).
+                _isPressed = false;
+                _dragging = false;
+            }
+
             if (value)
             {
                 gameObject.layer = TQ_Globals.DEFAULT_LAYER;
@@ -179,6 +195,7 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
         }
     }
 
+    /// <summary>Runs the press as the pointer would; a second press in the same frame is ignored.</summary>
     public void SetMouseDown() => Press();
 
     public void SetMouseUp() => ReleasePress();
@@ -206,7 +223,17 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
             gameObject.tag = "Button";
         }
 
-        if (labelObject?.GetComponent<TextMesh>() is { } text)
+        // An empty label string leaves the label's own text (scene data) in place.
+        if (labelObject?.GetComponent<TQ_TextField>() is { } field)
+        {
+            _labelTextField = field;
+            if (_labelString.Length > 0)
+            {
+                field.defaultText = _labelString;
+                field.text = _labelString;
+            }
+        }
+        else if (labelObject?.GetComponent<TextMesh>() is { } text)
         {
             _labelText = text;
             if (_labelString.Length > 0)
@@ -221,8 +248,19 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
 
     protected override void OnDestroy()
     {
+        inactive = null;
+        up = null;
+        hover = null;
+        clicked = null;
+        if (_spriteRenderer is not null)
+        {
+            engine.Destroy(_spriteRenderer);
+            _spriteRenderer = null;
+        }
+
         _animationController?.OnDestroy();
         _animationController = null;
+        _animationStates = [];
         OnPress = null;
         OnRelease = null;
         OnOver = null;
@@ -239,6 +277,16 @@ public class TQ_Button : TQ_Base, TQ_IAnimatedObject, IPointerHandler
         {
             return;
         }
+
+        // One pointer presses at most once a frame: a second press in the same frame is the same
+        // finger reported twice (the pointer and the control bar's own touch test), not a new tap.
+        var frame = engine.time.frameCount;
+        if (frame == _lastPressFrame)
+        {
+            return;
+        }
+
+        _lastPressFrame = frame;
 
         if (!_selected)
         {

@@ -1,6 +1,7 @@
 using Tanquil.Controls;
 using Tanquil.Platform;
 using Tanquil.Popups;
+using Tanquil.Utils;
 
 namespace Tanquil.Base;
 
@@ -17,8 +18,12 @@ public class TQ_BasePopup : TQ_BaseView
 
     public TQ_PopupVO? vo;
 
-    protected TextMesh? _titleText;
-    protected TextMesh? _bodyText;
+    protected TQ_TextField? _titleText;
+    protected TQ_TextField? _bodyText;
+
+    // Popups built with a plain text mesh at those paths still show their copy.
+    private TextMesh? _titleMesh;
+    private TextMesh? _bodyMesh;
 
     public delegate void PopupDelegate(TQ_BasePopup popup, string eventType);
 
@@ -47,17 +52,47 @@ public class TQ_BasePopup : TQ_BaseView
         {
             _titleText.text = title;
         }
+        else if (_titleMesh is not null)
+        {
+            _titleMesh.text = TQ_TextField.Unescape(title);
+        }
 
         if (_bodyText is not null)
         {
             _bodyText.text = body;
         }
+        else if (_bodyMesh is not null)
+        {
+            _bodyMesh.text = TQ_TextField.Unescape(body);
+        }
     }
+
+    /// <summary>The outro has begun: the popup takes no more choices.</summary>
+    public bool isLeaving => _state is STATE_OUTRO or STATE_OUTRO_COMPLETE;
 
     public void Close()
     {
+        // A second close (back key and close button in one go) would report the choice twice.
+        if (isLeaving)
+        {
+            return;
+        }
+
         OnOptionChosen?.Invoke(this, OPTION_CLOSE);
         PlayOutro("Outro");
+    }
+
+    /// <summary>Plays the outro once; the buttons go off first so nothing is chosen while it plays.</summary>
+    public override void PlayOutro(string stateName = "Outro")
+    {
+        if (isLeaving)
+        {
+            log("PlayOutro ignored: already leaving");
+            return;
+        }
+
+        ButtonsEnabled(false);
+        base.PlayOutro(stateName);
     }
 
     public void PopupOpen() => OnPopupOpen?.Invoke(this, POPUP_OPEN);
@@ -70,8 +105,12 @@ public class TQ_BasePopup : TQ_BaseView
 
     public override void Init()
     {
-        _titleText = transform.Find("panel/text/title")?.gameObject.GetComponent<TextMesh>();
-        _bodyText = transform.Find("panel/text/body")?.gameObject.GetComponent<TextMesh>();
+        var title = transform.Find("panel/text/title")?.gameObject;
+        var body = transform.Find("panel/text/body")?.gameObject;
+        _titleText = title?.GetComponent<TQ_TextField>();
+        _bodyText = body?.GetComponent<TQ_TextField>();
+        _titleMesh = _titleText is null ? title?.GetComponent<TextMesh>() : null;
+        _bodyMesh = _bodyText is null ? body?.GetComponent<TextMesh>() : null;
         if (vo is not null)
         {
             SetText(vo.title, vo.body);
@@ -115,6 +154,8 @@ public class TQ_BasePopup : TQ_BaseView
         base.OnDestroy();
         _titleText = null;
         _bodyText = null;
+        _titleMesh = null;
+        _bodyMesh = null;
         OnPopupStarted = null;
         OnPopupOpen = null;
         OnPopupClosed = null;

@@ -1,4 +1,5 @@
 using Tanquil.Base;
+using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Utils;
 
@@ -51,7 +52,9 @@ public class TQ_PopupManager
         _popupVO = popupVO ?? DescriptionFor(popupType);
         if (_popupVO is null)
         {
+            // The scene paused itself for this request; with nothing to show it must hear the close.
             error("_popupVO is null!!");
+            AbandonCurrent();
             return;
         }
 
@@ -101,9 +104,10 @@ public class TQ_PopupManager
         _popupScript.OnPopupOpen += OnPopupHandler;
         _popupScript.OnPopupClosed += OnPopupHandler;
         _popupScript.OnOptionChosen += OnPopupHandler;
-        if (_popupScript is IGatingEvents gate)
+        if (_popupScript is TQ_GatingPopup gate)
         {
-            gate.AddGatingHandler(OnPopupHandler);
+            gate.OnGatingSuccess += OnPopupHandler;
+            gate.OnGatingFailed += OnPopupHandler;
         }
     }
 
@@ -118,9 +122,10 @@ public class TQ_PopupManager
         _popupScript.OnPopupOpen -= OnPopupHandler;
         _popupScript.OnPopupClosed -= OnPopupHandler;
         _popupScript.OnOptionChosen -= OnPopupHandler;
-        if (_popupScript is IGatingEvents gate)
+        if (_popupScript is TQ_GatingPopup gate)
         {
-            gate.RemoveGatingHandler(OnPopupHandler);
+            gate.OnGatingSuccess -= OnPopupHandler;
+            gate.OnGatingFailed -= OnPopupHandler;
         }
     }
 
@@ -148,7 +153,7 @@ public class TQ_PopupManager
                 ShowQueued();
                 Engine.Current.resources.UnloadUnused();
                 break;
-            case "gatingSuccess":
+            case TQ_GatingPopup.GATING_SUCCESS:
                 popup.PlayOutro("Outro");
                 break;
         }
