@@ -23,6 +23,11 @@ public static class CommandLine
           --input FILE          play a scripted input file (tap, press, move, release, key,
                                 wait, scene, screenshot, quit; one step a line)
           --screenshot-dir DIR  where the script's screenshots go (default: the current folder)
+          --no-stats            send no statistics at all (also "stats = off" in moundel.conf)
+          --stats-url URL       where statistics go (default: the companion server on 127.0.0.1)
+          --version-url URL     the version document; --version-user NAME and --version-password
+                                SECRET log in to it (better kept in moundel.conf in the data folder)
+          --connectivity-url URL  the address the connection probe asks
           --help                show this text
 
         For developers:
@@ -134,6 +139,14 @@ public static class CommandLine
                     }
 
                     o = o with { seed = seed };
+                    break;
+                case "--no-stats":
+                    NoValue();
+                    o = o with { serviceArgs = [.. o.serviceArgs, arg] };
+                    break;
+                case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url":
+                    // The services read these themselves (and from moundel.conf); the host only passes them on.
+                    o = o with { serviceArgs = [.. o.serviceArgs, arg, NonEmpty(arg, Value())] };
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tanquil.Analytics;
 using Tanquil.Content;
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
+using Tanquil.Services;
 using Rl = Raylib_cs.Raylib;
 
 namespace Tanquil.Desktop;
@@ -43,8 +45,11 @@ public sealed class DesktopHost
         engine.settings = new SettingsStore(files, Path.Combine(_dataDir, "settings.json"));
         using var http = new HttpTransport();
         engine.http = http;
+        ServiceSettings.Load(files, _options.serviceArgs);
+        var reachability = new ReachabilityProbe(() => ServiceSettings.connectivityUrl);
         engine.system = new SystemServices
         {
+            reachability = reachability.Current,
             platform = RuntimePlatform.LinuxPlayer,
             deviceModel = DesktopSystemInfo.DeviceModel(),
             systemLanguage = DesktopSystemInfo.Language(),
@@ -100,6 +105,10 @@ public sealed class DesktopHost
         engine.renderer = renderer;
         engine.frameCapture = renderer;
 
+        // With no sound card the backend stays silent and sounds still keep time.
+        using var audio = RaylibAudioBackend.Open();
+        engine.audio = audio;
+
         var windowInput = new RaylibInputSource();
         var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotDir ?? Directory.GetCurrentDirectory()));
         InputScriptRunner? runner = null;
@@ -120,8 +129,11 @@ public sealed class DesktopHost
         phase.Restart();
         engine.StartFirstScene(StartScene(engine));
         Log.Debug($"[Desktop] First scene built in {phase.ElapsedMilliseconds} ms");
-        var exitCode = Loop(engine, window, renderer, shots, runner);
+        var exitCode = Loop(engine, window, renderer, shots, runner, audio);
         engine.NotifyQuit();
+
+        // Give the last statistics ("SessionEnd", the session length) a moment to leave.
+        SpinWait.SpinUntil(() => !TQ_Analytics.HasPostsInFlight, TimeSpan.FromSeconds(1));
         shots.Flush(TimeSpan.FromSeconds(10));
         return exitCode;
     }
@@ -196,7 +208,7 @@ public sealed class DesktopHost
         return true;
     }
 
-    private int Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner)
+    private int Loop(Engine engine, RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner, RaylibAudioBackend audio)
     {
         var frameTimes = new FrameTimes();
         var updateTimes = new FrameTimes();
@@ -232,6 +244,7 @@ public sealed class DesktopHost
             }
 
             var t1 = Stopwatch.GetTimestamp();
+            audio.Update();
             shots.CaptureDue(renderer, renderer.frameWidth, renderer.frameHeight);
             renderer.Present(window.width, window.height);
             Rl.EndDrawing();

@@ -29,4 +29,7 @@ public sealed record DesktopOptions
     public int? seed { get; init; }
 
     public bool help { get; init; }
+
+    /// <summary>The options meant for the services (statistics, version check, connectivity), as given.</summary>
+    public IReadOnlyList<string> serviceArgs { get; init; } = [];
 }

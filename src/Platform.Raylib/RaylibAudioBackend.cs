@@ -34,6 +34,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static RaylibAudioBackend Open()
     {
+        if (!MayHaveSoundDevice())
+        {
+            // Asking the sound library anyway would fill the terminal with its own complaints.
+            Log.Warn("[Audio] No sound device; running silently");
+            return new RaylibAudioBackend(false);
+        }
+
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();
@@ -50,6 +57,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         Log.Warn("[Audio] No sound device; running silently");
         return new RaylibAudioBackend(false);
+    }
+
+    /// <summary>On Linux: a sound card, or a sound server's socket; elsewhere assume there is one.</summary>
+    private static bool MayHaveSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Directory.Exists("/dev/snd")
+            || (runtime is not null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            || Environment.GetEnvironmentVariable("PULSE_SERVER") is not null;
     }
 
     public IAudioVoice? CreateVoice(AudioClip clip)

@@ -57,6 +57,7 @@ public class TQ_MainApp : TQ_BaseScene
         sys.orientation = ScreenOrientation.AutoRotation;
         sys.sleepTimeout = 120;
         assetPlatform = GetPlatform();
+        engine.sprites.assetPlatform = assetPlatform;
         if (configXmlFile is null)
         {
             error("No configuration document is set on the app scene");

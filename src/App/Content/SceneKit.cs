@@ -24,7 +24,12 @@ public static class SceneKit
     {
         var go = Object(engine, "Main Camera", position: new Vector3(0, 0, -10));
         go.tag = "MainCamera";
-        return go.AddComponent<Camera>(c => c.backgroundColor = background ?? Sky);
+        // At least 600 units across: squarer windows show more sky and sand, never less of the layout.
+        return go.AddComponent<Camera>(c =>
+        {
+            c.backgroundColor = background ?? Sky;
+            c.minimumWidth = 600f;
+        });
     }
 
     public static SpriteRenderer Sprite(Engine engine, string name, string sprite, Transform? parent = null, Vector3? position = null, int sortingLayer = 0, int order = 0)

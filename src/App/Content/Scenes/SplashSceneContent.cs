@@ -13,14 +13,16 @@ public static class SplashSceneContent
         SceneKit.MainCamera(engine);
         var root = SceneKit.Object(engine, "SplashScene");
 
-        var title = SceneKit.Sprite(engine, "title", "splash_title", root.transform, order: 0);
+        SceneKit.Sprite(engine, "title", "splash_title", root.transform, order: 0);
         var slide1 = SceneKit.Sprite(engine, "slide1", "splash_slide1", root.transform, order: 1);
         var slide2 = SceneKit.Sprite(engine, "slide2", "splash_slide2", root.transform, order: 2);
         slide1.color = slide1.color.WithAlpha(0);
         slide2.color = slide2.color.WithAlpha(0);
 
-        var name = SceneKit.Text(engine, "gameTitle", TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6")),
-            root.transform, new Vector3(0, 128, 0), size: 44, colour: Colour.FromBytes(0xFF, 0xFF, 0xFF), order: 5);
+        // The game's name on a banner, so it reads over clouds and flags alike.
+        var banner = SceneKit.Sprite(engine, "gameTitle", "title_banner", root.transform, new Vector3(0, 136, 0), order: 5);
+        SceneKit.Text(engine, "name", TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6")),
+            banner.transform, new Vector3(0, 2, 0), size: 34, colour: Colour.White, order: 6);
 
         var hint = SceneKit.Sprite(engine, "tapHint", "tap_hint", root.transform, new Vector3(250, -120, 0), order: 10);
         SceneKit.Animator(hint.gameObject, new AnimatorController().Add("Pulse", new AnimationClip("TapPulse", 1.2f, loop: true)
@@ -32,10 +34,12 @@ public static class SplashSceneContent
             .Event(0.6f, "AnimationEvent", "IntroComplete");
         var toSlide1 = new AnimationClip("SplashSlide1", 0.5f)
             .Fade("slide1", 0, 1, 0, 0.45f)
-            .Fade("gameTitle", 1, 0, 0, 0.3f);
+            .Fade("gameTitle", 1, 0, 0, 0.3f)
+            .Fade("gameTitle/name", 1, 0, 0, 0.3f);
         var toSlide2 = new AnimationClip("SplashSlide2", 0.5f)
             .Fade("slide2", 0, 1, 0, 0.45f)
-            .Fade("gameTitle", 0, 0, 0, 0.1f);
+            .Fade("gameTitle", 0, 0, 0, 0.1f)
+            .Fade("gameTitle/name", 0, 0, 0, 0.1f);
         var outro = new AnimationClip("SplashOutro", 0.4f)
             .Fade("slide2", 1, 0, 0, 0.4f)
             .Event(0.4f, "AnimationEvent", "OutroComplete");
@@ -46,6 +50,5 @@ public static class SplashSceneContent
             .Add("Slide2", toSlide2)
             .Add("Outro", outro));
         root.AddComponent<TQ_SplashScene>();
-        _ = title;
     }
 }
