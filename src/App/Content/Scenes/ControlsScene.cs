@@ -34,7 +34,8 @@ public static class ControlsScene
             TQ_Globals.SORTING_LAYER_DEFAULT, 2, new Vector2(230, 16));
 
         // The tween, fade and clock samples go here, on the right half of the screen.
-        var tweens = SceneKit.Object(engine, "TweenPanel", root.transform, new Vector3(150, -25, 0));
+        var tweens = SceneKit.Object(engine, "TweenPanel", root.transform, new Vector3(150, 0, 0));
+        tweens.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
         TweenPanel.Build(engine, tweens.transform);
 
         root.AddComponent<ControlsSceneView>();

@@ -33,7 +33,7 @@ public static class TweenPanel
         var alpha = SceneKit.Sprite(engine, ALPHA_SAMPLE, "tween_shell", parent, new Vector3(0, RowY, 0), order: 2);
         var fade = SceneKit.Sprite(engine, FADE_SAMPLE, "tween_fish", parent, new Vector3(56, RowY, 0), order: 2);
         fade.gameObject.AddComponent<TQ_FadeOut>();
-        var text = SceneKit.Text(engine, TEXT_SAMPLE, string.Empty, parent, new Vector3(112, RowY, 0), size: 5f, colour: Colour.FromBytes(0x8A, 0x5A, 0x1E), order: 2);
+        var text = SceneKit.Text(engine, TEXT_SAMPLE, string.Empty, parent, new Vector3(104, RowY, 0), size: 9f, colour: Colour.FromBytes(0x8A, 0x5A, 0x1E), order: 2);
         text.gameObject.AddComponent<TextEffect>(t =>
         {
             t.width = 8;
