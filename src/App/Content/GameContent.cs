@@ -20,5 +20,7 @@ public static class GameContent
         GameQuitPopupPrefab.Register(engine);
         GatingPopupPrefab.Register(engine);
         CameraPopupPrefab.Register(engine);
+        CarouselPrefab.Register(engine);
+        engine.AddScene(CarouselScene.Name, CarouselScene.Build);
     }
 }

@@ -16,8 +16,10 @@ public enum LogLevel
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogLevel, string>> Sinks = [];
     private static readonly object Gate = new();
+
+    // Replaced, never changed, when a sink comes or goes: writing a line then needs no copy.
+    private static Action<LogLevel, string>[] _sinks = [];
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -26,7 +28,7 @@ public static class Log
     {
         lock (Gate)
         {
-            Sinks.Add(sink);
+            _sinks = [.. _sinks, sink];
         }
     }
 
@@ -34,7 +36,11 @@ public static class Log
     {
         lock (Gate)
         {
-            Sinks.Remove(sink);
+            var i = Array.IndexOf(_sinks, sink);
+            if (i >= 0)
+            {
+                _sinks = [.. _sinks[..i], .. _sinks[(i + 1)..]];
+            }
         }
     }
 
@@ -55,13 +61,7 @@ public static class Log
             return;
         }
 
-        Action<LogLevel, string>[] sinks;
-        lock (Gate)
-        {
-            sinks = [.. Sinks];
-        }
-
-        foreach (var sink in sinks)
+        foreach (var sink in Volatile.Read(ref _sinks))
         {
             try
             {

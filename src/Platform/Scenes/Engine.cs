@@ -844,7 +844,8 @@ public sealed class Engine
 
     private void PerformSceneLoads()
     {
-        foreach (var op in _additiveLoads.ToList())
+        // Every frame passes here; with nothing pending it must not allocate.
+        foreach (var op in _additiveLoads.Count == 0 ? Array.Empty<SceneLoadOperation>() : _additiveLoads.ToArray())
         {
             if (op.progress < 0.9f)
             {
