@@ -31,9 +31,14 @@ public static class CommandLine
           --help                show this text
 
         For developers:
-          --demo-sprites        start at the sprite gallery (every sprite with its name)
+          --gallery             start at the gallery: every sprite and clip with its name, then
+                                every narration line, effect and the theme (tap a name to hear it);
+                                the same as --scene Gallery
+          --demo-sprites        the same as --gallery
           --bench SECONDS       time SECONDS of frames of the starting scene, uncapped, and print
                                 first_frame_ms, frame_median_ms and frame_p99_ms
+          --bench-atlas         build the sprite atlases at 1x and 2x in a temporary cache folder
+                                and print the cold and warm times (atlas_cold_ms_2x …); no window
           --art 1x|2x           the asset set to draw with (default: 2x, 4 pixels a world unit)
           --seed N              seed the random numbers (for repeatable scripted runs)
         """;
@@ -109,7 +114,7 @@ public static class CommandLine
                 case "--screenshot-dir":
                     o = o with { screenshotDir = NonEmpty(arg, Value()) };
                     break;
-                case "--demo-sprites":
+                case "--gallery" or "--demo-sprites":
                     NoValue();
                     o = o with { scene = GalleryScene.Name };
                     break;
@@ -121,6 +126,10 @@ public static class CommandLine
                     }
 
                     o = o with { benchSeconds = seconds };
+                    break;
+                case "--bench-atlas":
+                    NoValue();
+                    o = o with { benchAtlas = true };
                     break;
                 case "--art":
                     var art = Value();

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Seconds of frames to time; 0 runs the app normally.</summary>
     public double benchSeconds { get; init; }
 
+    /// <summary>Time building the sprite atlases instead of running the app.</summary>
+    public bool benchAtlas { get; init; }
+
     /// <summary>The asset set to draw ("1x" or "2x").</summary>
     public string art { get; init; } = Tanquil.Platform.Raylib.AssetScale.Default;
 

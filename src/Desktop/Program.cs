@@ -35,6 +35,13 @@ public static class Program
         }
 
         Log.MinimumLevel = options.logLevel;
+        if (options.benchAtlas)
+        {
+            // Figures on standard output, the log on standard error; no window, so no display is needed.
+            Log.AddSink(static (_, message) => Console.Error.WriteLine(message));
+            return AtlasBench.Run(Path.Combine(DataFolders.AssetsFolder(), "Sprites"), Console.Out);
+        }
+
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine(DisplayProbe.Message(problem));

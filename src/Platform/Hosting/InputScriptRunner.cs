@@ -131,8 +131,10 @@ public sealed class InputScriptRunner : IInputSource
                     used = true;
                     break;
                 case "screenshot":
+                    // The capture is of this frame, so the step after it waits for the next one.
                     _screenshot(step.text);
                     Next();
+                    used = true;
                     break;
                 case "quit":
                     quitRequested = true;

@@ -1,0 +1,33 @@
+using Tanquil.Platform;
+
+namespace Tanquil.Desktop.Tests;
+
+/// <summary>Collects log lines while it is alive.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly Action<LogLevel, string> _sink;
+    private readonly List<(LogLevel level, string message)> _lines = [];
+
+    public LogCapture()
+    {
+        _sink = (level, message) =>
+        {
+            lock (_lines)
+            {
+                _lines.Add((level, message));
+            }
+        };
+        Log.AddSink(_sink);
+    }
+
+    /// <summary>Lines at or above the level that contain the text.</summary>
+    public IReadOnlyList<string> Containing(string text, LogLevel atLeast = LogLevel.Debug)
+    {
+        lock (_lines)
+        {
+            return [.. _lines.Where(l => l.level >= atLeast && l.message.Contains(text, StringComparison.Ordinal)).Select(l => l.message)];
+        }
+    }
+
+    public void Dispose() => Log.RemoveSink(_sink);
+}
