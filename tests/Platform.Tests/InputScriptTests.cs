@@ -79,8 +79,9 @@ public sealed class InputScriptTests
             frames.Add($"{(input.GetMouseButtonDown ? "down" : string.Empty)}{(input.GetMouseButtonUp ? "up" : string.Empty)}{(input.backKeyDown ? "back" : string.Empty)}");
         }
 
-        // The wait starts in the first frame; a quarter of a second later, in the third, the tap takes over.
-        Assert.Equal(["", "", "down", "up", "back", ""], frames);
+        // The wait starts in the first frame; a quarter of a second later, in the third, the tap takes
+        // over; the screenshot has a frame of its own, so the capture shows the tap's result, not the key's.
+        Assert.Equal(["", "", "down", "up", "", "back", ""], frames);
         Assert.Equal(["Button.press", "Button.release"], calls.Where(c => c.EndsWith("press", StringComparison.Ordinal) || c.EndsWith("release", StringComparison.Ordinal)));
         Assert.Equal(["a.png"], shots);
         Assert.True(runner.finished);
