@@ -171,8 +171,11 @@ public sealed class Animator : Component, IAdvancing
                 target.localRotation = v.X;
                 break;
             case AnimatedProperty.Opacity:
-                foreach (var c in target.gameObject.components)
+                // An index loop: this runs every frame, and the list interface would box an enumerator.
+                var components = target.gameObject.components;
+                for (var i = 0; i < components.Count; i++)
                 {
+                    var c = components[i];
                     if (c is SpriteRenderer s)
                     {
                         s.color = s.color.WithAlpha(v.X);

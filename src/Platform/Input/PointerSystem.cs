@@ -132,8 +132,10 @@ public sealed class PointerSystem
     {
         for (var t = go.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            var components = t.gameObject.components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is IDrawable d)
                 {
                     return (d.sortingLayer, d.sortingOrder);
@@ -153,8 +155,10 @@ public sealed class PointerSystem
         }
 
         _handlers.Clear();
-        foreach (var c in go.components)
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IPointerHandler h && !c.isDestroyed)
             {
                 _handlers.Add(h);
