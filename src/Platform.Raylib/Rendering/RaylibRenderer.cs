@@ -11,9 +11,10 @@ namespace Tanquil.Platform.Raylib;
 /// a draw call where the texture changes. The finished frame stays in the render texture until
 /// <see cref="Present"/> copies it to the window, so end-of-frame captures read exactly what shows.
 /// Follows <see cref="SpriteCatalog.assetPlatform"/>: a new asset set is loaded in the background
-/// and swapped in when ready, never stalling a frame for the rasteriser.
+/// and swapped in when ready, never stalling a frame for the rasteriser. Pictures made at run time
+/// are drawn from textures of their own, and a camera can be drawn off screen into a picture.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
+public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRenderer, IDisposable
 {
     private readonly Engine _engine;
     private readonly RaylibFont? _font;
@@ -21,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
     private readonly HashSet<Type> _unknownDrawables = [];
     private readonly Dictionary<Type, Func<IDrawable, Camera, bool>> _drawers = [];
     private readonly HashSet<Type> _failedDrawers = [];
+    private readonly PictureTextures _pictures = new();
     private GpuAtlas? _atlas;
     private Task<SpriteAtlasData>? _pendingAtlas;
     private string? _pendingPlatform;
@@ -31,6 +33,14 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
     private long _frame;
     private long _readFrame = -1;
     private byte[] _readBuffer = [];
+    private RenderTexture2D _offscreen;
+    private int _offscreenWidth;
+    private int _offscreenHeight;
+    private byte[] _offscreenBuffer = [];
+    private bool _inFrame;
+    private bool _inOffscreen;
+    private int _cullWidth;
+    private int _cullHeight;
 
     public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache)
     {
@@ -53,6 +63,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
 
     /// <summary>Text blocks drawn in the last frame.</summary>
     public int lastTextCount { get; private set; }
+
+    /// <summary>Pictures drawn in the last frame.</summary>
+    public int lastPictureCount { get; private set; }
+
+    /// <summary>Textures held for run-time pictures (one per picture renderer that still has a picture).</summary>
+    public int pictureTextureCount => _pictures.count;
 
     /// <summary>CPU time of the last <see cref="Render"/> call (queueing the quads and flushing the batch).</summary>
     public double lastRenderMilliseconds { get; private set; }
@@ -100,59 +116,131 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
     {
         var started = Stopwatch.GetTimestamp();
         FollowAssetPlatform();
+        _pictures.Sweep();
         EnsureTarget(_engine.screenWidth, _engine.screenHeight);
         _frame++;
-        var sprites = 0;
-        var texts = 0;
+        var counts = default(DrawCounts);
 
         Rl.BeginTextureMode(_target);
-        var bg = camera?.backgroundColor ?? Colour.Black;
-        Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
-        if (camera is not null)
+        _inFrame = true;
+        try
         {
-            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-            QuadBatch.Begin();
-            var ppu = camera.pixelsPerUnit;
-            foreach (var d in sortedDrawables)
+            var bg = camera?.backgroundColor ?? Colour.Black;
+            Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+            if (camera is not null)
             {
-                switch (d)
-                {
-                    case SpriteRenderer s:
-                        if (DrawSprite(camera, ppu, s))
-                        {
-                            sprites++;
-                        }
-
-                        break;
-                    case TextMesh t:
-                        if (DrawText(camera, ppu, t))
-                        {
-                            texts++;
-                        }
-
-                        break;
-                    default:
-                        if (_drawers.TryGetValue(d.GetType(), out var drawer))
-                        {
-                            DrawOther(drawer, d, camera);
-                        }
-                        else if (_unknownDrawables.Add(d.GetType()))
-                        {
-                            Log.Warn($"[RaylibRenderer] No drawing for {d.GetType().Name}; it is skipped");
-                        }
-
-                        break;
-                }
+                counts = DrawAll(camera, sortedDrawables, _targetWidth, _targetHeight);
             }
-
-            QuadBatch.End();
-            Rl.EndBlendMode();
+        }
+        finally
+        {
+            _inFrame = false;
+            Rl.EndTextureMode();
         }
 
-        Rl.EndTextureMode();
-        lastSpriteCount = sprites;
-        lastTextCount = texts;
+        lastSpriteCount = counts.sprites;
+        lastTextCount = counts.texts;
+        lastPictureCount = counts.pictures;
         lastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Draws the drawables through the camera into a second screen-sized target cleared to the
+    /// colour and reads the rectangle (x and y from the bottom-left) back, in straight alpha. The
+    /// frame's own target and its read-back are left alone; called in the middle of the frame's
+    /// drawing, that drawing carries on afterwards where it was.
+    /// </summary>
+    public Image? RenderOffscreen(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, Colour clear, int x, int y, int width, int height)
+    {
+        var screenWidth = Math.Max(1, _engine.screenWidth);
+        var screenHeight = Math.Max(1, _engine.screenHeight);
+        if (FrameClip.Clip(x, y, width, height, screenWidth, screenHeight) is not { } r)
+        {
+            return null;
+        }
+
+        if (_inOffscreen)
+        {
+            // Its target is the one being drawn: nesting would wipe it and leave GL on the window.
+            Log.Error("[RaylibRenderer] An off-screen render was asked for while one was drawing; it is refused");
+            return null;
+        }
+
+        EnsureOffscreen(screenWidth, screenHeight);
+        var resume = _inFrame;
+        if (resume)
+        {
+            // raylib keeps no stack of targets: the frame's is closed here and opened again below.
+            QuadBatch.End();
+            Rl.EndBlendMode();
+            Rl.EndTextureMode();
+        }
+
+        bool read;
+        try
+        {
+            Rl.BeginTextureMode(_offscreen);
+            _inOffscreen = true;
+            try
+            {
+                Rl.ClearBackground(Premultiply(clear));
+                DrawAll(camera, sortedDrawables, screenWidth, screenHeight);
+            }
+            finally
+            {
+                _inOffscreen = false;
+                Rl.EndTextureMode();
+            }
+
+            var bytes = screenWidth * screenHeight * 4;
+            if (_offscreenBuffer.Length != bytes)
+            {
+                _offscreenBuffer = new byte[bytes];
+            }
+
+            read = ReadBack(_offscreen, screenWidth, screenHeight, _offscreenBuffer);
+        }
+        finally
+        {
+            if (resume)
+            {
+                Rl.BeginTextureMode(_target);
+                Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+                QuadBatch.Begin();
+                _cullWidth = _targetWidth;
+                _cullHeight = _targetHeight;
+            }
+        }
+
+        if (!read)
+        {
+            return null;
+        }
+
+        var image = CopyRect(_offscreenBuffer, screenWidth, r);
+
+        // The target holds premultiplied colour; a picture holds straight colour.
+        var px = image.pixels;
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var a = px[i + 3];
+            if (a == 255)
+            {
+                continue;
+            }
+
+            if (a == 0)
+            {
+                px[i] = px[i + 1] = px[i + 2] = 0;
+                continue;
+            }
+
+            px[i] = (byte)Math.Min(255, ((px[i] * 255) + (a / 2)) / a);
+            px[i + 1] = (byte)Math.Min(255, ((px[i + 1] * 255) + (a / 2)) / a);
+            px[i + 2] = (byte)Math.Min(255, ((px[i + 2] * 255) + (a / 2)) / a);
+        }
+
+        return image;
     }
 
     /// <summary>Copies the finished frame to the window (call between BeginDrawing and EndDrawing).</summary>
@@ -174,7 +262,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
             Color.White);
     }
 
-    public unsafe Image? ReadPixels(int x, int y, int width, int height)
+    public Image? ReadPixels(int x, int y, int width, int height)
     {
         if (_target.Id == 0)
         {
@@ -195,26 +283,15 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
                 _readBuffer = new byte[bytes];
             }
 
-            var p = Rlgl.ReadTexturePixels(_target.Texture.Id, _targetWidth, _targetHeight, PixelFormat.UncompressedR8G8B8A8);
-            if (p is null)
+            if (!ReadBack(_target, _targetWidth, _targetHeight, _readBuffer))
             {
-                Log.Error("[RaylibRenderer] Reading the frame back failed");
                 return null;
             }
 
-            new ReadOnlySpan<byte>(p, bytes).CopyTo(_readBuffer);
-            Rl.MemFree(p);
             _readFrame = _frame;
         }
 
-        // Rows of the read-back run bottom-up, which is exactly the capture's own y axis.
-        var image = new Image(r.width, r.height);
-        var stride = _targetWidth * 4;
-        for (var row = 0; row < r.height; row++)
-        {
-            var sourceRow = r.y + (r.height - 1 - row);
-            Buffer.BlockCopy(_readBuffer, (sourceRow * stride) + (r.x * 4), image.pixels, row * r.width * 4, r.width * 4);
-        }
+        var image = CopyRect(_readBuffer, _targetWidth, r);
 
         // What shows in the window is opaque, whatever the blending left in the alpha channel.
         for (var i = 3; i < image.pixels.Length; i += 4)
@@ -229,10 +306,17 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
     {
         _atlas?.Dispose();
         _atlas = null;
+        _pictures.Dispose();
         if (_target.Id != 0)
         {
             Rl.UnloadRenderTexture(_target);
             _target = default;
+        }
+
+        if (_offscreen.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_offscreen);
+            _offscreen = default;
         }
     }
 
@@ -245,6 +329,146 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
             (byte)((Math.Clamp(c.g, 0f, 1f) * a * 255f) + 0.5f),
             (byte)((Math.Clamp(c.b, 0f, 1f) * a * 255f) + 0.5f),
             (byte)((a * 255f) + 0.5f));
+    }
+
+    /// <summary>Reads a whole render texture into the buffer; rows come bottom-up, as GL keeps them.</summary>
+    private static unsafe bool ReadBack(RenderTexture2D target, int width, int height, byte[] buffer)
+    {
+        var p = Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (p is null)
+        {
+            Log.Error("[RaylibRenderer] Reading the frame back failed");
+            return false;
+        }
+
+        new ReadOnlySpan<byte>(p, width * height * 4).CopyTo(buffer);
+        Rl.MemFree(p);
+        return true;
+    }
+
+    /// <summary>A clipped rectangle of a bottom-up read-back as a picture with its rows from the top.</summary>
+    private static Image CopyRect(byte[] buffer, int bufferWidth, (int x, int y, int width, int height) r)
+    {
+        // Rows of the read-back run bottom-up, which is exactly the capture's own y axis.
+        var image = new Image(r.width, r.height);
+        var stride = bufferWidth * 4;
+        for (var row = 0; row < r.height; row++)
+        {
+            var sourceRow = r.y + (r.height - 1 - row);
+            Buffer.BlockCopy(buffer, (sourceRow * stride) + (r.x * 4), image.pixels, row * r.width * 4, r.width * 4);
+        }
+
+        return image;
+    }
+
+    private void EnsureOffscreen(int width, int height)
+    {
+        if (_offscreen.Id != 0 && width == _offscreenWidth && height == _offscreenHeight)
+        {
+            return;
+        }
+
+        if (_offscreen.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_offscreen);
+        }
+
+        _offscreen = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(_offscreen.Texture, TextureFilter.Point);
+        _offscreenWidth = width;
+        _offscreenHeight = height;
+    }
+
+    /// <summary>Draws the sorted drawables into the open target, culling against its size.</summary>
+    private DrawCounts DrawAll(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, int width, int height)
+    {
+        _cullWidth = width;
+        _cullHeight = height;
+        var counts = default(DrawCounts);
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        QuadBatch.Begin();
+        var ppu = camera.pixelsPerUnit;
+        foreach (var d in sortedDrawables)
+        {
+            switch (d)
+            {
+                case SpriteRenderer s:
+                    if (DrawSprite(camera, ppu, s))
+                    {
+                        counts.sprites++;
+                    }
+
+                    break;
+                case TextMesh t:
+                    if (DrawText(camera, ppu, t))
+                    {
+                        counts.texts++;
+                    }
+
+                    break;
+                case PictureRenderer p:
+                    if (DrawPicture(camera, ppu, p))
+                    {
+                        counts.pictures++;
+                    }
+
+                    break;
+                default:
+                    if (_drawers.TryGetValue(d.GetType(), out var drawer))
+                    {
+                        DrawOther(drawer, d, camera);
+                    }
+                    else if (_unknownDrawables.Add(d.GetType()))
+                    {
+                        Log.Warn($"[RaylibRenderer] No drawing for {d.GetType().Name}; it is skipped");
+                    }
+
+                    break;
+            }
+        }
+
+        QuadBatch.End();
+        Rl.EndBlendMode();
+        return counts;
+    }
+
+    private bool DrawPicture(Camera camera, float ppu, PictureRenderer p)
+    {
+        if (p.picture is not { } picture)
+        {
+            return false;
+        }
+
+        var t = p.transform;
+        var scale = t.lossyScale;
+        var halfWidth = p.size.X * MathF.Abs(scale.X) * ppu * 0.5f;
+        var halfHeight = p.size.Y * MathF.Abs(scale.Y) * ppu * 0.5f;
+        if (halfWidth <= 0 || halfHeight <= 0)
+        {
+            return false;
+        }
+
+        var screen = camera.WorldToScreenPoint(t.position);
+        var radius = MathF.Sqrt((halfWidth * halfWidth) + (halfHeight * halfHeight));
+        if (screen.X + radius < 0 || screen.Y + radius < 0 || screen.X - radius > _cullWidth || screen.Y - radius > _cullHeight)
+        {
+            return false;
+        }
+
+        if (!_pictures.TryGet(p, picture, out var texture))
+        {
+            return false;
+        }
+
+        // A negative scale mirrors the picture, as it does a sprite.
+        var uv0 = new Vector2(scale.X < 0 ? 1 : 0, scale.Y < 0 ? 1 : 0);
+        var uv1 = new Vector2(scale.X < 0 ? 0 : 1, scale.Y < 0 ? 0 : 1);
+        var tint = Premultiply(p.color);
+        var (sin, cos) = MathF.SinCos(-t.rotation * (MathF.PI / 180f));
+        Vector2 Turn(float x, float y) => new(screen.X + (x * cos) - (y * sin), screen.Y + (x * sin) + (y * cos));
+        QuadBatch.Quad(texture, Turn(-halfWidth, -halfHeight), Turn(-halfWidth, halfHeight), Turn(halfWidth, halfHeight), Turn(halfWidth, -halfHeight),
+            uv0, uv1, tint);
+        return true;
     }
 
     private bool DrawSprite(Camera camera, float ppu, SpriteRenderer s)
@@ -271,7 +495,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
 
         // Cull with the circle round the untrimmed box, which holds under any rotation.
         var radius = 0.5f * MathF.Sqrt(((region.fullWidth * kx) * (region.fullWidth * kx)) + ((region.fullHeight * ky) * (region.fullHeight * ky)));
-        if (screen.X + radius < 0 || screen.Y + radius < 0 || screen.X - radius > _targetWidth || screen.Y - radius > _targetHeight)
+        if (screen.X + radius < 0 || screen.Y + radius < 0 || screen.X - radius > _cullWidth || screen.Y - radius > _cullHeight)
         {
             return false;
         }
@@ -351,7 +575,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
         var (ax, ay) = TextMesh.AnchorOffsets(text.anchor);
         var screen = camera.WorldToScreenPoint(t.position);
         var reach = (MathF.Max(widest, blockHeight) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu) + 1f;
-        if (screen.X + reach < 0 || screen.Y + reach < 0 || screen.X - reach > _targetWidth || screen.Y - reach > _targetHeight)
+        if (screen.X + reach < 0 || screen.Y + reach < 0 || screen.X - reach > _cullWidth || screen.Y - reach > _cullHeight)
         {
             return false;
         }
@@ -404,5 +628,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IDisposable
         var sprites = _engine.sprites.sprites.ToList();
         _pendingPlatform = wanted;
         _pendingAtlas = Task.Run(() => SpriteAtlasLoader.LoadOrBuild(sprites, wanted, _cache));
+    }
+
+    private struct DrawCounts
+    {
+        public int sprites;
+        public int texts;
+        public int pictures;
     }
 }
