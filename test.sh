@@ -7,4 +7,6 @@ command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed (dotnet was no
 # Xvfb for the real window, the fonts, the GL libraries: installing them needs root (or sudo).
 scripts/system-packages.sh xvfb xauth libgl1 libglx-mesa0 fonts-sil-andika fonts-dejavu-core
 dotnet build Moundel.slnx -c Release -nologo -v quiet
-dotnet test Moundel.slnx -c Release --no-build -nologo "$@"
+# One X server for the whole run, so the renderer's GL tests run too; the end-to-end tests start
+# their own.
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Moundel.slnx -c Release --no-build -nologo "$@"
