@@ -93,23 +93,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     /// <summary>Makes the render texture match the window; a resize replaces it.</summary>
     public void EnsureTarget(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (_target.Id != 0 && width == _targetWidth && height == _targetHeight)
+        if (Resize(ref _target, ref _targetWidth, ref _targetHeight, Math.Max(1, width), Math.Max(1, height)))
         {
-            return;
+            _readFrame = -1;
         }
-
-        if (_target.Id != 0)
-        {
-            Rl.UnloadRenderTexture(_target);
-        }
-
-        _target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Point);
-        _targetWidth = width;
-        _targetHeight = height;
-        _readFrame = -1;
     }
 
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
@@ -361,22 +348,26 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return image;
     }
 
-    private void EnsureOffscreen(int width, int height)
+    private void EnsureOffscreen(int width, int height) => Resize(ref _offscreen, ref _offscreenWidth, ref _offscreenHeight, width, height);
+
+    /// <summary>Gives the render texture the size, replacing it when the size changed; true when it did.</summary>
+    private static bool Resize(ref RenderTexture2D texture, ref int currentWidth, ref int currentHeight, int width, int height)
     {
-        if (_offscreen.Id != 0 && width == _offscreenWidth && height == _offscreenHeight)
+        if (texture.Id != 0 && width == currentWidth && height == currentHeight)
         {
-            return;
+            return false;
         }
 
-        if (_offscreen.Id != 0)
+        if (texture.Id != 0)
         {
-            Rl.UnloadRenderTexture(_offscreen);
+            Rl.UnloadRenderTexture(texture);
         }
 
-        _offscreen = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_offscreen.Texture, TextureFilter.Point);
-        _offscreenWidth = width;
-        _offscreenHeight = height;
+        texture = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(texture.Texture, TextureFilter.Point);
+        currentWidth = width;
+        currentHeight = height;
+        return true;
     }
 
     /// <summary>Draws the sorted drawables into the open target, culling against its size.</summary>
