@@ -8,8 +8,9 @@ namespace Tanquil.Platform.Raylib;
 /// position in window pixels, the first touch point when a touch screen is used without the mouse,
 /// Escape as the back key and F11 for full screen.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
+    private readonly X11ButtonWatch? _buttons = X11ButtonWatch.TryOpen();
     private bool _touchActive;
     private Vector2 _lastTouch;
 
@@ -19,6 +20,14 @@ public sealed class RaylibInputSource : IInputSource
         var released = (bool)Rl.IsMouseButtonReleased(MouseButton.Left);
         var held = (bool)Rl.IsMouseButtonDown(MouseButton.Left);
         var position = Rl.GetMousePosition();
+
+        // A click that went down and up between two frames leaves the button's state unchanged;
+        // the X server's own count shows it, and it becomes a press and a release in this frame.
+        if (_buttons?.Drain() is (> 0, > 0) && !pressed && !held && InsideWindow(position))
+        {
+            pressed = true;
+            released = true;
+        }
 
         // raylib mirrors the mouse into touch point 0 on the desktop; a touch counts on its own only
         // when it starts with the mouse button up, so one press is never reported twice.
@@ -56,4 +65,8 @@ public sealed class RaylibInputSource : IInputSource
             backPressed: Rl.IsKeyPressed(KeyboardKey.Escape),
             fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11));
     }
+
+    public void Dispose() => _buttons?.Dispose();
+
+    private static bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Rl.GetScreenWidth() && p.Y < Rl.GetScreenHeight();
 }
