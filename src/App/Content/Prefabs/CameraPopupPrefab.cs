@@ -15,9 +15,7 @@ public static class CameraPopupPrefab
 
     public static GameObject Build(Engine engine)
     {
-        var root = PopupKit.Root(engine, "TQ_CameraPopup");
-        PopupKit.Backdrop(engine, root);
-        var panel = PopupKit.Panel(engine, root);
+        var (root, panel) = PopupKit.Frame(engine, "TQ_CameraPopup");
         PopupKit.Texts(engine, panel, new Vector2(0, 60), 26, new Vector2(0, 10), 15, 330);
         ButtonKit.Button(engine, "close_btn", panel, Close, ButtonLook.Round("coral"), PopupKit.Layer, PopupKit.ButtonOrder, 0.72f,
             new ButtonKit.Parts(icon: "popup_icon_cross"));

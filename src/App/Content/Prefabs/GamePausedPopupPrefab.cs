@@ -19,9 +19,7 @@ public static class GamePausedPopupPrefab
 
     public static GameObject Build(Engine engine)
     {
-        var root = PopupKit.Root(engine, "TQ_GamePausedPopup");
-        PopupKit.Backdrop(engine, root);
-        var panel = PopupKit.Panel(engine, root);
+        var (root, panel) = PopupKit.Frame(engine, "TQ_GamePausedPopup");
         PopupKit.Texts(engine, panel, new Vector2(0, 98), 24, new Vector2(0, 66), 14, 330);
 
         var under = new Vector2(0, -40);

@@ -16,9 +16,7 @@ public static class GameQuitPopupPrefab
 
     public static GameObject Build(Engine engine)
     {
-        var root = PopupKit.Root(engine, "TQ_GameQuitPopup");
-        PopupKit.Backdrop(engine, root);
-        var panel = PopupKit.Panel(engine, root);
+        var (root, panel) = PopupKit.Frame(engine, "TQ_GameQuitPopup");
         PopupKit.Texts(engine, panel, new Vector2(0, 52), 32, new Vector2(0, 14), 14, 330);
         ButtonKit.Button(engine, "cancel_btn", panel, Cancel, ButtonLook.Pill("coral"), PopupKit.Layer, PopupKit.ButtonOrder,
             parts: new ButtonKit.Parts(icon: "popup_icon_cross", iconScale: 0.85f));

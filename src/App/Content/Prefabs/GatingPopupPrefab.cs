@@ -33,9 +33,7 @@ public static class GatingPopupPrefab
 
     public static GameObject Build(Engine engine)
     {
-        var root = PopupKit.Root(engine, "TQ_GatingPopup");
-        PopupKit.Backdrop(engine, root);
-        var panel = PopupKit.Panel(engine, root, "gate_panel");
+        var (root, panel) = PopupKit.Frame(engine, "TQ_GatingPopup", "gate_panel");
         PopupKit.Texts(engine, panel, new Vector2(0, 118), 22, new Vector2(0, 84), 12, 340, PopupKit.SeaInk);
 
         var question = SceneKit.Object(engine, "question", panel, new Vector3(Question, 0)).transform;

@@ -27,14 +27,24 @@ public static class PopupKit
     public static readonly Colour Ink = Colour.FromBytes(0x5A, 0x3A, 0x1E);
     public static readonly Colour SeaInk = Colour.FromBytes(0x1D, 0x4E, 0x6E);
 
-    /// <summary>The popup's root, centred on what the main camera shows.</summary>
-    public static GameObject Root(Engine engine, string name)
+    /// <summary>
+    /// The frame every popup shares: a root centred on what the main camera shows, the dimmed
+    /// backdrop that takes stray taps, and the panel the popup's contents sit on.
+    /// </summary>
+    public static (GameObject root, Transform panel) Frame(Engine engine, string name, string panelSprite = "popup_panel")
+    {
+        var root = Root(engine, name);
+        Backdrop(engine, root);
+        return (root, Panel(engine, root, panelSprite));
+    }
+
+    private static GameObject Root(Engine engine, string name)
     {
         var at = engine.mainCamera?.transform.position ?? Vector3.Zero;
         return SceneKit.Object(engine, name, position: new Vector3(at.X, at.Y, 0));
     }
 
-    public static SpriteRenderer Backdrop(Engine engine, GameObject root)
+    private static SpriteRenderer Backdrop(Engine engine, GameObject root)
     {
         var backdrop = SceneKit.Sprite(engine, "backdrop", "popup_backdrop", root.transform, sortingLayer: Layer, order: BackdropOrder);
         backdrop.transform.localScale = new Vector3(BackdropScale, BackdropScale, 1);
@@ -42,7 +52,7 @@ public static class PopupKit
         return backdrop;
     }
 
-    public static Transform Panel(Engine engine, GameObject root, string sprite = "popup_panel") =>
+    private static Transform Panel(Engine engine, GameObject root, string sprite) =>
         SceneKit.Sprite(engine, "panel", sprite, root.transform, sortingLayer: Layer, order: PanelOrder).transform;
 
     /// <summary>The title and body fields at "text/title" and "text/body" below the panel, fitted to its width.</summary>

@@ -20,29 +20,32 @@ public static class TQ_Tweener
     /// <summary>Moves the object's world position to the target over the duration.</summary>
     public static TQ_TweenedItem TweenPosition(GameObject obj, float duration, Vector3 target, Action<TQ_TweenedItem>? callback = null)
     {
-        Log.Info(LogPrefix + "TweenPosition " + obj + ", dur: " + F(duration));
-        var item = obj.AddComponent<TQ_TweenedItem>();
+        var item = Begin(obj, "TweenPosition", duration);
         item.MoveTo(target, duration, callback);
-        Registry.Add(item);
         return item;
     }
 
     /// <summary>Scales the object (local scale) to the target over the duration.</summary>
     public static TQ_TweenedItem TweenScale(GameObject obj, float duration, Vector3 target, Action<TQ_TweenedItem>? callback = null)
     {
-        Log.Info(LogPrefix + "Tween " + obj + ", dur: " + F(duration));
-        var item = obj.AddComponent<TQ_TweenedItem>();
+        var item = Begin(obj, "Tween", duration);
         item.ScaleTo(target, duration, callback);
-        Registry.Add(item);
         return item;
     }
 
     /// <summary>Changes the opacity of the object's sprite to the target over the duration.</summary>
     public static TQ_TweenedItem TweenAlpha(GameObject obj, float duration, float target, Action<TQ_TweenedItem>? callback = null)
     {
-        Log.Info(LogPrefix + "Tween " + obj + ", dur: " + F(duration));
-        var item = obj.AddComponent<TQ_TweenedItem>();
+        var item = Begin(obj, "Tween", duration);
         item.AlphaTo(target, duration, callback);
+        return item;
+    }
+
+    /// <summary>Logs the request and adds a tween, registered, for the caller to start.</summary>
+    private static TQ_TweenedItem Begin(GameObject obj, string verb, float duration)
+    {
+        Log.Info(LogPrefix + verb + " " + obj + ", dur: " + F(duration));
+        var item = obj.AddComponent<TQ_TweenedItem>();
         Registry.Add(item);
         return item;
     }
@@ -66,9 +69,14 @@ public static class TQ_Tweener
     /// <summary>Kills every running tween where it is, without callbacks, and empties the registry.</summary>
     public static void StopAllTweens()
     {
-        foreach (var t in Registry.ToList())
+        // From the end, without a copy: this runs on every release of the carousel, and a kill may
+        // take its own entry out of the list.
+        for (var i = Registry.Count - 1; i >= 0; i--)
         {
-            t.Kill();
+            if (i < Registry.Count)
+            {
+                Registry[i].Kill();
+            }
         }
 
         Registry.Clear();
