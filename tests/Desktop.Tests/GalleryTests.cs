@@ -14,7 +14,6 @@ public sealed class GalleryTests : IDisposable
 
     public GalleryTests()
     {
-        TQ_SoundManager.ResetInstance();
         _host = new HeadlessHost();
         var engine = _host.engine;
         engine.files = new DiskFileSystem(_folder.path, Repo.Assets);
@@ -123,7 +122,6 @@ public sealed class GalleryTests : IDisposable
 
     public void Dispose()
     {
-        TQ_SoundManager.ResetInstance();
         _folder.Dispose();
     }
 

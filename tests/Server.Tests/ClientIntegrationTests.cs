@@ -18,11 +18,8 @@ public sealed class ClientIntegrationTests
     {
         public AppClient(string baseAddress, TimeSpan? timeout = null)
         {
-            TQ_Globals.ResetStatics();
-            TQ_Analytics.ResetInstance();
-            ServiceSettings.ResetToDefaults();
-            TQ_Globals.PLATFORM_ID = TQ_BuildPlatforms.GooglePlay;
             host = new HeadlessHost();
+            TQ_Globals.PLATFORM_ID = TQ_BuildPlatforms.GooglePlay;
             transport = new HttpTransport(timeout);
             host.engine.http = transport;
             host.engine.system.localClock = () => now;
@@ -32,19 +29,18 @@ public sealed class ClientIntegrationTests
             var root = baseAddress.TrimEnd('/');
             ServiceSettings.statsUrl = root + RunningServer.StatsPath;
             ServiceSettings.versionUrl = root + RunningServer.VersionPath;
-            _sink = (_, line) =>
+            _capture = Log.CaptureInFlow((_, line) =>
             {
                 lock (lines)
                 {
                     lines.Add(line);
                 }
-            };
-            Log.AddSink(_sink);
+            });
         }
 
         public List<string> lines { get; } = [];
 
-        private readonly Action<LogLevel, string> _sink;
+        private readonly IDisposable _capture;
 
         public HeadlessHost host { get; }
 
@@ -76,11 +72,8 @@ public sealed class ClientIntegrationTests
 
         public void Dispose()
         {
-            Log.RemoveSink(_sink);
+            _capture.Dispose();
             transport.Dispose();
-            ServiceSettings.ResetToDefaults();
-            TQ_Analytics.ResetInstance();
-            TQ_Globals.ResetStatics();
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class Engine
     private string? _pendingScene;
     private double _fixedAccumulator;
 
+    private static readonly AsyncLocal<Engine?> CurrentInFlow = new();
+    private static Engine? _lastCreated;
+
     public Engine(IClock clock)
     {
         _clock = clock;
@@ -32,11 +35,18 @@ public sealed class Engine
         resources = new ResourceStore(this);
         pointer = new PointerSystem(this);
         audioClips = new AudioClipCache(this);
-        Current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The engine of this process (the last one created). App code reaches services through it.</summary>
-    public static Engine Current { get; private set; } = null!;
+    /// <summary>
+    /// The engine of this flow of work: the last one created or run here (a test's own engine, even
+    /// with other tests running beside it), else the last one created in the process. App code
+    /// reaches services through it.
+    /// </summary>
+    public static Engine Current => CurrentInFlow.Value ?? _lastCreated!;
+
+    /// <summary>This engine's app services (managers, queues, hand-over slots).</summary>
+    public ServiceRegistry services { get; } = new();
 
     public FrameTime time { get; } = new();
 
@@ -392,10 +402,23 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Makes this the engine that <see cref="Current"/> names in this flow of work.</summary>
+    public void MakeCurrent()
+    {
+        _lastCreated = this;
+
+        // Only on a change: setting a flow value allocates, and every frame passes here.
+        if (!ReferenceEquals(CurrentInFlow.Value, this))
+        {
+            CurrentInFlow.Value = this;
+        }
+    }
+
     // ----- the frame -----
 
     public void Frame()
     {
+        MakeCurrent();
         var dt = _clock.NextFrameDelta();
         time.deltaTime = (float)dt;
         time.time += dt;

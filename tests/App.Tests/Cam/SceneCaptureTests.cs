@@ -9,7 +9,6 @@ namespace Tanquil.Tests.Cam;
 public sealed class SceneCaptureTests : IDisposable
 {
     private const string Folder = "/data/user3/";
-    private readonly Func<(string folder, int id)?> _hook = SceneScreenCapture.currentProfile;
     private readonly AppHost _app = new();
     private readonly TQ_BaseScene _scene;
 
@@ -24,7 +23,6 @@ public sealed class SceneCaptureTests : IDisposable
 
     public void Dispose()
     {
-        SceneScreenCapture.currentProfile = _hook;
         _app.Dispose();
     }
 

@@ -12,7 +12,6 @@ public sealed class ScreenGrabTests : IDisposable
 
     public ScreenGrabTests()
     {
-        ScreenGrab.ClearHandlers();
         _app.engine.CreateObject("Main Camera").AddComponent<Camera>();
         _app.engine.frameCapture = new PatternFrame(_app.engine);
         _holder = _app.engine.CreateObject("holder").AddComponent<Holder>();
@@ -20,7 +19,6 @@ public sealed class ScreenGrabTests : IDisposable
 
     public void Dispose()
     {
-        ScreenGrab.ClearHandlers();
         _app.Dispose();
     }
 

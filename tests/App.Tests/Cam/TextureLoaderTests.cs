@@ -13,13 +13,11 @@ public sealed class TextureLoaderTests : IDisposable
 
     public TextureLoaderTests()
     {
-        TQ_UserProfileManager.ResetInstance();
         TQ_UserProfileManager.instance.CurrentProfile = new TQ_ProfileVO(3);
     }
 
     public void Dispose()
     {
-        TQ_UserProfileManager.ResetInstance();
         _app.Dispose();
     }
 

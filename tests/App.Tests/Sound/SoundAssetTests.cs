@@ -34,20 +34,19 @@ public sealed partial class SoundAssetTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("moundel-sound-assets-").FullName;
     private readonly Engine _engine;
     private readonly List<string> _log = [];
-    private readonly Action<LogLevel, string> _sink;
+    private readonly IDisposable _capture;
 
     public SoundAssetTests()
     {
         _engine = new HeadlessHost().engine;
         _engine.files = new DiskFileSystem(_data, AppHost.RepoAssets);
-        _sink = (_, line) =>
+        _capture = Log.CaptureInFlow((_, line) =>
         {
             lock (_log)
             {
                 _log.Add(line);
             }
-        };
-        Log.AddSink(_sink);
+        });
     }
 
     private static string RepoRoot => Path.GetDirectoryName(AppHost.RepoAssets)!;
@@ -103,7 +102,7 @@ public sealed partial class SoundAssetTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _capture.Dispose();
         Directory.Delete(_data, recursive: true);
     }
 

@@ -11,27 +11,16 @@ using Tanquil.UI;
 namespace Tanquil.Tests.Support;
 
 /// <summary>
-/// A headless host with the app's content registered, the shipped configuration document in its
-/// in-memory assets folder, and every process-wide slot reset; plus a log capture.
+/// A headless host with the app's content registered and the shipped configuration document in its
+/// in-memory assets folder; plus a capture of this test's log lines. Its engine starts with every app
+/// service fresh, so nothing carries over from another test.
 /// </summary>
 public sealed class AppHost : IDisposable
 {
-    private readonly Action<LogLevel, string> _sink;
+    private readonly IDisposable _capture;
 
     public AppHost(bool registerContent = true)
     {
-        TQ_Globals.ResetStatics();
-        TQ_SceneHistory.ClearForTests();
-        TQ_UIControls.ResetInstance();
-        TQ_SoundManager.ResetInstance();
-        TQ_Analytics.ResetInstance();
-        TQ_UserProfileManager.ResetInstance();
-        StickerManager.ResetInstance();
-        ServiceSettings.ResetToDefaults();
-        OBBDownloader.base64_PublicKey = string.Empty;
-        OBBDownloader.splitApplicationBinary = false;
-        TQ_BaseScene.SCENE_CONFIG_OBJECT = null;
-
         host = new HeadlessHost();
         var configPath = Path.Combine(host.files.readOnlyDataPath, "Localised/Data/config.xml");
         host.files.CreateDirectory(Path.GetDirectoryName(configPath)!);
@@ -42,15 +31,15 @@ public sealed class AppHost : IDisposable
             GameContent.Register(host.engine);
         }
 
-        _sink = (level, line) =>
-        {
-            lock (lines)
+        _capture = Log.CaptureInFlow(
+            (level, line) =>
             {
-                lines.Add((level, line));
-            }
-        };
-        Log.MinimumLevel = LogLevel.Debug;
-        Log.AddSink(_sink);
+                lock (lines)
+                {
+                    lines.Add((level, line));
+                }
+            },
+            LogLevel.Debug);
     }
 
     /// <summary>The repository's assets folder, found by walking up from the test binaries.</summary>
@@ -83,5 +72,5 @@ public sealed class AppHost : IDisposable
 
     public void Tap(Vector2 world) => host.Tap(world);
 
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _capture.Dispose();
 }

@@ -5,19 +5,18 @@ namespace Tanquil.Desktop.Tests;
 /// <summary>Collects log lines while it is alive.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string> _sink;
+    private readonly IDisposable _capture;
     private readonly List<(LogLevel level, string message)> _lines = [];
 
     public LogCapture()
     {
-        _sink = (level, message) =>
+        _capture = Log.CaptureInFlow((level, message) =>
         {
             lock (_lines)
             {
                 _lines.Add((level, message));
             }
-        };
-        Log.AddSink(_sink);
+        });
     }
 
     /// <summary>Lines at or above the level that contain the text.</summary>
@@ -29,5 +28,5 @@ public sealed class LogCapture : IDisposable
         }
     }
 
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _capture.Dispose();
 }

@@ -3,20 +3,19 @@ namespace Tanquil.Platform.Tests;
 /// <summary>Collects log lines while it is alive.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly Action<LogLevel, string> _sink;
+    private readonly IDisposable _capture;
     private readonly object _gate = new();
     private readonly List<(LogLevel level, string message)> _lines = [];
 
     public LogCapture()
     {
-        _sink = (level, message) =>
+        _capture = Log.CaptureInFlow((level, message) =>
         {
             lock (_gate)
             {
                 _lines.Add((level, message));
             }
-        };
-        Log.AddSink(_sink);
+        });
     }
 
     public IReadOnlyList<(LogLevel level, string message)> lines
@@ -34,5 +33,5 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> AtLeast(LogLevel level) => lines.Where(l => l.level >= level).Select(l => l.message);
 
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _capture.Dispose();
 }
