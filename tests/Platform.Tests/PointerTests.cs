@@ -200,7 +200,7 @@ public sealed class PointerTests
         Probe.On(a, calls, "first", p => p.onPress = _ => throw new InvalidOperationException("boom"));
         Probe.On(a, calls, "second");
 
-        host.Tap(new(0, 0));
+        host.Tap(new Vector2(0, 0));
 
         Assert.Contains("second.press", calls);
         Assert.Contains("first.release", calls);

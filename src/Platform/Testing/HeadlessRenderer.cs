@@ -1,4 +1,4 @@
-namespace Tanquil.Platform;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>Draws nothing; remembers what it was asked to draw so tests can check the order.</summary>
 public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRenderer

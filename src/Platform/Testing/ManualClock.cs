@@ -1,4 +1,4 @@
-namespace Tanquil.Platform;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>A clock that advances by a fixed frame time, plus whatever a test adds by hand.</summary>
 public sealed class ManualClock : IClock

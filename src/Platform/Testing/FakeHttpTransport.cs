@@ -1,4 +1,4 @@
-namespace Tanquil.Platform;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>
 /// A transport for tests: every request is recorded; a handler decides the answer, which arrives

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tanquil.Platform;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>
 /// The engine with a manual clock (1/60 s frames), a scripted pointer, an in-memory file system, a
@@ -41,9 +41,11 @@ public sealed class HeadlessHost
 
     public HeadlessRenderer renderer { get; }
 
-    public Vector2 ToScreen(Vector2 world) =>
-        engine.mainCamera?.WorldToScreenPoint(new Vector3(world, 0))
-        ?? new Vector2((engine.screenWidth / 2f) + world.X, (engine.screenHeight / 2f) - world.Y);
+    public Vector2 ToScreen(Vector2 world) => PointerAim.ScreenPoint(engine, world);
+
+    /// <summary>The active object at a path from a root ("Game/Filling/Spade") or by name; fails the test when there is none.</summary>
+    public GameObject Require(string nameOrPath) =>
+        engine.Find(nameOrPath) ?? throw new InvalidOperationException($"There is no active object '{nameOrPath}' to aim at.");
 
     public HeadlessHost Press(Vector2 world)
     {
@@ -72,6 +74,27 @@ public sealed class HeadlessHost
         RunQueued();
         return this;
     }
+
+    /// <summary>Taps the object where a pointer would aim at it (its collider's centre, else its sprite's, else its position).</summary>
+    public HeadlessHost Tap(GameObject target) => Tap(PointerAim.WorldPoint(target));
+
+    /// <summary>Taps the active object at the path (or of the name).</summary>
+    public HeadlessHost Tap(string nameOrPath) => Tap(Require(nameOrPath));
+
+    /// <summary>Press at one world point, move to the other over the frames, release; then runs the queued frames.</summary>
+    public HeadlessHost Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        Press(from);
+        MoveTo(to, frames);
+        Release();
+        RunQueued();
+        return this;
+    }
+
+    public HeadlessHost Drag(GameObject from, GameObject to, int frames = 10) =>
+        Drag(PointerAim.WorldPoint(from), PointerAim.WorldPoint(to), frames);
+
+    public HeadlessHost Drag(string from, string to, int frames = 10) => Drag(Require(from), Require(to), frames);
 
     public HeadlessHost RunFrames(int n)
     {

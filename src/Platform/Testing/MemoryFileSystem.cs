@@ -1,4 +1,4 @@
-namespace Tanquil.Platform;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>An in-memory file system for tests; paths are compared as given, with '\' turned into '/'.</summary>
 public class MemoryFileSystem(string persistentDataPath = "/data", string readOnlyDataPath = "/assets") : IFileSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tanquil.Platform;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>
 /// An input source driven by a test: queued frames of pointer state in screen pixels. When the queue
