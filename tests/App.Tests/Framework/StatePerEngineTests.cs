@@ -1,3 +1,4 @@
+using Tanquil.Content;
 using Tanquil.Analytics;
 using Tanquil.Base;
 using Tanquil.Data;
@@ -16,6 +17,7 @@ public sealed class StatePerEngineTests
     public void TwoEnginesKeepTheirOwnSoundManagerAnalyticsQueueProfilesAndHistory()
     {
         using var first = new AppHost(registerContent: false);
+        AudioChannelsPrefab.Register(first.engine);
         TQ_Analytics.Setup("11");
         TQ_Analytics.SceneView("Beach");
         TQ_SceneHistory.AddScene("MainMenu");
@@ -28,6 +30,7 @@ public sealed class StatePerEngineTests
         var firstQueue = TQ_Analytics.instance.eventQueue.Count;
 
         using var second = new AppHost(registerContent: false);
+        AudioChannelsPrefab.Register(second.engine);
 
         Assert.NotSame(firstSound, TQ_SoundManager.instance);
         Assert.Same(second.engine, TQ_SoundManager.instance.gameObject.engine);

@@ -1,12 +1,6 @@
 using System.Numerics;
-using Tanquil.Analytics;
-using Tanquil.Base;
 using Tanquil.Content;
-using Tanquil.History;
 using Tanquil.Platform;
-using Tanquil.Services;
-using Tanquil.Sound;
-using Tanquil.UI;
 
 namespace Tanquil.Tests.Support;
 
@@ -17,10 +11,9 @@ namespace Tanquil.Tests.Support;
 /// </summary>
 public sealed class AppHost : IDisposable
 {
-    private readonly IDisposable _capture;
-
     public AppHost(bool registerContent = true)
     {
+        log = new LogCapture(LogLevel.Debug);
         host = new HeadlessHost();
         var configPath = Path.Combine(host.files.readOnlyDataPath, "Localised/Data/config.xml");
         host.files.CreateDirectory(Path.GetDirectoryName(configPath)!);
@@ -30,16 +23,6 @@ public sealed class AppHost : IDisposable
         {
             GameContent.Register(host.engine);
         }
-
-        _capture = Log.CaptureInFlow(
-            (level, line) =>
-            {
-                lock (lines)
-                {
-                    lines.Add((level, line));
-                }
-            },
-            LogLevel.Debug);
     }
 
     /// <summary>The repository's assets folder, found by walking up from the test binaries.</summary>
@@ -64,7 +47,11 @@ public sealed class AppHost : IDisposable
 
     public Engine engine => host.engine;
 
-    public List<(LogLevel level, string line)> lines { get; } = [];
+    /// <summary>This test's log, from the host's start. An error line fails the test unless it was expected.</summary>
+    public LogCapture log { get; }
+
+    /// <summary>The log lines so far, oldest first.</summary>
+    public List<(LogLevel level, string line)> lines => [.. log.lines];
 
     public IEnumerable<string> LinesContaining(string text) => lines.Where(l => l.line.Contains(text, StringComparison.Ordinal)).Select(l => l.line);
 
@@ -72,5 +59,29 @@ public sealed class AppHost : IDisposable
 
     public void Tap(Vector2 world) => host.Tap(world);
 
-    public void Dispose() => _capture.Dispose();
+    public void Tap(GameObject target) => host.Tap(target);
+
+    public void Tap(string nameOrPath) => host.Tap(nameOrPath);
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 10) => host.Drag(from, to, frames);
+
+    public void Drag(string from, string to, int frames = 10) => host.Drag(from, to, frames);
+
+    /// <summary>Says that error lines containing any of these texts are what the test checks for.</summary>
+    public AppHost ExpectErrors(params string[] containing)
+    {
+        log.ExpectErrors(containing);
+        return this;
+    }
+
+    /// <summary>Ends the log capture; fails the test when an error line nobody expected was written, so swallowed faults show.</summary>
+    public void Dispose()
+    {
+        log.Dispose();
+        var unexpected = log.unexpectedErrors;
+        if (unexpected.Count > 0)
+        {
+            Assert.Fail($"{unexpected.Count} unexpected error line(s) in the log (a test that expects them says so with ExpectErrors):\n" + string.Join("\n", unexpected));
+        }
+    }
 }

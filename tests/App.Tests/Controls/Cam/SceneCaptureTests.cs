@@ -51,6 +51,7 @@ public sealed class SceneCaptureTests : IDisposable
     [Fact]
     public void AnAreaEntirelyOffTheScreenIsLoggedAndSavesNothing()
     {
+        _app.ExpectErrors("SaveScreenArea: nothing of the area is on screen");
         _scene.SaveScreenArea(new WorldRect(400, 0, 50, 50), "Gone");
         _app.host.RunFrames(2);
 
@@ -62,6 +63,7 @@ public sealed class SceneCaptureTests : IDisposable
     [Fact]
     public void AFolderThatCannotBeWrittenIsLoggedAndTheSceneGoesOn()
     {
+        _app.ExpectErrors("SaveScreenArea: could not write");
         var files = new UnwritableFileSystem();
         _app.engine.files = files;
 

@@ -83,6 +83,7 @@ public class TQ_AnalyticsTests
     public void TheInitAnswerDecidesWhetherEventsGoOut(string body, string failure, bool enabled, int timeout)
     {
         using var rig = new AnalyticsRig();
+        rig.app.ExpectErrors("[TQ_Analytics] ERROR");
         rig.initError = failure;
         rig.Setup();
         TQ_Analytics.SceneView("Splash");
