@@ -16,8 +16,8 @@ public sealed class GalleryTests : IDisposable
     {
         _host = new HeadlessHost();
         var engine = _host.engine;
-        engine.files = new DiskFileSystem(_folder.path, Repo.Assets);
-        engine.sprites.ScanSvgFolder(Repo.Sprites);
+        engine.files = new DiskFileSystem(_folder.path, RepoFolders.Assets);
+        engine.sprites.ScanSvgFolder(RepoFolders.Sprites);
         AudioChannelsPrefab.Register(engine);
         engine.AddScene(GalleryScene.Name, GalleryScene.Build);
         engine.StartFirstScene(GalleryScene.Name);
@@ -28,9 +28,9 @@ public sealed class GalleryTests : IDisposable
     [Fact]
     public void The_gallery_lists_every_sound_file_narration_first_then_effects_then_music()
     {
-        var files = Directory.EnumerateFiles(Path.Combine(Repo.Assets, "Audio"), "*.ogg", SearchOption.AllDirectories)
-            .Concat(Directory.EnumerateFiles(Path.Combine(Repo.Assets, "Localised", "VO"), "*.ogg", SearchOption.AllDirectories))
-            .Select(f => Path.GetRelativePath(Repo.Assets, f).Replace('\\', '/')[..^4])
+        var files = Directory.EnumerateFiles(Path.Combine(RepoFolders.Assets, "Audio"), "*.ogg", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(RepoFolders.Assets, "Localised", "VO"), "*.ogg", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(RepoFolders.Assets, f).Replace('\\', '/')[..^4])
             .Order(StringComparer.Ordinal);
 
         var listed = _gallery.sounds.Select(s => s.path).ToList();

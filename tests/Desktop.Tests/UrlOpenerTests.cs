@@ -54,7 +54,7 @@ public sealed class UrlOpenerTests
     [Fact]
     public void The_shipped_android_and_amazon_rating_links_open_on_a_desktop()
     {
-        var config = System.Xml.Linq.XDocument.Load(Path.Combine(Repo.Assets, "Localised", "Data", "config.xml"));
+        var config = System.Xml.Linq.XDocument.Load(Path.Combine(RepoFolders.Assets, "Localised", "Data", "config.xml"));
         var links = config.Descendants("link").Where(l => ((string?)l.Attribute("id"))?.StartsWith("parents_rate_app_", StringComparison.Ordinal) == true)
             .ToDictionary(l => (string)l.Attribute("id")!, l => l.Value.Trim());
 

@@ -25,23 +25,8 @@ public sealed class AppHost : IDisposable
         }
     }
 
-    /// <summary>The repository's assets folder, found by walking up from the test binaries.</summary>
-    public static string RepoAssets
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets", "Localised");
-                if (Directory.Exists(candidate))
-                {
-                    return Path.Combine(dir.FullName, "assets");
-                }
-            }
-
-            throw new DirectoryNotFoundException("assets folder not found above " + AppContext.BaseDirectory);
-        }
-    }
+    /// <summary>The repository's assets folder.</summary>
+    public static string RepoAssets => RepoFolders.Assets;
 
     public HeadlessHost host { get; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>
 /// The raylib renderer on a real GL context: pictures made at run time drawn in the frame and off

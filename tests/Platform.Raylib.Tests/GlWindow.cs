@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tanquil.Platform.Raylib;
 using Rl = Raylib_cs.Raylib;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>
 /// One hidden raylib window for the GL tests. GL calls only work on the thread that made the

@@ -1,7 +1,7 @@
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>Every shipped sprite draws at both asset scales, at the size its SVG declares.</summary>
 public sealed class SpriteRasterTests
@@ -9,9 +9,9 @@ public sealed class SpriteRasterTests
     public static TheoryData<string, string> SpritesAtBothScales()
     {
         var data = new TheoryData<string, string>();
-        foreach (var file in Directory.EnumerateFiles(Repo.Sprites, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(RepoFolders.Sprites, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var relative = Path.GetRelativePath(Repo.Sprites, file);
+            var relative = Path.GetRelativePath(RepoFolders.Sprites, file);
             data.Add(relative, AssetScale.Low);
             data.Add(relative, AssetScale.High);
         }
@@ -23,7 +23,7 @@ public sealed class SpriteRasterTests
     [MemberData(nameof(SpritesAtBothScales))]
     public void Every_sprite_rasterises_to_a_visible_picture_of_its_declared_size(string sprite, string scale)
     {
-        var file = Path.Combine(Repo.Sprites, sprite);
+        var file = Path.Combine(RepoFolders.Sprites, sprite);
         Assert.True(SpriteCatalog.TryReadSvgSize(file, out var w, out var h), $"{sprite} has no readable width and height");
         var info = new SpriteInfo(Path.GetFileNameWithoutExtension(file), Path.GetFileName(Path.GetDirectoryName(file))!, w, h, file);
         var ppu = AssetScale.PixelsPerUnit(scale);
@@ -54,8 +54,8 @@ public sealed class SpriteRasterTests
     public void The_catalogue_takes_every_sprite_file_and_the_atlas_holds_them_all()
     {
         var catalog = new SpriteCatalog();
-        catalog.ScanSvgFolder(Repo.Sprites);
-        var files = Directory.EnumerateFiles(Repo.Sprites, "*.svg", SearchOption.AllDirectories).Select(Path.GetFileNameWithoutExtension).ToList();
+        catalog.ScanSvgFolder(RepoFolders.Sprites);
+        var files = Directory.EnumerateFiles(RepoFolders.Sprites, "*.svg", SearchOption.AllDirectories).Select(Path.GetFileNameWithoutExtension).ToList();
 
         // Two files of one name in different collections would make one of them unreachable.
         Assert.Equal(files.Count, files.Distinct(StringComparer.Ordinal).Count());

@@ -1,6 +1,6 @@
 using Tanquil.Platform.Raylib;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>The shelf packer: items never overlap, keep their padding, stay on the page.</summary>
 public sealed class ShelfPackerTests

@@ -1,4 +1,4 @@
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>The GL tests share one hidden window and never run beside each other.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -1,7 +1,7 @@
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>Atlas building from SVG files: broken art, oversized art, and where the pixels land.</summary>
 public sealed class AtlasBuilderTests : IDisposable

@@ -1,9 +1,9 @@
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Testing;
 
 /// <summary>A fresh folder for one test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {
-    public string path { get; } = Directory.CreateTempSubdirectory("moundel-desktop-tests-").FullName;
+    public string path { get; } = Directory.CreateTempSubdirectory("moundel-tests-").FullName;
 
     public string Combine(params string[] parts) => Path.Combine([path, .. parts]);
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>The atlas cache: keyed by the art's bytes, never trusted when damaged, never needed to start.</summary>
 public sealed class AtlasCacheTests : IDisposable

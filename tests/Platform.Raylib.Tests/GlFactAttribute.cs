@@ -1,4 +1,4 @@
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>A test that needs a GL window: skipped, with the reason, when there is no display.</summary>
 public sealed class GlFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using Tanquil.Platform;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Platform.Raylib.Tests;
 
 /// <summary>Small SVG sprites written into a test folder.</summary>
 public static class SvgFiles
