@@ -10,7 +10,9 @@ Rows whose words start with "!" use a recipe (see lines.tsv's header): a dog's b
 a group of children cheering, or the dog's own speaking voice.
 
 Usage: tools/voice/make_voice.py [--only SUBSTRING] [--keep-wav DIR]
-Needs: festival, festvox-us-slt-hts, sox, libsox-fmt-all, vorbis-tools (apt-get install).
+       tools/voice/make_voice.py --check [--only SUBSTRING]
+Needs: festival, festvox-us-slt-hts, sox, libsox-fmt-all, vorbis-tools (apt-get install);
+--check also needs pocketsphinx and pocketsphinx-en-us.
 """
 from __future__ import annotations
 
@@ -245,7 +247,14 @@ def main() -> None:
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("--only", help="only the rows whose path contains this text")
     ap.add_argument("--keep-wav", type=Path, help="also keep the final WAV of each line in this folder")
+    ap.add_argument("--check", action="store_true",
+                    help="generate nothing: let a speech recogniser listen to the files and print the share of words it recovers")
+    ap.add_argument("--worst", type=int, default=10, help="with --check: how many of the worst lines to show")
     args = ap.parse_args()
+
+    if args.check:
+        check(args.only, args.worst)
+        return
 
     for tool in ("text2wave", "sox", "oggenc"):
         if not shutil.which(tool):
@@ -264,6 +273,37 @@ def main() -> None:
         rms, peak, length = levels(ogg)
         print(f"{length:5.2f}s  rms {rms:6.1f}  peak {peak:5.1f}  {res}")
     print(f"{len(rows)} narration files written under {ASSETS}")
+
+
+def spoken_words(words: str) -> str | None:
+    """The words a listener should hear in a row, or None for a recipe without speech
+    (a bark, a crowd of cheering voices)."""
+    if words.startswith("!dog "):
+        return words[len("!dog "):]
+    return None if words.startswith("!") else words
+
+
+def check(only: str | None, worst: int) -> None:
+    sys.path.insert(0, str(HERE))
+    import recognise
+    if missing := recognise.available():
+        sys.exit(missing)
+    lines, skipped = [], []
+    for res, words in read_table(TABLE):
+        if only and only not in res:
+            continue
+        ogg = ASSETS / (res + ".ogg")
+        text = spoken_words(words)
+        if text is None:
+            skipped.append(res)
+        elif not ogg.exists():
+            sys.exit(f"missing: {ogg}")
+        else:
+            lines.append((res, text, ogg))
+    scores = recognise.score_files(lines, recognise.made_up_names(LEXICON))
+    recognise.report(scores, worst)
+    if skipped:
+        print(f"not scored (no words to recognise): {', '.join(Path(r).name for r in skipped)}")
 
 
 if __name__ == "__main__":
