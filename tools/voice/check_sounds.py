@@ -98,7 +98,8 @@ def main() -> int:
                 notes.append(f"cut off: still {tail:.0f} dB below its loudest 50 ms before the end (want {TAIL_DEPTH:.0f})")
             loudness[group].append((res, loud))
         problems += [f"{res}: {n}" for n in notes]
-        print(f"{'ok ' if not notes else 'BAD'} {length:6.2f}s  pk {peak:5.1f}  rms {rms:6.1f}  {loud:6.1f} LUFS  {res}")
+        shown = f"{loud:6.1f} LUFS" if group else " " * 11
+        print(f"{'ok ' if not notes else 'BAD'} {length:6.2f}s  pk {peak:5.1f}  rms {rms:6.1f}  {shown}  {res}")
 
     for group, levels in loudness.items():
         if not levels:

@@ -77,8 +77,9 @@ def recovered(intended: list[str], heard: list[str]) -> int:
 def _hear(ogg: Path) -> list[str]:
     with tempfile.TemporaryDirectory(prefix="moundel-check-") as tmp:
         wav = Path(tmp) / "line.wav"
-        # the model is trained on 16 kHz mono speech
-        subprocess.run(["sox", str(ogg), "-r", "16000", "-c", "1", "-b", "16", str(wav)],
+        # the model is trained on 16 kHz mono speech; -R seeds sox's dither, so that the
+        # same files always give the same figure
+        subprocess.run(["sox", "-R", str(ogg), "-r", "16000", "-c", "1", "-b", "16", str(wav)],
                        check=True, capture_output=True)
         out = subprocess.run([RECOGNISER, "-infile", str(wav),
                               "-hmm", str(MODEL / "en-us"),
