@@ -76,13 +76,4 @@ public static class TQ_Globals
 
     /// <summary>True inside a development editor; a desktop build is a device.</summary>
     public static bool TEST_MODE => Engine.Current?.system.platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
-
-    /// <summary>Puts the process-wide slots back to their start values (used between test runs).</summary>
-    public static void ResetStatics()
-    {
-        CONFIG_XML = new TQ_XML_Parser();
-        nextSceneName = string.Empty;
-        PLATFORM_ID = TQ_BuildPlatforms.iOS;
-        LOCALE_ID = LOCALE_ID_EN;
-    }
 }

@@ -56,16 +56,6 @@ public static class ServiceSettings
 
     public static bool hasVersionCredentials => versionUser.Length > 0 && versionPassword.Length > 0;
 
-    public static void ResetToDefaults()
-    {
-        statsUrl = DEFAULT_STATS_URL;
-        versionUrl = DEFAULT_VERSION_URL;
-        versionUser = string.Empty;
-        versionPassword = string.Empty;
-        connectivityUrl = DEFAULT_CONNECTIVITY_URL;
-        statisticsEnabled = true;
-    }
-
     /// <summary>
     /// Reads the settings file from the persistent data folder, then the command line (which wins),
     /// and logs what the services will use. This is the one call a host makes at start.

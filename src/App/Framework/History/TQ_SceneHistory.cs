@@ -126,11 +126,4 @@ public class TQ_SceneHistory : Component
     }
 
     public override string ToString() => ToStringAndLog();
-
-    /// <summary>Empties the shared list without logging (between test runs).</summary>
-    public static void ClearForTests()
-    {
-        _history.Clear();
-        _instance = null;
-    }
 }
