@@ -90,7 +90,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Steps_aimed_at_objects_parse_with_their_paths()
     {
-        var steps = InputScript.Parse("tap @Game/Filling/Spade\npress @Bucket\nmove @Castle 8\nmove @Castle\ndrag @Tray/Shell @Castle/Top 20\ndrag @A @B").steps;
+        var steps = InputScript.Parse("tap @Game/Filling/Spade\npress @Bucket\nmove @Castle 8\nmove @Castle\ndrag @Tray/Shell @Castle/Top 20\ndrag @A @B\ndrag @\"Content/shell (0)\" @\"Main Camera\"  4").steps;
 
         Assert.Equal(
             [
@@ -100,6 +100,7 @@ public sealed class InputScriptTests
                 new InputScriptStep("move", frames: 1, target: "Castle"),
                 new InputScriptStep("drag", frames: 20, target: "Tray/Shell", target2: "Castle/Top"),
                 new InputScriptStep("drag", frames: InputScript.DefaultDragFrames, target: "A", target2: "B"),
+                new InputScriptStep("drag", frames: 4, target: "Content/shell (0)", target2: "Main Camera"),
             ],
             steps);
     }
@@ -111,6 +112,7 @@ public sealed class InputScriptTests
     [InlineData("drag 1 2 3 4")]
     [InlineData("drag @A @B 0")]
     [InlineData("move @A soon")]
+    [InlineData("tap @\"Content/shell (0)")]
     public void A_bad_aimed_step_is_reported_with_its_line_number(string bad)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("scene Splash\n" + bad));

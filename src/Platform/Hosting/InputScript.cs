@@ -10,6 +10,7 @@ namespace Tanquil.Platform;
 /// wait 0.5            # seconds
 /// tap 640 360         # press, one frame, release (window pixels from the top-left)
 /// tap @Game/Filling/Spade   # the same, aimed at an object by path (or name)
+/// tap @"Content/shell (0)"  # a name with spaces goes in double quotes
 /// press 640 360       # or press @path
 /// move 700 360 12     # to a point over N frames (default 1); or move @path 12
 /// release
@@ -48,14 +49,14 @@ public sealed class InputScript
                 line = line[..hash];
             }
 
-            var parts = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
-            {
-                continue;
-            }
-
             try
             {
+                var parts = Tokens(line);
+                if (parts.Length == 0)
+                {
+                    continue;
+                }
+
                 steps.Add(ParseStep(parts));
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
@@ -88,6 +89,49 @@ public sealed class InputScript
             "screenshot" => new InputScriptStep(verb, text: p[1]),
             _ => throw new FormatException($"unknown step '{p[0]}'"),
         };
+    }
+
+    /// <summary>Words split at spaces; a part in double quotes keeps its spaces (@"Content/shell (0)").</summary>
+    private static string[] Tokens(string line)
+    {
+        var tokens = new List<string>();
+        var word = new System.Text.StringBuilder();
+        var quoted = false;
+        var any = false;
+        foreach (var c in line)
+        {
+            if (c == '"')
+            {
+                quoted = !quoted;
+                any = true;
+            }
+            else if (!quoted && c is ' ' or '\t' or '\r')
+            {
+                if (any)
+                {
+                    tokens.Add(word.ToString());
+                    word.Clear();
+                    any = false;
+                }
+            }
+            else
+            {
+                word.Append(c);
+                any = true;
+            }
+        }
+
+        if (quoted)
+        {
+            throw new FormatException("a quote is not closed");
+        }
+
+        if (any)
+        {
+            tokens.Add(word.ToString());
+        }
+
+        return [.. tokens];
     }
 
     private static bool IsTarget(string s) => s.StartsWith('@');
