@@ -34,17 +34,24 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_finished_one_off_state_without_a_next_state_stops_playing()
+    public void A_finished_one_off_state_without_a_next_state_stops_playing_and_is_reported_once_per_play()
     {
         var host = new HeadlessHost();
         var controller = new AnimatorController().Add("jump", new AnimationClip("jump", 0.1f));
         var animator = host.engine.Build(() => host.engine.CreateObject("A").AddComponent<Animator>(a => a.controller = controller));
+        var done = 0;
+        ((IClipPlayer)animator).ClipCompleted += (_, _) => done++;
 
         Assert.True(animator.isPlaying);
-        host.RunFrames(10);
+        host.RunFrames(30);
 
         Assert.False(animator.isPlaying);
         Assert.Equal("jump", animator.currentStateName);
+        Assert.Equal(1, done);
+
+        animator.Play("jump");
+        host.RunFrames(30);
+        Assert.Equal(2, done);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
     private float _time;
     private int _loops;
     private bool _fresh;
+    private bool _ended;
 
     public AnimatorController? controller { get; set; }
 
@@ -55,6 +56,7 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
         _time = normalizedStart * state.clip.length;
         _loops = 0;
         _fresh = true;
+        _ended = false;
     }
 
     protected internal override void OnCreate()
@@ -107,6 +109,12 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
         if (_state == state && to >= clip.length)
         {
             _time = clip.length;
+            if (_ended)
+            {
+                return;
+            }
+
+            _ended = true;
             ClipCompleted?.Invoke(this, state.name);
             if (_state != state || isDestroyed)
             {
