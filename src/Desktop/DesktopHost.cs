@@ -162,6 +162,11 @@ public sealed class DesktopHost
         {
             engine.AddScene(BenchScene.Name, BenchScene.Build);
         }
+
+        if (!engine.HasScene(Development.FrameworkScene.Name))
+        {
+            engine.AddScene(Development.FrameworkScene.Name, Development.FrameworkScene.Build);
+        }
     }
 
     private string? StartScene(Engine engine)
