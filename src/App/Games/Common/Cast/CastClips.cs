@@ -57,7 +57,7 @@ public static class CastClips
     {
         var clip = new AnimationClip(m.Clip(BREATHE), m.isDog ? 2.4f : 2.8f, loop: true);
         clip.Track(string.Empty, AnimatedProperty.Scale,
-            CastClipBuilder.Scale(0, 1, 1), CastClipBuilder.Scale(clip.length / 2, 1.012f, 1.028f), CastClipBuilder.Scale(clip.length, 1, 1));
+            CastClipBuilder.Scale(0, 1, 1), CastClipBuilder.Scale(clip.length / 2, 1.01f, 1.02f), CastClipBuilder.Scale(clip.length, 1, 1));
         if (m.isDog)
         {
             clip.Track("Tail", AnimatedProperty.Rotation,
@@ -131,14 +131,15 @@ public static class CastClips
             .MouthOpen((0.2f, 1.6f))
             .Build();
 
-    /// <summary>Two barks: the head lifts, the mouth opens, the ears flap and the body squashes with each.</summary>
+    /// <summary>Two barks: with each the head lifts, the mouth opens, the ears flap and the body bounces.</summary>
     private static AnimationClip Bark(CastMember m, string name) =>
         new CastClipBuilder(m, name, 1.0f)
-            .HeadTilt((0, 0), (0.1f, 9), (0.3f, 2), (0.5f, 9), (0.72f, 2), (1.0f, 0))
-            .MouthOpen((0.08f, 0.3f), (0.48f, 0.72f))
-            .Ears((0, 0), (0.12f, 30), (0.3f, 0), (0.52f, 30), (0.72f, 0))
-            .Squash((0, 1, 1), (0.1f, 1.06f, 0.95f), (0.28f, 1, 1), (0.5f, 1.06f, 0.95f), (0.7f, 1, 1))
-            .Lids((0, 0), (0.1f, 0.35f), (0.3f, 0), (0.5f, 0.35f), (0.72f, 0))
+            .HeadTilt((0, 0), (0.1f, 10), (0.25f, 10), (0.4f, 2), (0.55f, 10), (0.7f, 10), (1.0f, 0))
+            .MouthOpen((0.08f, 0.32f), (0.5f, 0.75f))
+            .Ears((0, 0), (0.1f, 35), (0.25f, 35), (0.4f, 0), (0.55f, 35), (0.7f, 35), (0.9f, 0))
+            .Hop((0, 0), (0.12f, 6), (0.28f, 0), (0.57f, 6), (0.72f, 0))
+            .Squash((0, 1, 1), (0.1f, 1.06f, 0.95f), (0.28f, 1, 1), (0.52f, 1.06f, 0.95f), (0.7f, 1, 1))
+            .Lids((0, 0), (0.1f, 0.35f), (0.3f, 0), (0.52f, 0.35f), (0.72f, 0))
             .Build();
 
     /// <summary>The leader opens his arms wide and then wraps them round: it ends in the hug.</summary>
