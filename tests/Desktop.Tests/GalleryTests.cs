@@ -6,7 +6,6 @@ using Tanquil.Sound;
 namespace Tanquil.Desktop.Tests;
 
 /// <summary>The gallery on the headless host, with the shipped assets: every sound listed, and a tap plays it where the game would.</summary>
-[Collection(HeadlessSceneCollection.Name)]
 public sealed class GalleryTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -3,7 +3,7 @@ using Tanquil.Games.Common.Sprites;
 using Tanquil.Platform;
 using Tanquil.Sound;
 
-namespace Tanquil.Desktop.Development;
+namespace Tanquil.Development;
 
 /// <summary>
 /// A character of the Framework scene: it blinks (the character base), now and then looks aside after

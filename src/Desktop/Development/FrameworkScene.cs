@@ -3,7 +3,7 @@ using Tanquil.Content;
 using Tanquil.Games.Common.Cast;
 using Tanquil.Platform;
 
-namespace Tanquil.Desktop.Development;
+namespace Tanquil.Development;
 
 /// <summary>
 /// "Framework", a development scene: the whole cast on the beach, idling and blinking, each reacting

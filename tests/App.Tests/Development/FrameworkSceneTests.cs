@@ -1,38 +1,32 @@
-using Tanquil.Content;
-using Tanquil.Desktop.Development;
+using System.Numerics;
+using Tanquil.Development;
 using Tanquil.Games.Common.Cast;
 using Tanquil.Platform;
-using Tanquil.Sound;
+using Tanquil.Tests.Support;
 
-namespace Tanquil.Desktop.Tests;
+namespace Tanquil.Tests.Development;
 
-/// <summary>The Framework development scene on the headless host with the shipped art.</summary>
-[Collection(HeadlessSceneCollection.Name)]
+/// <summary>The "Framework" development scene with the shipped art: the cast in place and each reacting to taps.</summary>
 public sealed class FrameworkSceneTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly HeadlessHost _host;
+    private readonly AppHost _app = new();
 
     public FrameworkSceneTests()
     {
-        TQ_SoundManager.ResetInstance();
-        _host = new HeadlessHost();
-        var engine = _host.engine;
-        engine.files = new DiskFileSystem(_folder.path, Repo.Assets);
-        engine.sprites.ScanSvgFolder(Repo.Sprites);
-        AudioChannelsPrefab.Register(engine);
-        engine.AddScene(FrameworkScene.Name, FrameworkScene.Build);
-        engine.StartFirstScene(FrameworkScene.Name);
-        _host.RunFrames(2);
+        DevelopmentScenes.Register(_app.engine);
+        _app.engine.StartFirstScene(FrameworkScene.Name);
+        _app.host.RunFrames(2);
     }
 
-    private List<FrameworkCastMember> Cast => [.. _host.engine.FindObjectsOfType<FrameworkCastMember>().OrderBy(c => c.transform.position.X)];
+    private List<FrameworkCastMember> Cast => [.. _app.engine.FindObjectsOfType<FrameworkCastMember>().OrderBy(c => c.transform.position.X)];
+
+    public void Dispose() => _app.Dispose();
 
     [Fact]
-    public void The_whole_cast_stands_in_order_above_the_free_lower_third()
+    public void The_whole_cast_stands_in_order_on_screen_above_the_free_lower_third()
     {
         Assert.Equal([.. TQ_Globals.CHARACTERS, CastRoster.DOG_NAME], Cast.Select(c => c.member.name));
-        var cam = _host.engine.mainCamera!.ScreenExtents;
+        var cam = _app.engine.mainCamera!.ScreenExtents;
         var lowerThirdTop = cam.y + (cam.height / 3f);
         foreach (var c in Cast)
         {
@@ -41,6 +35,9 @@ public sealed class FrameworkSceneTests : IDisposable
             Assert.True(bottom >= lowerThirdTop, $"{c.member.name} reaches into the lower third ({bottom} < {lowerThirdTop})");
             Assert.True(c.transform.position.X - (box.size.X / 2f) >= cam.x && c.transform.position.X + (box.size.X / 2f) <= cam.xMax, c.member.name + " is off screen");
         }
+
+        Assert.NotNull(_app.engine.Find("FrameworkScene/Panels"));
+        Assert.DoesNotContain(_app.lines, l => l.level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -51,11 +48,13 @@ public sealed class FrameworkSceneTests : IDisposable
             var animator = c.GetComponent<Animator>()!;
             foreach (var expected in c.reactionClips)
             {
-                var centre = c.transform.position + new System.Numerics.Vector3(0, CastParts.For(c.member).height / 2f, 0);
-                _host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
+                var centre = c.transform.position + new Vector3(0, CastParts.For(c.member).height / 2f, 0);
+                var othersBefore = Cast.Where(o => o != c).Sum(o => o.reactions);
+                _app.Tap(new Vector2(centre.X, centre.Y));
                 Assert.Equal(expected, animator.currentStateName);
                 Assert.True(animator.isPlaying);
-                _host.RunFrames(150);
+                Assert.Equal(othersBefore, Cast.Where(o => o != c).Sum(o => o.reactions));
+                _app.host.RunFrames(150);
             }
         }
 
@@ -68,14 +67,12 @@ public sealed class FrameworkSceneTests : IDisposable
         var dog = Cast[^1];
         var animator = dog.GetComponent<Animator>()!;
         animator.Play(CastClips.DOG_HUG);
-        _host.RunFrames(80);
+        _app.host.RunFrames(80);
         Assert.Equal(CastClips.DOG_HUG, animator.currentStateName);
 
-        _host.RunFrames((int)(FrameworkCastMember.HUG_HOLD * 60) + 30);
+        _app.host.RunFrames((int)(FrameworkCastMember.HUG_HOLD * 60) + 30);
 
         Assert.NotEqual(CastClips.DOG_HUG, animator.currentStateName);
         Assert.Equal(0f, dog.transform.Find(CastParts.ARM_L)!.localRotation);
     }
-
-    public void Dispose() => _folder.Dispose();
 }
