@@ -41,6 +41,8 @@ DOG_FUR = "#F6E6C6"
 DOG_PATCH = "#C98B4C"
 DOG_LIGHT = "#FFF8EC"
 DOG_SCARF = "#FF7F6B"
+# A cream coat takes the slides' warm sand line rather than a greyish blend of its own colour.
+DOG_LINE = "#A8692A"
 
 
 def mix(a, b, t):
@@ -262,7 +264,7 @@ def star_path(cx, cy, r_out, r_in, rot):
 # ---------------------------------------------------------------- dog parts
 
 def dog_body():
-    line = outline_of(DOG_FUR)
+    line = DOG_LINE
     haunch = [ellipse(-21, 14, 17, 14), ellipse(21, 14, 17, 14)]
     paws = [ellipse(-29, 4.5, 11, 5.5), ellipse(29, 4.5, 11, 5.5)]
     body = path("M 0,66 C 16,66 24,56 26,42 C 28,28 28,14 22,6 C 14,2 -14,2 -22,6 C -28,14 -28,28 -26,42 C -24,56 -16,66 0,66 Z")
@@ -279,7 +281,7 @@ def dog_body():
 
 
 def dog_head():
-    line = outline_of(DOG_FUR)
+    line = DOG_LINE
     head = ellipse(0, 30, 34, 29)
     cheeks = [ellipse(-26, 18, 10, 9), ellipse(26, 18, 10, 9)]
     tuft = path("M -6,56 C -4,64 2,66 6,62 C 4,60 3,58 4,56 Z")
@@ -303,16 +305,17 @@ def dog_ear():
 
 
 def dog_arm():
-    line = outline_of(DOG_FUR)
-    leg = path("M -6.5,2 C -7.5,-14 -7.5,-28 -7,-38 L 7,-38 C 7.5,-28 7.5,-14 6.5,2 Z")
-    paw = ellipse(0, -39, 9, 6)
+    line = DOG_LINE
+    leg = path("M -6,3 C -7,-10 -6.5,-24 -5.5,-36 L 5.5,-36 C 6.5,-24 7,-10 6,3 C 3,5 -3,5 -6,3 Z")
+    paw = ellipse(0, -38.5, 8.5, 5.8)
     parts = outlined([leg, paw], DOG_FUR, line, 3)
-    parts += f'<path d="M -3,-42 L -3,-38.5 M 3,-42 L 3,-38.5" stroke="{line}" stroke-width="1.8"/>'
+    parts += f'<path d="M 3.5,-4 C 4.2,-14 4,-24 3.2,-32" fill="none" stroke="{DOG_LIGHT}" stroke-width="2.6"/>'
+    parts += f'<path d="M -2.8,-41.5 L -2.8,-38 M 2.8,-41.5 L 2.8,-38" stroke="{line}" stroke-width="1.8"/>'
     return svg(14, 48, parts, "Taddle's front leg and paw, hanging from the shoulder.")
 
 
 def dog_tail():
-    line = outline_of(DOG_FUR)
+    line = DOG_LINE
     tail = path("M -4,2 C -2,14 6,26 16,34 C 22,38 26,32 22,28 C 12,20 6,10 5,0 C 4,-4 -3,-4 -4,2 Z")
     parts = outlined([tail], DOG_FUR, line, 3)
     parts += f'<path d="M 13,30 C 17,34 21,35 23,31 C 20,29 18,27 16,24 Z" fill="{DOG_PATCH}"/>'
