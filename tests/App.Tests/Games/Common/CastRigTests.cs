@@ -103,6 +103,27 @@ public sealed class CastRigTests
     }
 
     [Fact]
+    public void A_character_found_by_another_name_keeps_its_own_clips()
+    {
+        using var app = new AppHost(registerContent: false);
+        var member = CastRoster.Child(TQ_Globals.CHAR_JORREL);
+        var scene = app.engine.Build(() =>
+        {
+            var chars = app.engine.CreateObject("Chars");
+            CastRig.Build<AnimatedSprite>(app.engine, member, chars.transform, Vector3.Zero, objectName: "Char2");
+            return chars;
+        });
+        var animator = scene.transform.Find("Char2")!.gameObject.GetComponent<Animator>()!;
+
+        animator.Play("Char2/Anim");
+        app.host.RunFrames(30);
+
+        Assert.Equal("Char2/Anim", animator.currentStateName);
+        Assert.NotEqual(0f, scene.transform.Find("Char2/" + CastParts.ARM_R)!.localRotation);
+        Assert.DoesNotContain(app.lines, l => l.level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void An_unknown_character_number_falls_back_to_the_first_child_with_a_warning()
     {
         using var app = new AppHost(registerContent: false);

@@ -22,12 +22,16 @@ public static class CastRig
     /// <summary>Sorting orders a character takes, from its base order up.</summary>
     public const int ORDER_SPAN = 12;
 
-    public static T Build<T>(Engine engine, CastMember member, Transform? parent, Vector3 position, int baseOrder = 0, int sortingLayer = 0, Action<T>? init = null)
+    /// <summary>
+    /// The character under the parent, feet at the position. Its clips keep the character's name
+    /// ("Vessa/select"); the root object takes objectName when a scene finds it by another ("Char0").
+    /// </summary>
+    public static T Build<T>(Engine engine, CastMember member, Transform? parent, Vector3 position, int baseOrder = 0, int sortingLayer = 0, Action<T>? init = null, string? objectName = null)
         where T : AnimatedSprite, new()
     {
         var layout = CastParts.For(member);
         var p = member.spritePrefix;
-        var root = engine.CreateObject(member.name, parent);
+        var root = engine.CreateObject(objectName ?? member.name, parent);
         root.transform.localPosition = position;
 
         SpriteRenderer Part(string name, string sprite, Transform under, Vector2 at, int order, bool flip = false)
