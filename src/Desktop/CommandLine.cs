@@ -153,7 +153,9 @@ public static class CommandLine
                     NoValue();
                     o = o with { serviceArgs = [.. o.serviceArgs, arg] };
                     break;
-                case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url":
+                case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url"
+                    or "--store-package-id" or "--ios-app-id" or "--ios-campaign-token" or "--ios-affiliate-token" or "--ios-provider-token"
+                    or "--amazon-store-url":
                     // The services read these themselves (and from moundel.conf); the host only passes them on.
                     o = o with { serviceArgs = [.. o.serviceArgs, arg, NonEmpty(arg, Value())] };
                     break;
