@@ -11,5 +11,6 @@ public static class ControlsContent
         CameraPopupPrefab.Register(engine);
         CarouselPrefab.Register(engine);
         StickerPrefab.Register(engine);
+        KeyboardPrefab.Register(engine);
     }
 }
