@@ -17,6 +17,7 @@ public static class DevelopmentScenes
         Add(engine, CarouselScene.Name, CarouselScene.Build);
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
+        Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -32,7 +32,7 @@ public static class StickerPrefab
             r.sortingOrder = order;
         });
         go.AddComponent<SpriteAnimator>(a => a.playAutomatically = false);
-        go.AddComponent<BoxCollider2D>(c => c.size = ButtonKit.SpriteSize(engine, Frame + "01", new Vector2(104, 104)));
+        go.AddComponent<BoxCollider2D>(c => c.size = ButtonKit.SpriteSize(engine, Frame + "01", new Vector2(80, 80)));
         return go.AddComponent<TQ_Sticker>(s => s.SetSticker(Name));
     }
 }

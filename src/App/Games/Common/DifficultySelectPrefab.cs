@@ -39,7 +39,7 @@ public static class DifficultySelectPrefab
             var y = ((rows - 1) / 2f - row) * RowGap;
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var btn = ButtonKit.Button(engine, "level" + number + "_btn", board.transform, new Vector2(x, y), ButtonLook.Round(RowColour(i)),
-                TQ_Globals.SORTING_LAYER_UI, 2, parts: new ButtonKit.Parts(label: number, labelSize: 24, labelColour: ButtonKit.OnPlate,
+                TQ_Globals.SORTING_LAYER_UI, 2, parts: new ButtonKit.Parts(label: number, labelSize: 24, labelColour: ButtonKit.Ink,
                     labelBox: new Vector2(40, 32)));
             AddPadlock(engine, btn.transform);
         }
