@@ -37,6 +37,7 @@ public class TQ_GameFinishedScene : TQ_GameScene
     protected float _idleMax = 14f;
 
     private float _stepTimer;
+    private bool _awardShown;
 
     public int score => _score;
 
@@ -98,23 +99,14 @@ public class TQ_GameFinishedScene : TQ_GameScene
     public override void Init()
     {
         base.Init();
-        if (_showScoreCount)
-        {
-            _scoreIncrementAmount = _score / (_scoreDisplaySecs / updateInterval);
-            _stepTimer = updateInterval;
-        }
+        PrepareCount();
     }
 
     public override void IntroComplete()
     {
         base.IntroComplete();
         SetState(STATE_SCORE_COUNT);
-        if (_stickerSprite is not null && _stickerDataVO is { enabled: true } && _stickerHolder is not null)
-        {
-            _stickerHolder.SetActive(true);
-            _stickerHolder.GetComponent<Animator>()?.Play("Intro");
-            TQ_SoundManager.instance.PlayVoiceQueued(engine.random.Range(0, 2) == 0 ? VO_WON_BUILDER : VO_STICKER);
-        }
+        ShowAward();
     }
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)
@@ -142,7 +134,8 @@ public class TQ_GameFinishedScene : TQ_GameScene
     {
         _addSceneToHistory = false;
         _isGameEndScreen = true;
-        base.ViewStart();
+
+        // Read before the base start: a scene without an intro animation starts counting at once.
         if (SCENE_CONFIG_OBJECT is { } config)
         {
             if (config.ContainsKey("showScoreCount") && KeyValueObject.ValueText(config.GetValue("showScoreCount")).Trim().Equals("false", StringComparison.OrdinalIgnoreCase))
@@ -156,6 +149,8 @@ public class TQ_GameFinishedScene : TQ_GameScene
             }
         }
 
+        PrepareCount();
+        base.ViewStart();
         _stickerId = GetNextSticker();
         _stickerHolder = transform.Find(STICKER_HOLDER)?.gameObject ?? engine.Find(STICKER_HOLDER);
         if (_stickerHolder is not null)
@@ -168,6 +163,12 @@ public class TQ_GameFinishedScene : TQ_GameScene
         }
 
         Controls().ShowButtons("ui_menu_btn", "ui_pause_btn");
+
+        // Without an intro animation the intro finished before the award was known.
+        if (_state == STATE_SCORE_COUNT)
+        {
+            ShowAward();
+        }
     }
 
     protected override void Update()
@@ -189,6 +190,28 @@ public class TQ_GameFinishedScene : TQ_GameScene
     {
         _stickerSprite = null;
         base.OnDestroy();
+    }
+
+    private void PrepareCount()
+    {
+        if (_showScoreCount)
+        {
+            _scoreIncrementAmount = _score / (_scoreDisplaySecs / updateInterval);
+            _stepTimer = updateInterval;
+        }
+    }
+
+    private void ShowAward()
+    {
+        if (_awardShown || _stickerSprite is null || _stickerDataVO is not { enabled: true } || _stickerHolder is null)
+        {
+            return;
+        }
+
+        _awardShown = true;
+        _stickerHolder.SetActive(true);
+        _stickerHolder.GetComponent<Animator>()?.Play("Intro");
+        TQ_SoundManager.instance.PlayVoiceQueued(engine.random.Range(0, 2) == 0 ? VO_WON_BUILDER : VO_STICKER);
     }
 
     private void AwardSticker(GameObject holder)
