@@ -52,6 +52,17 @@ public static class FrameworkPanels
         return root;
     }
 
+    /// <summary>A round "?" button that opens a four-section help popup cycling its sections.</summary>
+    public static GameObject AddHelpButton(Transform parent, Vector2 at)
+    {
+        var engine = parent.gameObject.engine;
+        DemoHelpPrefab.Register(engine);
+        var btn = ButtonKit.Button(engine, "help_demo_btn", parent, at, ButtonLook.Round("sand"), TQ_Globals.SORTING_LAYER_UI, 2,
+            parts: new ButtonKit.Parts(icon: "popup_icon_help"));
+        btn.gameObject.AddComponent<HelpDemoButton>();
+        return btn.gameObject;
+    }
+
     private static TQ_TextField Status(Engine engine, Transform parent, Vector2 at, string text, float size, float width) =>
         TextKit.Field(engine, "status", text, parent, at, size, PopupKit.Ink, TQ_Globals.SORTING_LAYER_UI, 3, new Vector2(width, size * 1.4f));
 }

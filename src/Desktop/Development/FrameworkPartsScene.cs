@@ -7,7 +7,8 @@ namespace Tanquil.Content;
 
 /// <summary>
 /// "FrameworkParts", a development scene with the framework panels side by side: the difficulty
-/// chooser (top left), the letter keyboard (bottom left) and a sticker to drag (right half).
+/// chooser (top left), the letter keyboard (bottom left), a sticker to drag (right half) and a
+/// button (top right) that opens a help popup cycling its four sections.
 /// </summary>
 public static class FrameworkPartsScene
 {
@@ -17,6 +18,7 @@ public static class FrameworkPartsScene
     public static readonly Vector2 Keyboard = new(-150, -105);
     public static readonly Vector2 StickerStart = new(150, 110);
     public static readonly Vector2 StickerStatus = new(150, -150);
+    public static readonly Vector2 HelpButton = new(265, 135);
 
     public static void Build(Engine engine)
     {
@@ -25,6 +27,7 @@ public static class FrameworkPartsScene
         FrameworkPanels.AddDifficultyChooser(root.transform, Chooser);
         FrameworkPanels.AddKeyboard(root.transform, Keyboard);
         FrameworkPanels.AddSticker(root.transform, StickerStart, StickerStatus);
+        FrameworkPanels.AddHelpButton(root.transform, HelpButton);
         root.AddComponent<TQ_BaseScene>();
     }
 }
