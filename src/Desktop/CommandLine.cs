@@ -28,6 +28,9 @@ public static class CommandLine
           --version-url URL     the version document; --version-user NAME and --version-password
                                 SECRET log in to it (better kept in moundel.conf in the data folder)
           --connectivity-url URL  the address the connection probe asks
+          --store-package-id ID the full app's package id in the store links; --ios-app-id N,
+                                --ios-campaign-token, --ios-affiliate-token, --ios-provider-token
+                                its iOS store record; --amazon-store-url URL the Amazon web store
           --help                show this text
 
         For developers:
