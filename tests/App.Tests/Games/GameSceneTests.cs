@@ -146,6 +146,23 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void PassingTheGateFromThePausePopupOpensTheParentsArea()
+    {
+        using var rig = new GameSceneRig();
+        rig.scene.InitGame();
+        rig.scene.ShowPausePopup();
+        rig.WaitOpen(TQ_PopupTypes.GAME_PAUSED_POPUP);
+        rig.TapPopup("panel/parentsarea_btn");
+        rig.WaitOpen(TQ_PopupTypes.GATING_POPUP);
+        var gate = (Tanquil.Parents.TQ_GatingPopup)rig.popup!;
+
+        rig.TapPopup("panel/input_buttons/input_" + gate.num2);
+
+        Assert.True(rig.app.RunUntilScene(TQ_Globals.SCENE_PARENTS_AREA, 180));
+        Assert.Equal(1, rig.profiles.GetProfileVO(1).gameData.First(g => g!.id == 6)!.numberOfPlays);
+    }
+
+    [Fact]
     public void HowToPlayWithoutAHelpPopupBringsThePausePopupBackAndItCanStillBeLeft()
     {
         using var rig = new GameSceneRig(init: s => s.withHelp = false);
