@@ -10,34 +10,6 @@ using Tanquil.Tests.Support;
 
 namespace Tanquil.Tests.Games;
 
-/// <summary>A game scene of the base class that tests can reach into; the game id is chosen by the rig.</summary>
-public class ProbeGameScene : TQ_GameScene
-{
-    public const string HelpAsset = "Prefabs/Test_GameHelp";
-
-    public int configuredGameId = 6;
-    public bool withHelp = true;
-    public bool endScreen;
-    public bool levelsLocked;
-
-    public bool userPaused => _userPausedGame;
-
-    public void SetSkillLevel(int level) => _skillLevel = level;
-
-    protected override void ViewStart()
-    {
-        _gameXML = FindGameXML(configuredGameId);
-        if (_gameXML is not null && levelsLocked)
-        {
-            _gameXML.SetAttribute("levelslocked", "true");
-        }
-
-        _isGameEndScreen = endScreen;
-        _gameHelpPopupVO = withHelp ? new TQ_PopupVO(4, HelpAsset, "Help", string.Empty) : null;
-        base.ViewStart();
-    }
-}
-
 /// <summary>
 /// The app's content, a current profile, and a probe game scene started under the given scene name
 /// (so <see cref="TQ_GameScene.GetNextGame"/> sees that name), optionally with back and next buttons.
@@ -97,13 +69,5 @@ public sealed class GameSceneRig : IDisposable
 
     public static Vector2 At(GameObject go) => new(go.transform.position.X, go.transform.position.Y);
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("RIG_LOG") is { Length: > 0 } path)
-        {
-            File.WriteAllLines(path, app.lines.Select(l => l.level + " " + l.line));
-        }
-
-        app.Dispose();
-    }
+    public void Dispose() => app.Dispose();
 }
