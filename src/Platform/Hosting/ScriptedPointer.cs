@@ -54,6 +54,13 @@ public sealed class ScriptedPointer : IInputSource
         _frames.Enqueue(new InputSnapshot(screen, false, true, true, false));
     }
 
+    /// <summary>The button is up again with no release reported, as when the release fell between two samples.</summary>
+    public void LoseRelease()
+    {
+        _held = false;
+        _frames.Enqueue(new InputSnapshot(_position, false, false, false, false));
+    }
+
     public void BackKey() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true));
 
     public void Idle(int frames = 1)

@@ -355,7 +355,9 @@ public class TQ_UIControls : TQ_BaseView
             return;
         }
 
-        if (input.GetMouseButtonUp)
+        // A button that is no longer held is up, whether or not its release was reported: a release
+        // lost between two samples must not leave the back key dead until the next tap.
+        if (input.GetMouseButtonUp || !input.GetMouseButton)
         {
             _mouseDown = false;
         }
