@@ -61,7 +61,13 @@ public sealed class ScriptedPointer : IInputSource
         _frames.Enqueue(new InputSnapshot(_position, false, false, false, false));
     }
 
-    public void BackKey() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true));
+    /// <summary>A quick press and release of the back key in one frame.</summary>
+    public void BackKey() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true, backReleased: true));
+
+    /// <summary>The back key goes down (and stays down until <see cref="BackKeyUp"/>).</summary>
+    public void BackKeyDown() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true));
+
+    public void BackKeyUp() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, false, backReleased: true));
 
     public void Idle(int frames = 1)
     {

@@ -43,6 +43,9 @@ public class TQ_UIControls : TQ_BaseView
     protected bool _btnsEnabled;
     protected bool _mouseDown;
 
+    // The back key went down while the bar was watching: only such a press counts on its release.
+    private bool _backKeyDown;
+
     private bool _viewStarted;
     private bool? _enabledBeforeStart;
 
@@ -344,10 +347,24 @@ public class TQ_UIControls : TQ_BaseView
         }
     }
 
-    /// <summary>The back key, watched every frame (it is ignored while a finger is on the screen).</summary>
+    /// <summary>
+    /// The back key, watched every frame: it acts when released (a held key acts once, and a press
+    /// that began before the bar was watching does not count); it is ignored while a finger is on the screen.
+    /// </summary>
     protected override void Update()
     {
         var input = engine.input;
+        if (input.backKeyDown)
+        {
+            _backKeyDown = true;
+        }
+
+        var backReleased = input.backKeyUp && _backKeyDown;
+        if (input.backKeyUp)
+        {
+            _backKeyDown = false;
+        }
+
         if (input.GetMouseButtonDown)
         {
             // A tap that went down and up in one frame leaves no finger on the screen.
@@ -366,7 +383,7 @@ public class TQ_UIControls : TQ_BaseView
             return;
         }
 
-        if (!input.backKeyDown)
+        if (!backReleased)
         {
             return;
         }
