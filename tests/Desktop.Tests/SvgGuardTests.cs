@@ -92,7 +92,6 @@ public sealed class SvgGuardTests : IDisposable
     {
         using var listener = new RecordingListener();
         var sprite = Sprite("unchecked", $"""<svg xmlns="{Svg}" xmlns:xlink="{XLink}" width="10" height="10"><image href="{listener.url}/a.png" width="10" height="10"/><image xlink:href="{listener.url}/b.png" width="10" height="10"/><use href="{listener.url}/c.svg#x"/></svg>""");
-        SvgGuard.Check(SvgFiles.Box(_folder, "warm", 4, 4).sourcePath);
 
         try
         {

@@ -26,9 +26,11 @@ public static partial class SvgGuard
     // The rasteriser runs on a thread of its own with room for MaxDepth levels of the library's recursion.
     private const int RasteriserStackBytes = 16 * 1024 * 1024;
 
-    static SvgGuard()
+    static SvgGuard() => LockDownSvgLibrary();
+
+    /// <summary>A second line of defence: the SVG library itself resolves nothing outside the document.</summary>
+    public static void LockDownSvgLibrary()
     {
-        // A second line of defence: the SVG library itself resolves nothing outside the document.
         Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
         Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
         Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
