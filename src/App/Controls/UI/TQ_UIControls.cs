@@ -176,7 +176,8 @@ public class TQ_UIControls : TQ_BaseView
                 continue;
             }
 
-            if (forceScriptedInteraction && b.GetComponent<TQ_Button>() is { } btn)
+            // Under a popup (or just after one) the bar takes no press, as the pointer does not either.
+            if (forceScriptedInteraction && !engine.pointer.shielded && b.GetComponent<TQ_Button>() is { } btn)
             {
                 // A press and release in one frame is a whole tap: both halves go through. The button
                 // itself ignores what the pointer already delivered this frame.

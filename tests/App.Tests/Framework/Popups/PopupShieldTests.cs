@@ -77,6 +77,40 @@ public class PopupShieldTests
         Assert.Equal(2, above.presses);
     }
 
+    [Fact]
+    public void AGameForwardingATapToTheBarJustAfterAPopupHasGoneForwardsNothing()
+    {
+        using var bed = new ControlsTestBed("A", e => ProbeScenes.AddPlainScene(e, "A"));
+        bed.bar.ShowButtons(TQ_UIControls.BTN_MENU);
+        var events = new List<string>();
+        bed.bar.OnUIControl += (_, e) =>
+        {
+            if (e is Tanquil.Controls.TQ_Button.MOUSE_DOWN or Tanquil.Controls.TQ_Button.MOUSE_UP)
+            {
+                events.Add(e);
+            }
+        };
+        bed.engine.CreateObject("game").AddComponent<ForwardingGame>();
+        var menu = bed.At(bed.bar.GetButton(TQ_UIControls.BTN_MENU)!) + new Vector2(24.5f, 0);
+
+        bed.scene.ShowPopup(TQ_PopupTypes.GAME_QUIT_POPUP);
+        bed.WaitOpen();
+        bed.popup!.Close();
+        bed.WaitClosed();
+        bed.host.Tap(menu);
+        Assert.Empty(events);
+
+        bed.RunSeconds((float)PointerSystem.ShieldLinger);
+        bed.host.Tap(menu);
+        Assert.Equal([Tanquil.Controls.TQ_Button.MOUSE_DOWN, Tanquil.Controls.TQ_Button.MOUSE_UP], events);
+    }
+
+    /// <summary>Asks the bar every frame, as a game does before it takes a tap as its own.</summary>
+    private sealed class ForwardingGame : Component
+    {
+        protected override void OnFrame() => TQ_UIControls.instance.IsTouchingUIButton(true);
+    }
+
     private sealed class PressCounter : Component, IPointerHandler
     {
         public int presses;
