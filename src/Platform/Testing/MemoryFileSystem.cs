@@ -1,7 +1,11 @@
 namespace Tanquil.Platform.Testing;
 
-/// <summary>An in-memory file system for tests; paths are compared as given, with '\' turned into '/'.</summary>
-public class MemoryFileSystem(string persistentDataPath = "/data", string readOnlyDataPath = "/assets") : IFileSystem
+/// <summary>
+/// An in-memory file system for tests; paths are compared as given, with '\' turned into '/'. Given
+/// a folder of shipped assets, a file of the read-only folder that is not in memory is read from there
+/// (so narration and effects are found as the app finds them); nothing is ever written to it.
+/// </summary>
+public class MemoryFileSystem(string persistentDataPath = "/data", string readOnlyDataPath = "/assets", string? shippedAssets = null) : IFileSystem
 {
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirs = new(StringComparer.Ordinal) { Norm(persistentDataPath), Norm(readOnlyDataPath) };
@@ -12,12 +16,14 @@ public class MemoryFileSystem(string persistentDataPath = "/data", string readOn
 
     public IReadOnlyCollection<string> AllFiles => _files.Keys;
 
-    public virtual bool FileExists(string path) => _files.ContainsKey(Norm(path));
+    public virtual bool FileExists(string path) => _files.ContainsKey(Norm(path)) || Shipped(path) is { } disk && File.Exists(disk);
 
     public virtual bool DirectoryExists(string path) => _dirs.Contains(Norm(path));
 
     public virtual byte[] ReadAllBytes(string path) =>
-        _files.TryGetValue(Norm(path), out var b) ? (byte[])b.Clone() : throw new FileNotFoundException("No such file", path);
+        _files.TryGetValue(Norm(path), out var b) ? (byte[])b.Clone()
+        : Shipped(path) is { } disk && File.Exists(disk) ? File.ReadAllBytes(disk)
+        : throw new FileNotFoundException("No such file", path);
 
     public virtual string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path));
 
@@ -100,6 +106,20 @@ public class MemoryFileSystem(string persistentDataPath = "/data", string readOn
     }
 
     private static string Norm(string path) => path.Replace('\\', '/').TrimEnd('/');
+
+    /// <summary>Where a read-only file lies among the shipped assets; null outside the read-only folder or without them.</summary>
+    private string? Shipped(string path)
+    {
+        var p = Norm(path);
+        var root = Norm(readOnlyDataPath) + "/";
+        if (shippedAssets is null || !p.StartsWith(root, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var relative = p[root.Length..];
+        return relative.Split('/').Any(part => part is ".." or "") ? null : Path.Combine(shippedAssets, relative);
+    }
 
     private static string Parent(string path)
     {

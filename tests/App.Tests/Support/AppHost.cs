@@ -5,8 +5,8 @@ using Tanquil.Platform;
 namespace Tanquil.Tests.Support;
 
 /// <summary>
-/// A headless host with the app's content registered and the shipped configuration document in its
-/// in-memory assets folder; plus a capture of this test's log lines. Its engine starts with every app
+/// A headless host with the app's content registered, the shipped configuration document in its
+/// in-memory assets folder and the other shipped files (narration, effects) read from the repository; plus a capture of this test's log lines. Its engine starts with every app
 /// service fresh, so nothing carries over from another test.
 /// </summary>
 public sealed class AppHost : IDisposable
@@ -14,7 +14,7 @@ public sealed class AppHost : IDisposable
     public AppHost(bool registerContent = true)
     {
         log = new LogCapture(LogLevel.Debug);
-        host = new HeadlessHost();
+        host = new HeadlessHost(files: new MemoryFileSystem(shippedAssets: RepoFolders.Assets));
         var configPath = Path.Combine(host.files.readOnlyDataPath, "Localised/Data/config.xml");
         host.files.CreateDirectory(Path.GetDirectoryName(configPath)!);
         host.files.WriteAllBytes(configPath, File.ReadAllBytes(Path.Combine(RepoAssets, "Localised/Data/config.xml")));

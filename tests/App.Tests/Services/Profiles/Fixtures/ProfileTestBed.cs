@@ -14,14 +14,14 @@ public sealed class ProfileTestBed : IDisposable
 {
     private readonly IDisposable? _capture;
 
-    public ProfileTestBed(string? config = null, MemoryFileSystem? files = null, bool captureLog = true)
+    public ProfileTestBed(string? config = null, MemoryFileSystem? files = null, bool captureLog = true, LogLevel logLevel = LogLevel.Info)
     {
         host = new HeadlessHost(files: files);
         TQ_Globals.CONFIG_XML = new TQ_XML_Parser(config ?? ProfileConfigs.AllGames);
         TQ_UserProfileManager.clock = () => new DateTime(2026, 12, 23, 17, 0, 0);
         if (captureLog)
         {
-            _capture = Log.CaptureInFlow((level, line) => lines.Add((level, line)), LogLevel.Info);
+            _capture = Log.CaptureInFlow((level, line) => lines.Add((level, line)), logLevel);
         }
     }
 
