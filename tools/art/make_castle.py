@@ -594,10 +594,11 @@ def beach_ground():
 
 def beach_sand_top():
     w = 460
-    defs = vgrad("st", SAND_LIGHT, SAND, 14, -14)
+    defs = vgrad("st", SAND_LIGHT, SAND, 14, -16)
     bumps = " ".join(f"Q {x + 35:g},{14 if (x // 70) % 2 else 10:g} {x + 70:g},8" for x in range(-w, w, 70))
     d = f"M {-w:g},8 {bumps} L {w:g},-14 C {w / 2:g},-18 {-w / 2:g},-10 {-w:g},-14 Z"
-    parts = f'<path d="{d}" fill="url(#st)" stroke="{SAND_DEEP}" stroke-width="3"/>'
+    # Only the bumpy top gets a line: the lower edge melts into the ground below it.
+    parts = f'<path d="{d}" fill="url(#st)"/><path d="M {-w:g},8 {bumps}" fill="none" stroke="{SAND_DEEP}" stroke-width="3"/>'
     rng = random.Random(9)
     parts += speckles(rng, 90, -w, w, lambda x: (6, -12), SAND_DOT, 0.6, 1.0, 2.0)
     return svg(w, 18, parts, "Background/sandTop: the soft lighter lip of sand laid along the ground's flat top (its pivot on that top edge).", defs)

@@ -21,6 +21,7 @@ public static class DevelopmentScenes
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
         Add(engine, CastlesScene.Name, CastlesScene.Build);
+        Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)
