@@ -436,8 +436,8 @@ def bucket_sand():
 def pat_lump(i):
     """A loose heap of sand on the full bucket, pressed flat by the pats (three, left to right)."""
     rng = random.Random(30 + i)
-    w = [34, 42, 34][i]
-    h = [20, 26, 20][i]
+    w = [40, 48, 40][i]
+    h = [28, 36, 28][i]
     d = f"M {-w:g},0 C {-w * 0.8:g},{h * 0.9:g} {-w * 0.3:g},{h:g} 0,{h:g} C {w * 0.3:g},{h:g} {w * 0.8:g},{h * 0.9:g} {w:g},0 C {w * 0.5:g},-6 {-w * 0.5:g},-6 {-w:g},0 Z"
     defs = vgrad(f"pl{i}", SAND_LIGHT, SAND, h, 0)
     parts = f'<path d="{d}" fill="url(#pl{i})" stroke="{SAND_LINE}" stroke-width="4"/>'
@@ -514,8 +514,9 @@ def sand_grain_light():
 
 def dust_puff():
     blobs = [circle(-12, 0, 12), circle(4, 6, 15), circle(16, -2, 10), ellipse(0, -6, 24, 8)]
-    g = "".join(b.replace("/>", f' fill="{SAND_LIGHT}"/>') for b in blobs)
-    parts = f'<g fill-opacity="0.85" opacity="0.8">{g}</g>'
+    g = "".join(b.replace("/>", f' fill="#F1D28C"/>') for b in blobs)
+    core = "".join(b.replace("/>", f' fill="{SAND_LIGHT}"/>') for b in blobs[1:3])
+    parts = f'<g opacity="0.85">{g}<g transform="translate(-2,2) scale(0.8)">{core}</g></g>'
     parts += f'<path d="M -18,-2 C -14,6 -6,10 2,10" stroke="{WHITE}" stroke-width="3" stroke-opacity="0.7" fill="none"/>'
     return svg(32, 24, parts, "A soft puff of sand dust for the castle's landing; the particles fade it out.")
 

@@ -22,6 +22,7 @@ public static class DevelopmentScenes
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
+        Add(engine, CastlePatScene.Name, CastlePatScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)
