@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Tanquil.Server;
@@ -11,7 +12,7 @@ public static class ServerApp
     public const string DashboardPath = "/dashboard";
 
     /// <summary>
-    /// Builds the app from command-line arguments (for example "--urls", "--db", "--version-user").
+    /// Builds the app from command-line arguments (for example "--urls", "--db", "--store", "--version-user").
     /// <paramref name="configure"/> runs last, before the app is built, for hosts that add services or loggers.
     /// Throws <see cref="ServerSettingsException"/> for settings it cannot start with.
     /// </summary>
@@ -44,24 +45,27 @@ public static class ServerApp
         });
 
         var settings = ServerSettings.From(builder.Configuration);
-        var store = StatsStore.Open(settings.DatabasePath);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton<IStatsStore>(services => OpenStore(settings, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<RefusalSummary>();
+        builder.Services.AddHostedService<RefusalSummaryService>();
+        builder.Services.AddSingleton<LoginLimiter>();
         builder.Services.AddSingleton<VersionDocumentSource>();
         builder.Services.AddSingleton<StatsEndpoint>();
         builder.Services.AddSingleton<VersionEndpoint>();
 
         configure?.Invoke(builder);
 
-        WebApplication app;
+        var app = builder.Build();
         try
         {
-            app = builder.Build();
+            // Opened now rather than on the first post, so a database it cannot use stops the start.
+            app.Services.GetRequiredService<IStatsStore>();
         }
         catch
         {
-            store.Dispose();
+            ((IDisposable)app).Dispose();
             throw;
         }
 
@@ -74,15 +78,30 @@ public static class ServerApp
     {
         var stats = app.Services.GetRequiredService<StatsEndpoint>();
         var version = app.Services.GetRequiredService<VersionEndpoint>();
-        var store = app.Services.GetRequiredService<StatsStore>();
+        var store = app.Services.GetRequiredService<IStatsStore>();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServerApp));
 
         app.MapPost(StatsEndpoint.Path, stats.HandleAsync);
         app.MapMethods(VersionEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], version.HandleAsync);
 
         RequestDelegate dashboard = async context =>
         {
-            var figures = store.ReadFigures();
-            var page = DashboardPage.Render(figures, Path.GetFileName(store.DatabasePath));
+            DashboardFigures figures;
+            try
+            {
+                figures = await store.ReadFiguresAsync(context.RequestAborted);
+            }
+            catch (DbException e)
+            {
+                logger.LogError("[ServerApp] the dashboard cannot read the statistics: {Reason}", e.Message);
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                context.Response.Headers.CacheControl = "no-store";
+                await context.Response.WriteAsync("the statistics store is unavailable", context.RequestAborted);
+                return;
+            }
+
+            var page = DashboardPage.Render(figures, store.Description);
             var headers = context.Response.Headers;
             headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
             headers.XContentTypeOptions = "nosniff";
@@ -95,12 +114,21 @@ public static class ServerApp
         app.MapGet(DashboardPath, dashboard);
     }
 
+    private static IStatsStore OpenStore(ServerSettings settings, ILoggerFactory loggers)
+    {
+        var logger = loggers.CreateLogger("Tanquil.Server.StatsStore");
+        return settings.Store == StoreKind.Postgres
+            ? PostgresStatsStore.Open(settings.Connection!, logger)
+            : SqliteStatsStore.Open(settings.DatabasePath, logger);
+    }
+
     private static void LogStart(WebApplication app, ServerSettings settings)
     {
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServerApp));
         var version = app.Services.GetRequiredService<VersionEndpoint>();
         var source = app.Services.GetRequiredService<VersionDocumentSource>();
-        logger.LogInformation("[ServerApp] statistics database: {Path}", settings.DatabasePath);
+        var store = app.Services.GetRequiredService<IStatsStore>();
+        logger.LogInformation("[ServerApp] statistics database: {Database}", settings.Store == StoreKind.Sqlite ? settings.DatabasePath : store.Description);
         logger.LogInformation("[ServerApp] session timeout sent to the app: {Seconds} s", settings.SessionTimeoutSeconds);
         if (version.Configured)
         {

@@ -92,6 +92,11 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public List<StoredEvent> StoredEvents() => Database.Events(DbPath);
 
+    /// <summary>Writes the refusal summary now instead of at the next minute.</summary>
+    public void FlushRefusals() => _app.Services.GetRequiredService<RefusalSummary>().Flush();
+
+    public IStatsStore Store => _app.Services.GetRequiredService<IStatsStore>();
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
