@@ -13,58 +13,75 @@ namespace Tanquil.Server;
 /// </summary>
 public sealed class LoginLimiter : IDisposable
 {
-    private readonly PartitionedRateLimiter<string> _perConnection;
+    private readonly PartitionedRateLimiter<string>[] _perConnection;
     private readonly FixedWindowRateLimiter _global;
 
     public LoginLimiter(ServerSettings settings)
     {
         var window = TimeSpan.FromSeconds(settings.LoginWindowSeconds);
-        _perConnection = PartitionedRateLimiter.CreateChained(
+        _perConnection =
+        [
             Tier(settings.LoginFailures, window),
             Tier(settings.LoginFailures * 2, window * 6),
-            Tier(settings.LoginFailures * 4, window * 60));
+            Tier(settings.LoginFailures * 4, window * 60),
+        ];
         _global = new FixedWindowRateLimiter(Options(settings.GlobalLoginFailures, window));
     }
 
-    /// <summary>False, with the time to wait, while this connection or the whole server has used up its failures.</summary>
+    /// <summary>
+    /// False, with the time to wait, while this connection or the whole server has used up its
+    /// failures. Every tier is asked (asking for no permit uses none up), so the wait is the
+    /// longest any of them imposes.
+    /// </summary>
     public bool TryEnter(string connectionId, out TimeSpan retryAfter)
     {
-        using (var lease = _perConnection.AttemptAcquire(connectionId, 0))
+        retryAfter = TimeSpan.Zero;
+        foreach (var tier in _perConnection)
         {
-            if (!lease.IsAcquired)
-            {
-                retryAfter = RetryAfter(lease);
-                return false;
-            }
+            using var lease = tier.AttemptAcquire(connectionId, 0);
+            retryAfter = Longer(retryAfter, lease);
         }
 
         using (var lease = _global.AttemptAcquire(0))
         {
-            if (!lease.IsAcquired)
-            {
-                retryAfter = RetryAfter(lease);
-                return false;
-            }
+            retryAfter = Longer(retryAfter, lease);
         }
 
-        retryAfter = TimeSpan.Zero;
-        return true;
+        return retryAfter == TimeSpan.Zero;
     }
 
     public void RecordFailure(string connectionId)
     {
-        _perConnection.AttemptAcquire(connectionId).Dispose();
+        foreach (var tier in _perConnection)
+        {
+            tier.AttemptAcquire(connectionId).Dispose();
+        }
+
         _global.AttemptAcquire().Dispose();
     }
 
     public void Dispose()
     {
-        _perConnection.Dispose();
+        foreach (var tier in _perConnection)
+        {
+            tier.Dispose();
+        }
+
         _global.Dispose();
     }
 
-    private static TimeSpan RetryAfter(RateLimitLease lease) =>
-        lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromSeconds(1);
+    private static TimeSpan Longer(TimeSpan wait, RateLimitLease lease)
+    {
+        if (lease.IsAcquired)
+        {
+            return wait;
+        }
+
+        var retryAfter = lease.TryGetMetadata(MetadataName.RetryAfter, out var metadata) && metadata > TimeSpan.Zero
+            ? metadata
+            : TimeSpan.FromSeconds(1);
+        return retryAfter > wait ? retryAfter : wait;
+    }
 
     private static PartitionedRateLimiter<string> Tier(int failures, TimeSpan window) =>
         PartitionedRateLimiter.Create<string, string>(id => RateLimitPartition.GetFixedWindowLimiter(id, _ => Options(failures, window)));
