@@ -51,6 +51,7 @@ public static class ServerApp
         builder.Services.AddSingleton<RefusalSummary>();
         builder.Services.AddHostedService<RefusalSummaryService>();
         builder.Services.AddSingleton<LoginLimiter>();
+        builder.Services.AddSingleton<DashboardCache>();
         builder.Services.AddSingleton<VersionDocumentSource>();
         builder.Services.AddSingleton<StatsEndpoint>();
         builder.Services.AddSingleton<VersionEndpoint>();
@@ -78,7 +79,7 @@ public static class ServerApp
     {
         var stats = app.Services.GetRequiredService<StatsEndpoint>();
         var version = app.Services.GetRequiredService<VersionEndpoint>();
-        var store = app.Services.GetRequiredService<IStatsStore>();
+        var cache = app.Services.GetRequiredService<DashboardCache>();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServerApp));
 
         app.MapPost(StatsEndpoint.Path, stats.HandleAsync);
@@ -86,10 +87,10 @@ public static class ServerApp
 
         RequestDelegate dashboard = async context =>
         {
-            DashboardFigures figures;
+            byte[] page;
             try
             {
-                figures = await store.ReadFiguresAsync(context.RequestAborted);
+                page = await cache.GetAsync(context.RequestAborted);
             }
             catch (DbException e)
             {
@@ -101,14 +102,14 @@ public static class ServerApp
                 return;
             }
 
-            var page = DashboardPage.Render(figures, store.Description);
             var headers = context.Response.Headers;
             headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
             headers.XContentTypeOptions = "nosniff";
             headers.CacheControl = "no-store";
             headers["Referrer-Policy"] = "no-referrer";
             context.Response.ContentType = "text/html; charset=utf-8";
-            await context.Response.WriteAsync(page, context.RequestAborted);
+            context.Response.ContentLength = page.Length;
+            await context.Response.Body.WriteAsync(page, context.RequestAborted);
         };
         app.MapGet("/", dashboard);
         app.MapGet(DashboardPath, dashboard);

@@ -31,6 +31,7 @@ public sealed partial class ServerSettings
         ["--login-failures"] = Section + ":LoginFailures",
         ["--global-login-failures"] = Section + ":GlobalLoginFailures",
         ["--login-window"] = Section + ":LoginWindow",
+        ["--dashboard-max-age"] = Section + ":DashboardMaxAge",
         ["--session-timeout"] = Section + ":SessionTimeout",
         ["--version-user"] = Section + ":VersionUser",
         ["--version-password"] = Section + ":VersionPassword",
@@ -57,6 +58,9 @@ public sealed partial class ServerSettings
 
     /// <summary>The first wait after too many wrong logins; further failures make it longer.</summary>
     public int LoginWindowSeconds { get; init; } = 10;
+
+    /// <summary>How long a rendered dashboard is shown again before the roll-ups are read afresh (0: every load reads).</summary>
+    public int DashboardMaxAgeSeconds { get; init; } = 1;
 
     /// <summary>Seconds sent as the answer to "init"; the app starts a new session after a longer pause.</summary>
     public int SessionTimeoutSeconds { get; init; } = DefaultSessionTimeoutSeconds;
@@ -101,6 +105,7 @@ public sealed partial class ServerSettings
             LoginFailures = ReadInt(section, "LoginFailures", 5, 1, 1000),
             GlobalLoginFailures = ReadInt(section, "GlobalLoginFailures", 100, 1, 1_000_000),
             LoginWindowSeconds = ReadInt(section, "LoginWindow", 10, 1, 3600),
+            DashboardMaxAgeSeconds = ReadInt(section, "DashboardMaxAge", 1, 0, 3600),
             SessionTimeoutSeconds = ReadInt(section, "SessionTimeout", DefaultSessionTimeoutSeconds, 1, int.MaxValue),
             VersionUser = Blank(section["VersionUser"]),
             VersionPassword = Blank(section["VersionPassword"]),
