@@ -23,6 +23,9 @@ public sealed class SqliteStatsStore : IStatsStore
     /// <summary>How many commits pass between looks at the log's size (a look is one stat call).</summary>
     private const int CommitsPerWalCheck = 64;
 
+    /// <summary>How long writes may wait on readers for a checkpoint before it is put off to the next check.</summary>
+    private static readonly TimeSpan MaxCheckpointWait = TimeSpan.FromMilliseconds(500);
+
     private const string EventTables = """
         CREATE TABLE events (
             id INTEGER PRIMARY KEY,
@@ -175,7 +178,7 @@ public sealed class SqliteStatsStore : IStatsStore
             if (++_commitsSinceWalCheck >= CommitsPerWalCheck)
             {
                 _commitsSinceWalCheck = 0;
-                CheckpointWhenLarge();
+                await CheckpointWhenLargeAsync().ConfigureAwait(false);
             }
         }
         finally
@@ -226,10 +229,11 @@ public sealed class SqliteStatsStore : IStatsStore
 
     /// <summary>
     /// A passive checkpoint cannot restart the log while readers keep old snapshots, so past the
-    /// limit a truncating one waits (briefly: reads are short) for them to move on. Called under
-    /// the write lock, so no write of ours is in the way.
+    /// limit a truncating one is tried until those readers have moved on (reads last milliseconds,
+    /// and while the write lock is held no new write makes a newer snapshot to wait for). Called
+    /// under the write lock, so no write of ours is in the way.
     /// </summary>
-    private void CheckpointWhenLarge()
+    private async Task CheckpointWhenLargeAsync()
     {
         var before = WalBytes();
         if (before <= WalCheckpointBytes)
@@ -237,17 +241,40 @@ public sealed class SqliteStatsStore : IStatsStore
             return;
         }
 
+        var watch = Stopwatch.StartNew();
         try
         {
-            var watch = Stopwatch.StartNew();
-            Execute(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
-            _logger.LogDebug("[StatsStore] checkpointed a {Bytes} byte write-ahead log in {Ms} ms", before, watch.ElapsedMilliseconds);
+            for (var attempt = 1; ; attempt++)
+            {
+                if (TryCheckpoint())
+                {
+                    _logger.LogDebug("[StatsStore] checkpointed a {Bytes} byte write-ahead log in {Ms} ms ({Attempts} tries)", before, watch.ElapsedMilliseconds, attempt);
+                    return;
+                }
+
+                if (watch.Elapsed > MaxCheckpointWait)
+                {
+                    // The events are committed either way; the next check tries again.
+                    _logger.LogDebug("[StatsStore] readers held the write-ahead log for {Ms} ms; checkpoint put off", watch.ElapsedMilliseconds);
+                    return;
+                }
+
+                await Task.Delay(2).ConfigureAwait(false);
+            }
         }
         catch (SqliteException e)
         {
-            // The events are committed either way; the next check tries again.
             _logger.LogWarning("[StatsStore] could not checkpoint the write-ahead log: {Reason}", e.Message);
         }
+    }
+
+    /// <summary>True when the log was copied back and cut to nothing; false when a reader still needed it.</summary>
+    private bool TryCheckpoint()
+    {
+        using var command = _writer.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+        using var reader = command.ExecuteReader();
+        return reader.Read() && reader.GetInt64(0) == 0;
     }
 
     private static void PrepareSchema(SqliteConnection connection, string path, ILogger logger)

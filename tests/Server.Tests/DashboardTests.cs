@@ -37,6 +37,22 @@ public sealed partial class DashboardTests
         Assert.Equal(2, Regex.Matches(Section(page, "chart-per-day", "</svg>"), "<rect ").Count);
     }
 
+    [Theory]
+    [InlineData("0", "2 events stored")]
+    [InlineData("60", "1 events stored")]
+    public async Task A_page_is_shown_again_within_its_max_age(string maxAge, string second)
+    {
+        await using var server = await RunningServer.StartAsync(["--dashboard-max-age", maxAge]);
+
+        await Post(server, 1, "evt=scn&sid=Splash");
+        var before = await GetPage(server, "/");
+        await Post(server, 1, "evt=scn&sid=Splash");
+        var after = await GetPage(server, "/");
+
+        Assert.Contains("1 events stored", before);
+        Assert.Contains(second, after);
+    }
+
     [Fact]
     public async Task An_empty_database_shows_a_page_without_figures()
     {
