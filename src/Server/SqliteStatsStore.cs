@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Tanquil.Server;
@@ -8,9 +9,10 @@ namespace Tanquil.Server;
 /// The SQLite file that keeps every event post: one row per event and one row per field with its
 /// position, so the wire order survives, plus the per-day roll-ups updated in the same
 /// transaction. Only the UTC day of arrival is kept beside the fields: no address, no agent, no
-/// time of day. Writes go through one connection behind a short async lock (SQLite allows one
-/// writer anyway); readers use their own read-only connections and hold a snapshot for
-/// milliseconds only. The write-ahead log is truncated by a checkpoint whenever it outgrows
+/// time of day. Writes go through one connection and one writer task (SQLite allows one writer
+/// anyway), which commits the events waiting together; a post is answered only once its event is
+/// committed. Readers use their own read-only connections and hold a snapshot for milliseconds
+/// only. The write-ahead log is truncated by a checkpoint whenever it outgrows
 /// <see cref="WalCheckpointBytes"/>, so readers cannot make it grow without end.
 /// </summary>
 public sealed class SqliteStatsStore : IStatsStore
@@ -21,7 +23,10 @@ public sealed class SqliteStatsStore : IStatsStore
     public const long WalCheckpointBytes = 16L * 1024 * 1024;
 
     /// <summary>How many commits pass between looks at the log's size (a look is one stat call).</summary>
-    private const int CommitsPerWalCheck = 64;
+    private const int CommitsPerWalCheck = 8;
+
+    /// <summary>The most events one group commit carries, so that no commit holds the others back for long.</summary>
+    private const int MaxEventsPerCommit = 256;
 
     /// <summary>How long writes may wait on readers for a checkpoint before it is put off to the next check.</summary>
     private static readonly TimeSpan MaxCheckpointWait = TimeSpan.FromMilliseconds(500);
@@ -83,10 +88,10 @@ public sealed class SqliteStatsStore : IStatsStore
     private readonly string _writeConnectionString;
     private readonly SqliteConnection _writer;
     private readonly WriteCommands _commands;
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly Channel<PendingEvent> _queue = Channel.CreateUnbounded<PendingEvent>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writerLoop;
     private readonly ILogger _logger;
-    private int _commitsSinceWalCheck;
-    private bool _disposed;
+    private volatile bool _disposed;
 
     private SqliteStatsStore(string path, string writeConnectionString, string readConnectionString, SqliteConnection writer, ILogger logger)
     {
@@ -96,6 +101,7 @@ public sealed class SqliteStatsStore : IStatsStore
         _writer = writer;
         _commands = new WriteCommands(writer);
         _logger = logger;
+        _writerLoop = Task.Run(WriteLoopAsync);
     }
 
     public string DatabasePath { get; }
@@ -161,30 +167,22 @@ public sealed class SqliteStatsStore : IStatsStore
         return new SqliteStatsStore(path, writeConnectionString, readConnectionString, writer, logger);
     }
 
-    public async Task AddEventAsync(string eventType, IReadOnlyList<FormField> fields, DateOnly receivedOn, CancellationToken cancellationToken)
+    public Task AddEventAsync(string eventType, IReadOnlyList<FormField> fields, DateOnly receivedOn, CancellationToken cancellationToken)
     {
-        var day = receivedOn.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        var rollup = EventRollup.Of(eventType, fields);
-        await _writeLock.WaitAsync(cancellationToken).ConfigureAwait(false);
-        try
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var pending = new PendingEvent(
+            receivedOn.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+            eventType,
+            fields,
+            EventRollup.Of(eventType, fields),
+            new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_queue.Writer.TryWrite(pending))
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            using (var transaction = _writer.BeginTransaction())
-            {
-                _commands.Write(transaction, day, eventType, fields, rollup);
-                transaction.Commit();
-            }
+            throw new ObjectDisposedException(nameof(SqliteStatsStore));
+        }
 
-            if (++_commitsSinceWalCheck >= CommitsPerWalCheck)
-            {
-                _commitsSinceWalCheck = 0;
-                await CheckpointWhenLargeAsync().ConfigureAwait(false);
-            }
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
+        // A post whose client gives up may still be stored; it is never reported stored before the commit.
+        return pending.Done.Task.WaitAsync(cancellationToken);
     }
 
     public async Task<DashboardFigures> ReadFiguresAsync(CancellationToken cancellationToken)
@@ -207,31 +205,101 @@ public sealed class SqliteStatsStore : IStatsStore
 
     public void Dispose()
     {
-        _writeLock.Wait();
-        try
+        if (_disposed)
         {
-            if (_disposed)
+            return;
+        }
+
+        _disposed = true;
+        // Events already queued are still written before the connection closes.
+        _queue.Writer.TryComplete();
+        _writerLoop.GetAwaiter().GetResult();
+        _commands.Dispose();
+        _writer.Dispose();
+        SqliteConnection.ClearPool(new SqliteConnection(_writeConnectionString));
+        SqliteConnection.ClearPool(new SqliteConnection(_readConnectionString));
+    }
+
+    /// <summary>
+    /// The one writer: takes every event waiting and commits them together (group commit), so
+    /// that under load one transaction, one set of changed pages in the log, serves many posts.
+    /// </summary>
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<PendingEvent>(MaxEventsPerCommit);
+        var commits = 0;
+        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxEventsPerCommit && _queue.Reader.TryRead(out var pending))
             {
-                return;
+                batch.Add(pending);
             }
 
-            _disposed = true;
-            _commands.Dispose();
-            _writer.Dispose();
-            SqliteConnection.ClearPool(new SqliteConnection(_writeConnectionString));
-            SqliteConnection.ClearPool(new SqliteConnection(_readConnectionString));
+            Commit(batch);
+            batch.Clear();
+            if (++commits % CommitsPerWalCheck == 0)
+            {
+                await CheckpointWhenLargeAsync().ConfigureAwait(false);
+            }
         }
-        finally
+    }
+
+    /// <summary>
+    /// Commits the batch as one transaction; when that fails, each event is tried in a
+    /// transaction of its own, so one bad event cannot take its neighbours down with it.
+    /// </summary>
+    private void Commit(List<PendingEvent> batch)
+    {
+        try
         {
-            _writeLock.Release();
+            WriteTogether(batch);
+            foreach (var pending in batch)
+            {
+                pending.Done.TrySetResult();
+            }
+
+            return;
         }
+        catch (Exception e) when (batch.Count == 1)
+        {
+            batch[0].Done.TrySetException(e);
+            return;
+        }
+        catch (Exception)
+        {
+            // Fall through to one transaction each.
+        }
+
+        foreach (var pending in batch)
+        {
+            try
+            {
+                WriteTogether([pending]);
+                pending.Done.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                pending.Done.TrySetException(e);
+            }
+        }
+    }
+
+    private void WriteTogether(List<PendingEvent> events)
+    {
+        using var transaction = _writer.BeginTransaction();
+        foreach (var e in events)
+        {
+            _commands.Write(transaction, e.Day, e.Type, e.Fields, e.Rollup);
+        }
+
+        transaction.Commit();
     }
 
     /// <summary>
     /// A passive checkpoint cannot restart the log while readers keep old snapshots, so past the
     /// limit a truncating one is tried until those readers have moved on (reads last milliseconds,
-    /// and while the write lock is held no new write makes a newer snapshot to wait for). Called
-    /// under the write lock, so no write of ours is in the way.
+    /// and while the writer waits no new write makes a newer snapshot to wait for). Called by the
+    /// writer task, so no write of ours is in the way.
     /// </summary>
     private async Task CheckpointWhenLargeAsync()
     {
@@ -277,9 +345,30 @@ public sealed class SqliteStatsStore : IStatsStore
         return reader.Read() && reader.GetInt64(0) == 0;
     }
 
+    /// <summary>
+    /// Reads the schema version inside a write transaction, so that two servers starting on one
+    /// file cannot both decide to create or migrate it.
+    /// </summary>
     private static void PrepareSchema(SqliteConnection connection, string path, ILogger logger)
     {
-        var version = Scalar(connection, "PRAGMA user_version;");
+        using var transaction = connection.BeginTransaction();
+        long Scalar(string sql)
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }
+
+        void Run(string sql)
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+
+        var version = Scalar("PRAGMA user_version;");
         if (version == SchemaVersion)
         {
             return;
@@ -293,35 +382,23 @@ public sealed class SqliteStatsStore : IStatsStore
 
         if (version == 0)
         {
-            var tables = Scalar(connection, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table';");
-            if (tables > 0)
+            if (Scalar("SELECT COUNT(*) FROM sqlite_master WHERE type = 'table';") > 0)
             {
                 // Never build on top of someone else's tables: that risks their data and ours.
                 throw new ServerSettingsException($"the database {path} already holds tables that are not the statistics schema");
             }
 
-            using var create = connection.BeginTransaction();
-            using var command = connection.CreateCommand();
-            command.Transaction = create;
-            command.CommandText = EventTables + RollupTables + $"PRAGMA user_version = {SchemaVersion};";
-            command.ExecuteNonQuery();
-            create.Commit();
+            Run(EventTables + RollupTables + $"PRAGMA user_version = {SchemaVersion};");
+            transaction.Commit();
             return;
         }
 
-        // Version 1 kept the events only: the roll-ups are filled from them once, in one transaction,
-        // so a crash half-way leaves the old schema to migrate again.
+        // Version 1 kept the events only: the roll-ups are filled from them once, in this one
+        // transaction, so a crash half-way leaves the old schema to migrate again.
         var watch = Stopwatch.StartNew();
-        using (var transaction = connection.BeginTransaction())
-        {
-            using var migrate = connection.CreateCommand();
-            migrate.Transaction = transaction;
-            migrate.CommandText = RollupTables + FillRollups + $"PRAGMA user_version = {SchemaVersion};";
-            migrate.ExecuteNonQuery();
-            transaction.Commit();
-        }
-
-        var events = Scalar(connection, "SELECT COALESCE(SUM(count), 0) FROM daily_event_counts;");
+        Run(RollupTables + FillRollups + $"PRAGMA user_version = {SchemaVersion};");
+        var events = Scalar("SELECT COALESCE(SUM(count), 0) FROM daily_event_counts;");
+        transaction.Commit();
         logger.LogInformation(
             "[StatsStore] migrated {Path} from schema {From} to {To}: roll-ups filled from {Events} stored events in {Ms} ms",
             path, version, SchemaVersion, events, watch.ElapsedMilliseconds);
@@ -334,12 +411,7 @@ public sealed class SqliteStatsStore : IStatsStore
         command.ExecuteNonQuery();
     }
 
-    private static long Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
+    private sealed record PendingEvent(string Day, string Type, IReadOnlyList<FormField> Fields, EventRollup Rollup, TaskCompletionSource Done);
 
     /// <summary>The writer's statements, prepared once and reused for every event.</summary>
     private sealed class WriteCommands : IDisposable

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Data.Common;
+using System.Globalization;
 using Microsoft.Net.Http.Headers;
 
 namespace Tanquil.Server;
@@ -21,6 +21,7 @@ internal sealed class StatsEndpoint
     private readonly TimeProvider _time;
     private readonly RefusalSummary _refusals;
     private readonly ILogger _logger;
+    private int _failing;
 
     public StatsEndpoint(ServerSettings settings, IStatsStore store, TimeProvider time, RefusalSummary refusals, ILogger<StatsEndpoint> logger)
     {
@@ -88,9 +89,20 @@ internal sealed class StatsEndpoint
         }
         catch (DbException e)
         {
-            _logger.LogError("[StatsEndpoint] could not store an event: {Reason}", e.Message);
+            // One line when storing starts failing; after it the failures go to the summary.
+            if (Interlocked.Exchange(ref _failing, 1) == 0)
+            {
+                _logger.LogError("[StatsEndpoint] could not store an event: {Reason} (further failures are counted in the refusal summary)", e.Message);
+            }
+
+            _refusals.Count("post store unavailable");
             await Reply(context, StatusCodes.Status503ServiceUnavailable, "the statistics store is unavailable");
             return;
+        }
+
+        if (Volatile.Read(ref _failing) == 1 && Interlocked.Exchange(ref _failing, 0) == 1)
+        {
+            _logger.LogInformation("[StatsEndpoint] events are being stored again");
         }
 
         var answer = eventType == InitEventType

@@ -24,6 +24,12 @@ public sealed class StoreTests
     [PostgresFact]
     public Task Postgres_rollups_survive_a_kill_during_the_load() => Rollups_survive_a_kill_during_the_load(StoreKind.Postgres);
 
+    [Fact]
+    public Task Sqlite_stores_nothing_of_an_event_whose_counts_cannot_be_written() => Stores_nothing_when_counts_fail(StoreKind.Sqlite);
+
+    [PostgresFact]
+    public Task Postgres_stores_nothing_of_an_event_whose_counts_cannot_be_written() => Stores_nothing_when_counts_fail(StoreKind.Postgres);
+
     [PostgresFact]
     public async Task Two_servers_on_one_postgres_database_lose_and_double_nothing()
     {
@@ -127,6 +133,27 @@ public sealed class StoreTests
         var lengths = events.Where(e => e.Type == "sess").SelectMany(e => e.Fields).Where(f => f.Key == "stm" && f.Value.All(char.IsAsciiDigit) && f.Value.Length <= 10).Select(f => long.Parse(f.Value)).ToList();
         Assert.Equal(lengths.Count, figures.SessionCount);
         Assert.Equal(lengths.Average(), figures.AverageSessionSeconds!.Value, 6);
+    }
+
+    /// <summary>The event and its counts are one transaction: when the counts fail, the event is not kept either.</summary>
+    private static async Task Stores_nothing_when_counts_fail(StoreKind kind)
+    {
+        await using var database = TestDatabase.Create(kind);
+        await using var server = await RunningServer.StartAsync(database);
+        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync("evt=scn&sid=Splash")).Status);
+
+        database.Execute("DROP TABLE daily_event_counts;");
+        var failed = new List<HttpStatusCode>();
+        for (var i = 0; i < 3; i++)
+        {
+            failed.Add((await server.SendAsync("evt=scn&sid=Splash")).Status);
+        }
+
+        server.FlushRefusals();
+        Assert.All(failed, status => Assert.Equal(HttpStatusCode.ServiceUnavailable, status));
+        Assert.Single(database.Events());
+        Assert.Single(server.Log.Lines, l => l.Contains("[StatsEndpoint] could not store an event"));
+        Assert.Contains(server.Log.Lines, l => l.Contains("[Refusals]") && l.Contains("post store unavailable 3"));
     }
 
     private static async Task Keeps_every_field_in_order(StoreKind kind)

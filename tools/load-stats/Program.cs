@@ -122,8 +122,9 @@ var readers = Enumerable.Range(0, options.Readers).Select(async r =>
         var t = Latencies.Start();
         try
         {
-            using var page = await http.GetAsync(url);
-            await page.Content.ReadAsStringAsync();
+            // Drained, not decoded: the reader's own work is not what is measured.
+            using var page = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+            await page.Content.CopyToAsync(Stream.Null);
             if (!page.IsSuccessStatusCode)
             {
                 Interlocked.Increment(ref readerFailures);
