@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
 using Tanquil.Server;
@@ -72,6 +73,20 @@ for (var i = 0; i < 20; i++)
 
 Print("dashboard_alone_median_ms", F(quiet.Median));
 Print("dashboard_alone_max_ms", F(quiet.Max));
+
+// The store's own read of the roll-ups, with no page kept in between: what a dashboard load costs
+// the database at this size.
+var store = apps[0].Services.GetRequiredService<IStatsStore>();
+var reads = new Latencies();
+for (var i = 0; i < 20; i++)
+{
+    var t = Latencies.Start();
+    await store.ReadFiguresAsync(CancellationToken.None);
+    reads.Add(t);
+}
+
+Print("figures_read_median_ms", F(reads.Median));
+Print("figures_read_max_ms", F(reads.Max));
 
 long ok = 0, failed = 0, readerFailures = 0;
 var acknowledged = new HashSet<string>(StringComparer.Ordinal);
