@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Tanquil.Analytics;
 using Tanquil.Content;
+using Tanquil.Development;
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 using Tanquil.Services;
@@ -75,7 +76,10 @@ public sealed class DesktopHost
         var fontTask = fontChoice is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => RaylibFont.Prepare(fontChoice.path));
 
         GameContent.Register(engine);
-        RegisterDeveloperScenes(engine);
+        if (_options.scene is not null || benchMode)
+        {
+            DevelopmentScenes.Register(engine);
+        }
 
         var phase = Stopwatch.StartNew();
         using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
@@ -148,19 +152,6 @@ public sealed class DesktopHost
         {
             Log.Error($"[Fonts] Loading {choice?.path} failed: {e.GetBaseException().Message}; text will not be drawn");
             return null;
-        }
-    }
-
-    private static void RegisterDeveloperScenes(Engine engine)
-    {
-        if (!engine.HasScene(GalleryScene.Name))
-        {
-            engine.AddScene(GalleryScene.Name, GalleryScene.Build);
-        }
-
-        if (!engine.HasScene(BenchScene.Name))
-        {
-            engine.AddScene(BenchScene.Name, BenchScene.Build);
         }
     }
 
