@@ -13,8 +13,11 @@ namespace Tanquil.Server;
 /// </summary>
 public sealed class LoginLimiter : IDisposable
 {
+    /// <summary>The global limiter's one partition; made on the first login, so its windows count from there.</summary>
+    private const string Everyone = "";
+
     private readonly PartitionedRateLimiter<string>[] _perConnection;
-    private readonly FixedWindowRateLimiter _global;
+    private readonly PartitionedRateLimiter<string> _global;
 
     public LoginLimiter(ServerSettings settings)
     {
@@ -25,7 +28,7 @@ public sealed class LoginLimiter : IDisposable
             Tier(settings.LoginFailures * 2, window * 6),
             Tier(settings.LoginFailures * 4, window * 60),
         ];
-        _global = new FixedWindowRateLimiter(Options(settings.GlobalLoginFailures, window));
+        _global = Tier(settings.GlobalLoginFailures, window);
     }
 
     /// <summary>
@@ -42,7 +45,7 @@ public sealed class LoginLimiter : IDisposable
             retryAfter = Longer(retryAfter, lease);
         }
 
-        using (var lease = _global.AttemptAcquire(0))
+        using (var lease = _global.AttemptAcquire(Everyone, 0))
         {
             retryAfter = Longer(retryAfter, lease);
         }
@@ -57,7 +60,7 @@ public sealed class LoginLimiter : IDisposable
             tier.AttemptAcquire(connectionId).Dispose();
         }
 
-        _global.AttemptAcquire().Dispose();
+        _global.AttemptAcquire(Everyone).Dispose();
     }
 
     public void Dispose()

@@ -10,7 +10,8 @@ public sealed class LoginLimitTests
     [Fact]
     public async Task The_sixth_wrong_login_in_a_row_waits_and_a_correct_login_after_the_wait_is_served()
     {
-        await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "1"]);
+        // Windows count from a connection's first login; three seconds leave room for a slow machine.
+        await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "3"]);
 
         for (var i = 0; i < 5; i++)
         {
@@ -24,7 +25,7 @@ public sealed class LoginLimitTests
         Assert.Equal(HttpStatusCode.TooManyRequests, sixth.StatusCode);
         Assert.Equal(HttpStatusCode.TooManyRequests, rightTooSoon.StatusCode);
         var wait = sixth.Headers.RetryAfter!.Delta!.Value;
-        Assert.InRange(wait, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2));
+        Assert.InRange(wait, TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(4));
 
         await Task.Delay(wait + TimeSpan.FromMilliseconds(200));
         using var right = await GetAsync(server.Client, "moundel:s4nd-c4stle");
@@ -34,15 +35,16 @@ public sealed class LoginLimitTests
     [Fact]
     public async Task Waits_grow_with_more_failures()
     {
-        await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "1", "--login-failures", "2"]);
+        // One failure per 2 s, then two per 12 s: the second wait is the longer tier's.
+        await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "2", "--login-failures", "1"]);
 
-        await FailAsync(server.Client, 2);
+        await FailAsync(server.Client, 1);
         using var first = await GetAsync(server.Client, "moundel:x");
+        Assert.Equal(HttpStatusCode.TooManyRequests, first.StatusCode);
         await Task.Delay(first.Headers.RetryAfter!.Delta!.Value + TimeSpan.FromMilliseconds(200));
-        await FailAsync(server.Client, 2);
+        await FailAsync(server.Client, 1);
         using var second = await GetAsync(server.Client, "moundel:x");
 
-        Assert.Equal(HttpStatusCode.TooManyRequests, first.StatusCode);
         Assert.Equal(HttpStatusCode.TooManyRequests, second.StatusCode);
         Assert.True(second.Headers.RetryAfter!.Delta > first.Headers.RetryAfter!.Delta, $"{second.Headers.RetryAfter} after {first.Headers.RetryAfter}");
     }
@@ -64,7 +66,7 @@ public sealed class LoginLimitTests
     [Fact]
     public async Task Failures_spread_over_many_connections_meet_the_global_bound()
     {
-        await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "1", "--global-login-failures", "6"]);
+        await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "3", "--global-login-failures", "6"]);
 
         for (var i = 0; i < 3; i++)
         {
