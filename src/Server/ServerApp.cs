@@ -1,4 +1,7 @@
 using System.Data.Common;
+using System.Globalization;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Tanquil.Server;
@@ -10,6 +13,8 @@ namespace Tanquil.Server;
 public static class ServerApp
 {
     public const string DashboardPath = "/dashboard";
+
+    private const string DashboardLimit = "dashboard";
 
     /// <summary>
     /// Builds the app from command-line arguments (for example "--urls", "--db", "--store", "--version-user").
@@ -52,6 +57,7 @@ public static class ServerApp
         builder.Services.AddHostedService<RefusalSummaryService>();
         builder.Services.AddSingleton<LoginLimiter>();
         builder.Services.AddSingleton<DashboardCache>();
+        builder.Services.AddRateLimiter(options => AddDashboardLimit(options, settings));
         builder.Services.AddSingleton<VersionDocumentSource>();
         builder.Services.AddSingleton<StatsEndpoint>();
         builder.Services.AddSingleton<VersionEndpoint>();
@@ -70,12 +76,46 @@ public static class ServerApp
             throw;
         }
 
-        Map(app);
+        app.UseRateLimiter();
+        Map(app, settings);
         LogStart(app, settings);
         return app;
     }
 
-    private static void Map(WebApplication app)
+    /// <summary>
+    /// Dashboard loads share a token bucket: up to a second's worth at once, then a steady rate,
+    /// with loads beyond it waiting their turn (and only a very long line refused with 429).
+    /// </summary>
+    private static void AddDashboardLimit(RateLimiterOptions options, ServerSettings settings)
+    {
+        options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        options.OnRejected = (context, _) =>
+        {
+            if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait))
+            {
+                context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            }
+
+            context.HttpContext.RequestServices.GetRequiredService<RefusalSummary>().Count("dashboard limit");
+            return ValueTask.CompletedTask;
+        };
+
+        var perSecond = settings.DashboardLoadsPerSecond;
+        if (perSecond > 0)
+        {
+            options.AddTokenBucketLimiter(DashboardLimit, bucket =>
+            {
+                bucket.TokenLimit = perSecond;
+                bucket.TokensPerPeriod = Math.Max(1, perSecond / 10);
+                bucket.ReplenishmentPeriod = TimeSpan.FromMilliseconds(100);
+                bucket.QueueLimit = 1000;
+                bucket.QueueProcessingOrder = QueueProcessingOrder.OldestFirst;
+                bucket.AutoReplenishment = true;
+            });
+        }
+    }
+
+    private static void Map(WebApplication app, ServerSettings settings)
     {
         var stats = app.Services.GetRequiredService<StatsEndpoint>();
         var version = app.Services.GetRequiredService<VersionEndpoint>();
@@ -111,8 +151,13 @@ public static class ServerApp
             context.Response.ContentLength = page.Length;
             await context.Response.Body.WriteAsync(page, context.RequestAborted);
         };
-        app.MapGet("/", dashboard);
-        app.MapGet(DashboardPath, dashboard);
+        var root = app.MapGet("/", dashboard);
+        var page = app.MapGet(DashboardPath, dashboard);
+        if (settings.DashboardLoadsPerSecond > 0)
+        {
+            root.RequireRateLimiting(DashboardLimit);
+            page.RequireRateLimiting(DashboardLimit);
+        }
     }
 
     private static IStatsStore OpenStore(ServerSettings settings, ILoggerFactory loggers)

@@ -32,6 +32,7 @@ public sealed partial class ServerSettings
         ["--global-login-failures"] = Section + ":GlobalLoginFailures",
         ["--login-window"] = Section + ":LoginWindow",
         ["--dashboard-max-age"] = Section + ":DashboardMaxAge",
+        ["--dashboard-loads-per-second"] = Section + ":DashboardLoadsPerSecond",
         ["--session-timeout"] = Section + ":SessionTimeout",
         ["--version-user"] = Section + ":VersionUser",
         ["--version-password"] = Section + ":VersionPassword",
@@ -61,6 +62,12 @@ public sealed partial class ServerSettings
 
     /// <summary>How long a rendered dashboard is shown again before the roll-ups are read afresh (0: every load reads).</summary>
     public int DashboardMaxAgeSeconds { get; init; } = 1;
+
+    /// <summary>
+    /// Dashboard loads served per second over all readers; more wait in line, so readers reloading
+    /// as fast as they can never take the server from the app's posts (0: no limit).
+    /// </summary>
+    public int DashboardLoadsPerSecond { get; init; } = 100;
 
     /// <summary>Seconds sent as the answer to "init"; the app starts a new session after a longer pause.</summary>
     public int SessionTimeoutSeconds { get; init; } = DefaultSessionTimeoutSeconds;
@@ -106,6 +113,7 @@ public sealed partial class ServerSettings
             GlobalLoginFailures = ReadInt(section, "GlobalLoginFailures", 100, 1, 1_000_000),
             LoginWindowSeconds = ReadInt(section, "LoginWindow", 10, 1, 3600),
             DashboardMaxAgeSeconds = ReadInt(section, "DashboardMaxAge", 1, 0, 3600),
+            DashboardLoadsPerSecond = ReadInt(section, "DashboardLoadsPerSecond", 100, 0, 1_000_000),
             SessionTimeoutSeconds = ReadInt(section, "SessionTimeout", DefaultSessionTimeoutSeconds, 1, int.MaxValue),
             VersionUser = Blank(section["VersionUser"]),
             VersionPassword = Blank(section["VersionPassword"]),

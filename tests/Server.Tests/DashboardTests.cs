@@ -54,6 +54,23 @@ public sealed partial class DashboardTests
     }
 
     [Fact]
+    public async Task Loads_beyond_the_rate_wait_their_turn_instead_of_failing()
+    {
+        await using var server = await RunningServer.StartAsync(["--dashboard-loads-per-second", "10"]);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var loads = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => server.Client.GetAsync("/dashboard")));
+
+        // Ten at once, then one each 100 ms: twenty more cannot all be served in under two seconds.
+        Assert.All(loads, l => Assert.Equal(HttpStatusCode.OK, l.StatusCode));
+        Assert.True(watch.Elapsed > TimeSpan.FromSeconds(1.5), $"30 loads took {watch.Elapsed}");
+        foreach (var load in loads)
+        {
+            load.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task An_empty_database_shows_a_page_without_figures()
     {
         await using var server = await RunningServer.StartAsync();

@@ -11,12 +11,13 @@ internal sealed record LoadOptions(
     int Servers,
     string Store,
     string? Connection,
-    int? DashboardMaxAge)
+    int? DashboardMaxAge,
+    int? DashboardLoadsPerSecond)
 {
     public const string Usage = """
         load-stats [--clients N] [--seconds T] [--readers R] [--prefill EVENTS] [--servers S]
                    [--store sqlite|postgres] [--connection "Host=...;Username=...;Password=..."]
-                   [--dashboard-max-age SECONDS]
+                   [--dashboard-max-age SECONDS] [--dashboard-loads-per-second N]
           --clients   posting clients (32)
           --seconds   length of the run (10)
           --readers   dashboard readers reloading as fast as they can beside the posters (0)
@@ -26,6 +27,7 @@ internal sealed record LoadOptions(
           --store     the store; postgres needs --connection to a server where a fresh database
                       is created for the run and dropped after it (default: $MOUNDEL_TEST_POSTGRES)
           --dashboard-max-age  passed to the servers; 0 makes every dashboard load read the roll-ups
+          --dashboard-loads-per-second  passed to the servers; 0 lets readers load without limit
         """;
 
     public static LoadOptions? Parse(string[] args)
@@ -44,7 +46,8 @@ internal sealed record LoadOptions(
             Math.Max(1, Number(args, "--servers", 1)),
             store,
             Text(args, "--connection") ?? Environment.GetEnvironmentVariable("MOUNDEL_TEST_POSTGRES"),
-            Text(args, "--dashboard-max-age") is null ? null : Number(args, "--dashboard-max-age", 1));
+            Text(args, "--dashboard-max-age") is null ? null : Number(args, "--dashboard-max-age", 1),
+            Text(args, "--dashboard-loads-per-second") is null ? null : Number(args, "--dashboard-loads-per-second", 100));
     }
 
     private static string? Text(string[] args, string name)

@@ -27,6 +27,7 @@ using var database = LoadDatabase.Create(options);
 Print("store", options.Store);
 Print("servers", options.Servers);
 Print("dashboard_max_age_s", options.DashboardMaxAge ?? 1);
+Print("dashboard_loads_per_second_limit", options.DashboardLoadsPerSecond ?? 100);
 if (options.Prefill > 0)
 {
     var fill = Stopwatch.StartNew();
@@ -45,7 +46,11 @@ var apps = new List<WebApplication>();
 for (var s = 0; s < options.Servers; s++)
 {
     var start = Stopwatch.StartNew();
-    string[] cache = options.DashboardMaxAge is { } age ? ["--dashboard-max-age", age.ToString(CultureInfo.InvariantCulture)] : [];
+    string[] cache =
+    [
+        .. options.DashboardMaxAge is { } age ? ["--dashboard-max-age", age.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+        .. options.DashboardLoadsPerSecond is { } rate ? ["--dashboard-loads-per-second", rate.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+    ];
     var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", .. database.ServerArgs, .. cache], b => b.Logging.AddFilter<ConsoleLoggerProvider>(level => level >= LogLevel.Warning));
     await app.StartAsync();
     if (s == 0)
