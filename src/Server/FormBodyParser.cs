@@ -55,6 +55,14 @@ internal static class FormBodyParser
                 return false;
             }
 
+            // PostgreSQL text cannot hold NUL, and no app event has one: refused on every engine alike.
+            if (key.Contains('\0', StringComparison.Ordinal) || value.Contains('\0', StringComparison.Ordinal))
+            {
+                reason = "malformed form";
+                error = $"malformed form: field {number} holds a NUL character";
+                return false;
+            }
+
             if (key.Length == 0)
             {
                 reason = "malformed form";

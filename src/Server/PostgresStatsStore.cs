@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Threading.Channels;
 using Npgsql;
 using NpgsqlTypes;
 
@@ -6,11 +7,12 @@ namespace Tanquil.Server;
 
 /// <summary>
 /// The same events and roll-ups in PostgreSQL, for deployments where several server processes
-/// share one database. Each event is one batch sent in one round trip, which PostgreSQL runs as
-/// one implicit transaction: the event, its fields and its roll-up counters all commit or none
-/// does. Counters are bumped with upserts, which lock the counter row, so concurrent servers
-/// never lose an increment; every batch locks counters in the same order (type, then scenes in
-/// ordinal order, then sessions), so they cannot deadlock. Schema changes on start are
+/// share one database. The events waiting are sent as one batch in one round trip, which
+/// PostgreSQL runs as one implicit transaction: the events, their fields and their roll-up
+/// counters all commit or none does, and a post is answered only after the commit. Counters are
+/// bumped with upserts, which lock the counter row, so concurrent servers never lose an increment;
+/// every batch locks counters in the same order (types, then scenes, then sessions, each sorted by
+/// the database), so they cannot deadlock. Schema changes on start are
 /// serialised across servers by an advisory lock.
 /// </summary>
 public sealed class PostgresStatsStore : IStatsStore
@@ -61,29 +63,39 @@ public sealed class PostgresStatsStore : IStatsStore
         SELECT e.id, f.ord - 1, f.key, f.value FROM e, unnest($3::text[], $4::text[]) WITH ORDINALITY AS f(key, value, ord);
         """;
 
-    private const string BumpCount = """
-        INSERT INTO daily_event_counts (day, evt, count) VALUES ($1, $2, 1)
-        ON CONFLICT (day, evt) DO UPDATE SET count = daily_event_counts.count + 1;
+    // The roll-up upserts take one row per key, summed over the batch beforehand (an upsert may
+    // touch a row only once), and lock the rows in key order, the same order in every server.
+    private const string BumpCounts = """
+        INSERT INTO daily_event_counts (day, evt, count)
+        SELECT c.day, c.evt, c.n FROM unnest($1::date[], $2::text[], $3::bigint[]) AS c(day, evt, n) ORDER BY c.day, c.evt
+        ON CONFLICT (day, evt) DO UPDATE SET count = daily_event_counts.count + excluded.count;
         """;
 
     private const string BumpScenes = """
         INSERT INTO daily_scene_views (day, scene, count)
-        SELECT $1, s.scene, 1 FROM unnest($2::text[]) WITH ORDINALITY AS s(scene, ord) ORDER BY s.ord
-        ON CONFLICT (day, scene) DO UPDATE SET count = daily_scene_views.count + 1;
+        SELECT c.day, c.scene, c.n FROM unnest($1::date[], $2::text[], $3::bigint[]) AS c(day, scene, n) ORDER BY c.day, c.scene
+        ON CONFLICT (day, scene) DO UPDATE SET count = daily_scene_views.count + excluded.count;
         """;
 
     private const string BumpSessions = """
-        INSERT INTO daily_sessions (day, sessions, total_seconds) VALUES ($1, $2, $3)
+        INSERT INTO daily_sessions (day, sessions, total_seconds)
+        SELECT c.day, c.n, c.s FROM unnest($1::date[], $2::bigint[], $3::bigint[]) AS c(day, n, s) ORDER BY c.day
         ON CONFLICT (day) DO UPDATE SET sessions = daily_sessions.sessions + excluded.sessions,
             total_seconds = daily_sessions.total_seconds + excluded.total_seconds;
         """;
 
+    /// <summary>The most events one batch carries.</summary>
+    private const int MaxEventsPerBatch = 256;
+
+    private readonly Channel<PendingEvent> _queue = Channel.CreateUnbounded<PendingEvent>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writerLoop;
     private readonly NpgsqlDataSource _dataSource;
 
     private PostgresStatsStore(NpgsqlDataSource dataSource, string description)
     {
         _dataSource = dataSource;
         Description = description;
+        _writerLoop = Task.Run(WriteLoopAsync);
     }
 
     public string Description { get; }
@@ -122,42 +134,16 @@ public sealed class PostgresStatsStore : IStatsStore
         return new PostgresStatsStore(dataSource, description);
     }
 
-    public async Task AddEventAsync(string eventType, IReadOnlyList<FormField> fields, DateOnly receivedOn, CancellationToken cancellationToken)
+    public Task AddEventAsync(string eventType, IReadOnlyList<FormField> fields, DateOnly receivedOn, CancellationToken cancellationToken)
     {
-        var rollup = EventRollup.Of(eventType, fields);
-        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var batch = new NpgsqlBatch(connection);
-
-        var insert = new NpgsqlBatchCommand(InsertEvent);
-        insert.Parameters.Add(new NpgsqlParameter<DateOnly> { TypedValue = receivedOn, NpgsqlDbType = NpgsqlDbType.Date });
-        insert.Parameters.Add(new NpgsqlParameter<string> { TypedValue = eventType });
-        insert.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. fields.Select(f => f.Key)] });
-        insert.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. fields.Select(f => f.Value)] });
-        batch.BatchCommands.Add(insert);
-
-        var count = new NpgsqlBatchCommand(BumpCount);
-        count.Parameters.Add(new NpgsqlParameter<DateOnly> { TypedValue = receivedOn, NpgsqlDbType = NpgsqlDbType.Date });
-        count.Parameters.Add(new NpgsqlParameter<string> { TypedValue = eventType });
-        batch.BatchCommands.Add(count);
-
-        if (rollup.Scenes.Count > 0)
+        var pending = new PendingEvent(receivedOn, eventType, fields, EventRollup.Of(eventType, fields), new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_queue.Writer.TryWrite(pending))
         {
-            var scenes = new NpgsqlBatchCommand(BumpScenes);
-            scenes.Parameters.Add(new NpgsqlParameter<DateOnly> { TypedValue = receivedOn, NpgsqlDbType = NpgsqlDbType.Date });
-            scenes.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. rollup.Scenes] });
-            batch.BatchCommands.Add(scenes);
+            throw new ObjectDisposedException(nameof(PostgresStatsStore));
         }
 
-        if (rollup.Sessions > 0)
-        {
-            var sessions = new NpgsqlBatchCommand(BumpSessions);
-            sessions.Parameters.Add(new NpgsqlParameter<DateOnly> { TypedValue = receivedOn, NpgsqlDbType = NpgsqlDbType.Date });
-            sessions.Parameters.Add(new NpgsqlParameter<long> { TypedValue = rollup.Sessions });
-            sessions.Parameters.Add(new NpgsqlParameter<long> { TypedValue = rollup.SessionSeconds });
-            batch.BatchCommands.Add(sessions);
-        }
-
-        await batch.ExecuteNonQueryAsync(cancellationToken);
+        // A post whose client gives up may still be stored; it is never reported stored before the commit.
+        return pending.Done.Task.WaitAsync(cancellationToken);
     }
 
     public async Task<DashboardFigures> ReadFiguresAsync(CancellationToken cancellationToken)
@@ -169,7 +155,128 @@ public sealed class PostgresStatsStore : IStatsStore
         return figures;
     }
 
-    public void Dispose() => _dataSource.Dispose();
+    public void Dispose()
+    {
+        // Events already queued are still written before the connections close.
+        _queue.Writer.TryComplete();
+        _writerLoop.GetAwaiter().GetResult();
+        _dataSource.Dispose();
+    }
+
+    /// <summary>
+    /// The server's writer: takes every event waiting and sends them as one batch, one round trip
+    /// and one commit, with the roll-up counters summed so that each is bumped once per batch.
+    /// Under load that keeps the busiest counter rows (today's scene views) locked once per batch
+    /// instead of once per event, which is what lets several servers share them.
+    /// </summary>
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<PendingEvent>(MaxEventsPerBatch);
+        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxEventsPerBatch && _queue.Reader.TryRead(out var pending))
+            {
+                batch.Add(pending);
+            }
+
+            await CommitAsync(batch).ConfigureAwait(false);
+            batch.Clear();
+        }
+    }
+
+    /// <summary>Commits the batch; when that fails, each event is tried alone, so one bad event cannot take its neighbours down.</summary>
+    private async Task CommitAsync(List<PendingEvent> batch)
+    {
+        try
+        {
+            await WriteTogetherAsync(batch).ConfigureAwait(false);
+            foreach (var pending in batch)
+            {
+                pending.Done.TrySetResult();
+            }
+
+            return;
+        }
+        catch (Exception e) when (batch.Count == 1)
+        {
+            batch[0].Done.TrySetException(e);
+            return;
+        }
+        catch (Exception)
+        {
+            // Fall through to one batch each.
+        }
+
+        foreach (var pending in batch)
+        {
+            try
+            {
+                await WriteTogetherAsync([pending]).ConfigureAwait(false);
+                pending.Done.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                pending.Done.TrySetException(e);
+            }
+        }
+    }
+
+    /// <summary>One batch, which PostgreSQL runs as one implicit transaction: all of it is stored or none.</summary>
+    private async Task WriteTogetherAsync(List<PendingEvent> events)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync().ConfigureAwait(false);
+        await using var batch = new NpgsqlBatch(connection);
+        var counts = new Dictionary<(DateOnly Day, string Name), long>();
+        var scenes = new Dictionary<(DateOnly Day, string Name), long>();
+        var sessions = new Dictionary<DateOnly, (long Sessions, long Seconds)>();
+        foreach (var e in events)
+        {
+            var insert = new NpgsqlBatchCommand(InsertEvent);
+            insert.Parameters.Add(new NpgsqlParameter<DateOnly> { TypedValue = e.Day, NpgsqlDbType = NpgsqlDbType.Date });
+            insert.Parameters.Add(new NpgsqlParameter<string> { TypedValue = e.Type });
+            insert.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. e.Fields.Select(f => f.Key)] });
+            insert.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. e.Fields.Select(f => f.Value)] });
+            batch.BatchCommands.Add(insert);
+
+            counts[(e.Day, e.Type)] = counts.GetValueOrDefault((e.Day, e.Type)) + 1;
+            foreach (var scene in e.Rollup.Scenes)
+            {
+                scenes[(e.Day, scene)] = scenes.GetValueOrDefault((e.Day, scene)) + 1;
+            }
+
+            if (e.Rollup.Sessions > 0)
+            {
+                var (n, seconds) = sessions.GetValueOrDefault(e.Day);
+                sessions[e.Day] = (n + e.Rollup.Sessions, seconds + e.Rollup.SessionSeconds);
+            }
+        }
+
+        batch.BatchCommands.Add(Upsert(BumpCounts, counts.Keys.Select(k => k.Day), counts.Keys.Select(k => k.Name), counts.Values));
+        if (scenes.Count > 0)
+        {
+            batch.BatchCommands.Add(Upsert(BumpScenes, scenes.Keys.Select(k => k.Day), scenes.Keys.Select(k => k.Name), scenes.Values));
+        }
+
+        if (sessions.Count > 0)
+        {
+            var command = new NpgsqlBatchCommand(BumpSessions);
+            command.Parameters.Add(new NpgsqlParameter<DateOnly[]> { TypedValue = [.. sessions.Keys], NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Date });
+            command.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. sessions.Values.Select(v => v.Sessions)] });
+            command.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. sessions.Values.Select(v => v.Seconds)] });
+            batch.BatchCommands.Add(command);
+        }
+
+        await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    private static NpgsqlBatchCommand Upsert(string sql, IEnumerable<DateOnly> days, IEnumerable<string> names, IEnumerable<long> counts)
+    {
+        var command = new NpgsqlBatchCommand(sql);
+        command.Parameters.Add(new NpgsqlParameter<DateOnly[]> { TypedValue = [.. days], NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Date });
+        command.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = [.. names] });
+        command.Parameters.Add(new NpgsqlParameter<long[]> { TypedValue = [.. counts] });
+        return command;
+    }
 
     private static void PrepareSchema(NpgsqlDataSource dataSource, string description, ILogger logger)
     {
@@ -207,6 +314,8 @@ public sealed class PostgresStatsStore : IStatsStore
 
         transaction.Commit();
     }
+
+    private sealed record PendingEvent(DateOnly Day, string Type, IReadOnlyList<FormField> Fields, EventRollup Rollup, TaskCompletionSource Done);
 
     private static void Execute(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql)
     {

@@ -30,6 +30,12 @@ public sealed class StoreTests
     [PostgresFact]
     public Task Postgres_stores_nothing_of_an_event_whose_counts_cannot_be_written() => Stores_nothing_when_counts_fail(StoreKind.Postgres);
 
+    [Fact]
+    public Task Sqlite_one_failing_event_does_not_take_the_events_committed_with_it_down() => One_failing_event_alone_fails(StoreKind.Sqlite);
+
+    [PostgresFact]
+    public Task Postgres_one_failing_event_does_not_take_the_events_committed_with_it_down() => One_failing_event_alone_fails(StoreKind.Postgres);
+
     [PostgresFact]
     public async Task Two_servers_on_one_postgres_database_lose_and_double_nothing()
     {
@@ -154,6 +160,28 @@ public sealed class StoreTests
         Assert.Single(database.Events());
         Assert.Single(server.Log.Lines, l => l.Contains("[StatsEndpoint] could not store an event"));
         Assert.Contains(server.Log.Lines, l => l.Contains("[Refusals]") && l.Contains("post store unavailable 3"));
+    }
+
+    /// <summary>Events are committed in groups under load; a group that fails is retried one event at a time.</summary>
+    private static async Task One_failing_event_alone_fails(StoreKind kind)
+    {
+        await using var database = TestDatabase.Create(kind);
+        await using var server = await RunningServer.StartAsync(database);
+        database.Execute(kind == StoreKind.Postgres
+            ? "ALTER TABLE events ADD CONSTRAINT refuse_bad CHECK (evt <> 'bad');"
+            : "CREATE TRIGGER refuse_bad BEFORE INSERT ON events WHEN NEW.evt = 'bad' BEGIN SELECT RAISE(ABORT, 'bad event'); END;");
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 300).Select(i => server.SendAsync(i % 10 == 0 ? $"evt=bad&n={i}" : MixedLoad.Body(i) + "&k=" + i)));
+
+        for (var i = 0; i < answers.Length; i++)
+        {
+            Assert.Equal(i % 10 == 0 ? HttpStatusCode.ServiceUnavailable : HttpStatusCode.OK, answers[i].Status);
+        }
+
+        var stored = database.Events();
+        Assert.Equal(270, stored.Count);
+        Assert.DoesNotContain(stored, e => e.Type == "bad");
+        AssertRollupsMatch(database);
     }
 
     private static async Task Keeps_every_field_in_order(StoreKind kind)
