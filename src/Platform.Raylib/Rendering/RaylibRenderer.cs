@@ -5,11 +5,14 @@ using Raylib_cs;
 namespace Tanquil.Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's sorted drawables into a render texture the size of the window: sprites from
-/// the atlas pages and text with the app's font, all in premultiplied alpha, in the engine's order.
-/// raylib's batch already groups consecutive quads of one texture, so keeping the order costs only
-/// a draw call where the texture changes. The finished frame stays in the render texture until
-/// <see cref="Present"/> copies it to the window, so end-of-frame captures read exactly what shows.
+/// Draws the engine's sorted drawables straight into the window: sprites from the atlas pages and
+/// text with the app's font, all in premultiplied alpha, in the engine's order, each clipped to the
+/// <see cref="ClipRegion"/> above it. raylib's batch already groups consecutive quads of one
+/// texture, so keeping the order costs only a draw call where the texture or the clip changes.
+/// A frame that will be read (a capture asked for with <see cref="CaptureThisFrame"/>, or a routine
+/// waiting for the end of the frame) is drawn into a render texture instead, which
+/// <see cref="Present"/> then copies to the window, so the capture reads exactly what shows; copying
+/// every frame would cost most of the frame on a software GL.
 /// Follows <see cref="SpriteCatalog.assetPlatform"/>: a new asset set is loaded in the background
 /// and swapped in when ready, never stalling a frame for the rasteriser. Pictures made at run time
 /// are drawn from textures of their own, and a camera can be drawn off screen into a picture.
@@ -39,8 +42,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private byte[] _offscreenBuffer = [];
     private bool _inFrame;
     private bool _inOffscreen;
+    private bool _captureAsked;
+    private bool _frameInTarget;
+    private int _frameWidth;
+    private int _frameHeight;
     private int _cullWidth;
     private int _cullHeight;
+    private ScreenRect? _clip;
 
     public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache)
     {
@@ -54,9 +62,16 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public bool isAtlasLoading => _pendingAtlas is not null;
 
-    public int frameWidth => _targetWidth;
+    /// <summary>Width of the last frame drawn, in pixels.</summary>
+    public int frameWidth => _frameWidth;
 
-    public int frameHeight => _targetHeight;
+    public int frameHeight => _frameHeight;
+
+    /// <summary>Whether the last frame went through the render texture (it was to be read) rather than straight to the window.</summary>
+    public bool lastFrameOffscreen => _frameInTarget;
+
+    /// <summary>Frames drawn through the render texture so far.</summary>
+    public long capturedFrames { get; private set; }
 
     /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
     public int lastSpriteCount { get; private set; }
@@ -99,16 +114,28 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
     }
 
+    /// <summary>Asks for the coming (or current, if not drawn yet) frame to be kept readable: a screenshot will read it.</summary>
+    public void CaptureThisFrame() => _captureAsked = true;
+
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
         var started = Stopwatch.GetTimestamp();
         FollowAssetPlatform();
         _pictures.Sweep();
-        EnsureTarget(_engine.screenWidth, _engine.screenHeight);
         _frame++;
+        _frameWidth = Math.Max(1, _engine.screenWidth);
+        _frameHeight = Math.Max(1, _engine.screenHeight);
+        _frameInTarget = _captureAsked || _engine.Routines.HasEndOfFrameWaiters();
+        _captureAsked = false;
         var counts = default(DrawCounts);
 
-        Rl.BeginTextureMode(_target);
+        if (_frameInTarget)
+        {
+            EnsureTarget(_frameWidth, _frameHeight);
+            capturedFrames++;
+            Rl.BeginTextureMode(_target);
+        }
+
         _inFrame = true;
         try
         {
@@ -116,13 +143,16 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
             if (camera is not null)
             {
-                counts = DrawAll(camera, sortedDrawables, _targetWidth, _targetHeight);
+                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight);
             }
         }
         finally
         {
             _inFrame = false;
-            Rl.EndTextureMode();
+            if (_frameInTarget)
+            {
+                Rl.EndTextureMode();
+            }
         }
 
         lastSpriteCount = counts.sprites;
@@ -159,8 +189,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         {
             // raylib keeps no stack of targets: the frame's is closed here and opened again below.
             QuadBatch.End();
+            SetClip(null);
             Rl.EndBlendMode();
-            Rl.EndTextureMode();
+            if (_frameInTarget)
+            {
+                Rl.EndTextureMode();
+            }
         }
 
         bool read;
@@ -191,11 +225,16 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         {
             if (resume)
             {
-                Rl.BeginTextureMode(_target);
+                // Leaving texture mode puts rlgl back on the window, where a straight frame goes on.
+                if (_frameInTarget)
+                {
+                    Rl.BeginTextureMode(_target);
+                }
+
                 Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
                 QuadBatch.Begin();
-                _cullWidth = _targetWidth;
-                _cullHeight = _targetHeight;
+                _cullWidth = _frameWidth;
+                _cullHeight = _frameHeight;
             }
         }
 
@@ -230,9 +269,17 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return image;
     }
 
-    /// <summary>Copies the finished frame to the window (call between BeginDrawing and EndDrawing).</summary>
+    /// <summary>
+    /// Shows the finished frame (call between BeginDrawing and EndDrawing): a frame drawn straight is
+    /// there already; one drawn into the render texture is copied to the window.
+    /// </summary>
     public void Present(int windowWidth, int windowHeight)
     {
+        if (!_frameInTarget)
+        {
+            return;
+        }
+
         if (_target.Id == 0)
         {
             Rl.ClearBackground(Color.Black);
@@ -251,12 +298,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public Image? ReadPixels(int x, int y, int width, int height)
     {
-        if (_target.Id == 0)
+        if (_frame == 0)
         {
             return null;
         }
 
-        var clip = FrameClip.Clip(x, y, width, height, _targetWidth, _targetHeight);
+        var clip = FrameClip.Clip(x, y, width, height, _frameWidth, _frameHeight);
         if (clip is not { } r)
         {
             return null;
@@ -264,13 +311,18 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         if (_readFrame != _frame)
         {
-            var bytes = _targetWidth * _targetHeight * 4;
+            var bytes = _frameWidth * _frameHeight * 4;
             if (_readBuffer.Length != bytes)
             {
                 _readBuffer = new byte[bytes];
             }
 
-            if (!ReadBack(_target, _targetWidth, _targetHeight, _readBuffer))
+            // A frame nobody announced a read of went straight to the window; until the buffers swap
+            // its picture is still in the back buffer.
+            var read = _frameInTarget
+                ? ReadBack(_target, _frameWidth, _frameHeight, _readBuffer)
+                : ReadWindow(_frameWidth, _frameHeight, _readBuffer);
+            if (!read)
             {
                 return null;
             }
@@ -278,7 +330,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             _readFrame = _frame;
         }
 
-        var image = CopyRect(_readBuffer, _targetWidth, r);
+        var image = CopyRect(_readBuffer, _frameWidth, r);
 
         // What shows in the window is opaque, whatever the blending left in the alpha channel.
         for (var i = 3; i < image.pixels.Length; i += 4)
@@ -333,6 +385,28 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return true;
     }
 
+    /// <summary>Reads the window's back buffer into the buffer, rows bottom-up like <see cref="ReadBack"/>.</summary>
+    private static unsafe bool ReadWindow(int width, int height, byte[] buffer)
+    {
+        // rlgl hands the rows over top-down; they are turned back to GL's order here.
+        var p = Rlgl.ReadScreenPixels(width, height);
+        if (p is null)
+        {
+            Log.Error("[RaylibRenderer] Reading the window back failed");
+            return false;
+        }
+
+        var stride = width * 4;
+        var rows = new ReadOnlySpan<byte>(p, stride * height);
+        for (var row = 0; row < height; row++)
+        {
+            rows.Slice((height - 1 - row) * stride, stride).CopyTo(buffer.AsSpan(row * stride, stride));
+        }
+
+        Rl.MemFree(p);
+        return true;
+    }
+
     /// <summary>A clipped rectangle of a bottom-up read-back as a picture with its rows from the top.</summary>
     private static Image CopyRect(byte[] buffer, int bufferWidth, (int x, int y, int width, int height) r)
     {
@@ -378,9 +452,21 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var counts = default(DrawCounts);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         QuadBatch.Begin();
+        _clip = null;
         var ppu = camera.pixelsPerUnit;
         foreach (var d in sortedDrawables)
         {
+            var clip = d is Component c ? ClipRegion.For(c, camera) : null;
+            if (clip != _clip)
+            {
+                SetClip(clip);
+            }
+
+            if (clip is { isEmpty: true })
+            {
+                continue;
+            }
+
             switch (d)
             {
                 case SpriteRenderer s:
@@ -419,8 +505,29 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         QuadBatch.End();
+        SetClip(null);
         Rl.EndBlendMode();
         return counts;
+    }
+
+    /// <summary>Ends the quads queued under the old clip and sets the new one (null: none).</summary>
+    private void SetClip(ScreenRect? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clip = clip;
+        if (clip is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        // GL counts scissor rows from the bottom of the target being drawn.
+        var x0 = Math.Clamp(r.x, 0, _cullWidth);
+        var y0 = Math.Clamp(r.y, 0, _cullHeight);
+        var x1 = Math.Clamp(r.x + r.width, 0, _cullWidth);
+        var y1 = Math.Clamp(r.y + r.height, 0, _cullHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _cullHeight - y1, x1 - x0, y1 - y0);
     }
 
     private bool DrawPicture(Camera camera, float ppu, PictureRenderer p)

@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>
+/// Runs an engine in a native window, the pair of the headless host: opens the window, prepares
+/// the font and the art on other cores, keeps the window alive with a moving picture while they
+/// come, then runs the frame loop (input, the engine's frame, sound, screenshots) until the window
+/// closes or the app quits. With <see cref="WindowHostOptions.benchSeconds"/> it times frames
+/// uncapped and prints the figures.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly Engine _engine;
+    private readonly WindowHostOptions _options;
+
+    public WindowHost(Engine engine, WindowHostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    private bool benchMode => _options.benchSeconds > 0;
+
+    /// <summary>Runs until the window closes or the app quits; returns the process exit code.</summary>
+    /// <param name="startScene">Picks the first scene once everything is up (null: the scene list's first).</param>
+    /// <param name="script">Scripted input to play instead of the window's own.</param>
+    public int Run(Func<string?> startScene, InputScript? script = null)
+    {
+        var engine = _engine;
+        var cache = _options.atlasCache;
+
+        // The art is read (or built) on other cores while the window and the font come up.
+        var spriteList = engine.sprites.sprites.ToList();
+        var art = engine.sprites.assetPlatform;
+        var atlasTask = Task.Run(() => SpriteAtlasLoader.LoadOrBuild(spriteList, art, cache));
+
+        // So is the font's glyph atlas.
+        var fontChoice = FontLocator.Locate();
+        var fontTask = fontChoice is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => RaylibFont.Prepare(fontChoice.path));
+
+        var phase = Stopwatch.StartNew();
+        using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
+            vsync: !benchMode, targetFps: benchMode ? 0 : 60));
+        if (window is null)
+        {
+            Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
+            return 2;
+        }
+
+        Log.Info($"[WindowHost] Window {window.width}x{window.height}");
+        Log.Debug($"[WindowHost] Window opened in {phase.ElapsedMilliseconds} ms");
+        phase.Restart();
+        SyncScreenSize(window);
+
+        var font = UploadFont(fontTask, fontChoice);
+        if (font is not null)
+        {
+            engine.textMeasurer = new RaylibTextMeasurer(font);
+            Log.Info($"[Fonts] Drawing text with {fontChoice!.family} ({font.path}, {font.baseSize} px glyphs)");
+        }
+
+        Log.Debug($"[WindowHost] Font ready {phase.ElapsedMilliseconds} ms after the window");
+
+        using var fontOwner = font;
+        using var renderer = new RaylibRenderer(engine, font, cache);
+        engine.renderer = renderer;
+        engine.frameCapture = renderer;
+
+        // With no sound card the backend stays silent and sounds still keep time.
+        using var audio = RaylibAudioBackend.Open();
+        engine.audio = audio;
+
+        using var windowInput = new RaylibInputSource();
+        var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotFolder));
+        InputScriptRunner? runner = null;
+        if (script is not null)
+        {
+            runner = new InputScriptRunner(engine, script, path =>
+            {
+                shots.Request(path);
+                renderer.CaptureThisFrame();
+            }, windowInput);
+            Log.Info($"[WindowHost] Playing the input script {_options.scriptName} ({script.steps.Count} steps)");
+        }
+
+        engine.inputSource = runner is null ? windowInput : runner;
+
+        if (!WaitForAtlas(window, atlasTask, renderer))
+        {
+            Log.Info("[WindowHost] Window closed while the art was loading");
+            return 0;
+        }
+
+        phase.Restart();
+        engine.StartFirstScene(startScene());
+        Log.Debug($"[WindowHost] First scene built in {phase.ElapsedMilliseconds} ms");
+        var exitCode = Loop(window, renderer, shots, runner, audio);
+        engine.NotifyQuit();
+        shots.Flush(TimeSpan.FromSeconds(10));
+        return exitCode;
+    }
+
+    private static RaylibFont? UploadFont(Task<PreparedFont?> fontTask, FontChoice? choice)
+    {
+        try
+        {
+            return fontTask.Result is { } prepared ? RaylibFont.Upload(prepared) : null;
+        }
+        catch (AggregateException e)
+        {
+            Log.Error($"[Fonts] Loading {choice?.path} failed: {e.GetBaseException().Message}; text will not be drawn");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the window responsive, with a moving picture, until the atlas is in; false when it was closed meanwhile.</summary>
+    private static bool WaitForAtlas(RaylibWindow window, Task<SpriteAtlasData> atlasTask, RaylibRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!atlasTask.IsCompleted)
+        {
+            if (window.closeRequested)
+            {
+                return false;
+            }
+
+            Rl.BeginDrawing();
+            LoadingPicture.Draw(window.width, window.height, clock.Elapsed.TotalSeconds);
+            Rl.EndDrawing();
+        }
+
+        if (atlasTask.IsCompletedSuccessfully)
+        {
+            var watch = Stopwatch.StartNew();
+            var atlas = GpuAtlas.Upload(atlasTask.Result);
+            renderer.SetAtlas(atlas);
+            Log.Info($"[WindowHost] Uploaded {atlas.pageCount} atlas page(s) in {watch.ElapsedMilliseconds} ms");
+        }
+        else
+        {
+            Log.Error($"[WindowHost] The sprite atlas could not be made: {atlasTask.Exception?.GetBaseException()}");
+        }
+
+        return true;
+    }
+
+    private int Loop(RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner, RaylibAudioBackend audio)
+    {
+        var engine = _engine;
+        var bench = benchMode ? new BenchFigures() : null;
+        var firstFrame = true;
+        var failures = 0;
+        while (true)
+        {
+            if (window.closeRequested)
+            {
+                Log.Info("[WindowHost] Window closed");
+                return 0;
+            }
+
+            SyncScreenSize(window);
+            engine.SetAppPaused(window.ShouldPause());
+
+            var t0 = Stopwatch.GetTimestamp();
+            var cpu0 = bench is null ? 0 : ThreadCpuClock.Milliseconds();
+            Rl.BeginDrawing();
+            try
+            {
+                engine.Frame();
+            }
+            catch (Exception e)
+            {
+                // The engine shields the app's own code; this is the host's last line, so the window never dies of one frame.
+                if (failures++ < 5)
+                {
+                    Log.Error($"[WindowHost] A frame failed: {e}");
+                }
+            }
+
+            var t1 = Stopwatch.GetTimestamp();
+            audio.Update();
+            shots.CaptureDue(renderer, renderer.frameWidth, renderer.frameHeight);
+            renderer.Present(window.width, window.height);
+            Rl.EndDrawing();
+            var t2 = Stopwatch.GetTimestamp();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var ms = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
+                Log.Info($"[WindowHost] First frame drawn after {ms} ms");
+                if (bench is not null)
+                {
+                    Console.Out.WriteLine($"first_frame_ms {ms}");
+                    bench.Restart();
+                }
+            }
+            else if (bench is not null)
+            {
+                bench.Add(t0, t1, t2, renderer.lastRenderMilliseconds, ThreadCpuClock.Milliseconds() - cpu0);
+                if (bench.seconds >= _options.benchSeconds)
+                {
+                    bench.Print(Console.Out, engine, renderer, window);
+                    return 0;
+                }
+            }
+
+            var input = engine.input.current;
+            if (input.fullscreenToggle)
+            {
+                window.ToggleFullscreen();
+            }
+
+            if (input.quitRequested || runner?.quitRequested == true)
+            {
+                Log.Info("[WindowHost] Quit by the input script");
+                return 0;
+            }
+
+            if (engine.system.quitRequested)
+            {
+                Log.Info($"[WindowHost] The app asked to quit (exit code {engine.system.exitCode})");
+                return engine.system.exitCode;
+            }
+        }
+    }
+
+    private void SyncScreenSize(RaylibWindow window)
+    {
+        var w = Math.Max(1, window.width);
+        var h = Math.Max(1, window.height);
+        if (w != _engine.screenWidth || h != _engine.screenHeight)
+        {
+            Log.Info($"[WindowHost] Window resized to {w}x{h}");
+            _engine.screenWidth = w;
+            _engine.screenHeight = h;
+        }
+    }
+
+    /// <summary>The timed frames of a benchmark run and the figures printed from them.</summary>
+    private sealed class BenchFigures
+    {
+        private readonly FrameTimes _frames = new();
+        private readonly FrameTimes _update = new();
+        private readonly FrameTimes _present = new();
+        private readonly FrameTimes _render = new();
+        private readonly FrameTimes _cpu = new();
+        private readonly Stopwatch _clock = new();
+        private int _collections;
+
+        public double seconds => _clock.Elapsed.TotalSeconds;
+
+        public void Restart()
+        {
+            _clock.Restart();
+            _collections = GC.CollectionCount(0);
+        }
+
+        public void Add(long t0, long t1, long t2, double renderMs, double cpuMs)
+        {
+            _frames.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
+            _update.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            _present.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+            _render.Add(renderMs);
+            _cpu.Add(cpuMs);
+        }
+
+        public void Print(TextWriter o, Engine engine, RaylibRenderer renderer, RaylibWindow window)
+        {
+            static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+            o.WriteLine($"scene {engine.activeSceneName}");
+            o.WriteLine($"window {window.width}x{window.height}");
+            o.WriteLine($"asset_set {renderer.atlasPlatform}");
+            o.WriteLine($"sprites_drawn {renderer.lastSpriteCount}");
+            o.WriteLine($"texts_drawn {renderer.lastTextCount}");
+            o.WriteLine($"frames {_frames.count}");
+            o.WriteLine($"seconds {F(seconds)}");
+            o.WriteLine($"frame_median_ms {F(_frames.Median)}");
+            o.WriteLine($"frame_p99_ms {F(_frames.Percentile(0.99))}");
+            o.WriteLine($"cpu_frame_median_ms {F(_cpu.Median)}");
+            o.WriteLine($"engine_frame_median_ms {F(_update.Median)}");
+            o.WriteLine($"render_median_ms {F(_render.Median)}");
+            o.WriteLine($"present_median_ms {F(_present.Median)}");
+            o.WriteLine($"offscreen_frames {renderer.capturedFrames}");
+            o.WriteLine($"gc_collections {GC.CollectionCount(0) - _collections}");
+            o.WriteLine($"peak_rss_mib {F(ThreadCpuClock.PeakResidentMiB())}");
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>How the window host opens its window and runs its frames.</summary>
+public sealed record WindowHostOptions
+{
+    public int width { get; init; } = 1280;
+
+    public int height { get; init; } = 720;
+
+    public bool fullscreen { get; init; }
+
+    /// <summary>Seconds of uncapped frames to time and print; 0 runs normally at 60 frames a second.</summary>
+    public double benchSeconds { get; init; }
+
+    /// <summary>When the process started, for the time to the first frame.</summary>
+    public DateTime processStart { get; init; } = DateTime.Now;
+
+    /// <summary>Where a script's relative screenshot paths land.</summary>
+    public string screenshotFolder { get; init; } = Directory.GetCurrentDirectory();
+
+    /// <summary>The input script's file name, for the log.</summary>
+    public string? scriptName { get; init; }
+
+    /// <summary>Built atlases on disk; null builds every start.</summary>
+    public SpriteAtlasCache? atlasCache { get; init; }
+}
