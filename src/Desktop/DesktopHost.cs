@@ -71,6 +71,9 @@ public sealed class DesktopHost
             screenshotFolder = _options.screenshotDir ?? Directory.GetCurrentDirectory(),
             scriptName = _options.inputScript,
             atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()),
+
+            // The slides are what the app shows first when no scene is asked for.
+            prefetchScenes = _options.scene is null ? [TQ_Globals.SCENE_SPLASH] : [],
         });
         var exitCode = host.Run(() => StartScene(engine), _script);
 

@@ -13,10 +13,13 @@ public static class SpriteAtlasBuilder
     public const int MaxPageSize = 4096;
     public const int Padding = 2;
 
-    public static SpriteAtlasData Build(IReadOnlyList<SpriteInfo> sprites, string platform, int maxPageSize = MaxPageSize)
+    public static SpriteAtlasData Build(IReadOnlyList<SpriteInfo> sprites, string platform, int maxPageSize = MaxPageSize) =>
+        Build(sprites, platform, AssetScale.PixelsPerUnit(platform), maxPageSize);
+
+    /// <summary>Builds the atlas at a density of its own, labelled (a collection's name and the density).</summary>
+    public static SpriteAtlasData Build(IReadOnlyList<SpriteInfo> sprites, string platform, float ppu, int maxPageSize = MaxPageSize)
     {
         var watch = Stopwatch.StartNew();
-        var ppu = AssetScale.PixelsPerUnit(platform);
         var data = new SpriteAtlasData(platform, ppu);
         var rasters = new ConcurrentBag<RasterisedSprite>();
         var failures = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
@@ -94,16 +97,17 @@ public static class SpriteAtlasBuilder
 
             var w = Math.Max(1, p.usedWidth);
             var h = Math.Max(1, p.usedHeight);
-            data.pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
+            data.pages.Add(new AtlasPage(w, h));
         }
 
         Parallel.ForEach(placements, placement =>
         {
             var (r, pageIndex, x, y) = placement;
             var page = data.pages[pageIndex];
+            var target = page.span;
             for (var row = 0; row < r.height; row++)
             {
-                Buffer.BlockCopy(r.pixels, row * r.width * 4, page.pixels, (((y + row) * page.width) + x) * 4, r.width * 4);
+                r.pixels.AsSpan(row * r.width * 4, r.width * 4).CopyTo(target[((((y + row) * page.width) + x) * 4)..]);
             }
         });
     }

@@ -4,10 +4,11 @@ using System.Globalization;
 namespace Tanquil.Platform.Raylib;
 
 /// <summary>
-/// Runs an engine in a native window, the pair of the headless host: opens the window, prepares
-/// the font and the art on other cores, keeps the window alive with a moving picture while they
-/// come, then runs the frame loop (input, the engine's frame, sound, screenshots) until the window
-/// closes or the app quits. With <see cref="WindowHostOptions.benchSeconds"/> it times frames
+/// Runs an engine in a native window, the pair of the headless host: opens the window while the
+/// font and the first scenes' art are prepared on other cores, then runs the frame loop (input, the
+/// engine's frame, sound, screenshots) until the window closes or the app quits. Whenever a scene
+/// is built whose art is not ready, the window shows a moving loading picture and the scene waits,
+/// so no scene's first frame is drawn without its art. With <see cref="WindowHostOptions.benchSeconds"/> it times frames
 /// uncapped and prints the figures.
 /// </summary>
 public sealed class WindowHost
@@ -30,11 +31,17 @@ public sealed class WindowHost
     {
         var engine = _engine;
         var cache = _options.atlasCache;
+        var first = startScene() ?? (engine.sceneList.Count > 0 ? engine.sceneList[0].name : null);
 
-        // The art is read (or built) on other cores while the window and the font come up.
-        var spriteList = engine.sprites.sprites.ToList();
-        var art = engine.sprites.assetPlatform;
-        var atlasTask = Task.Run(() => SpriteAtlasLoader.LoadOrBuild(spriteList, art, cache));
+        // The first scenes' art is read (or built) on other cores while the window and the font come up.
+        using var art = new SceneArtLibrary(engine, cache);
+        foreach (var scene in _options.prefetchScenes.Prepend(first))
+        {
+            if (scene is not null)
+            {
+                art.Prefetch(scene);
+            }
+        }
 
         // So is the font's glyph atlas.
         var fontChoice = FontLocator.Locate();
@@ -64,7 +71,7 @@ public sealed class WindowHost
         Log.Debug($"[WindowHost] Font ready {phase.ElapsedMilliseconds} ms after the window");
 
         using var fontOwner = font;
-        using var renderer = new RaylibRenderer(engine, font, cache);
+        using var renderer = new RaylibRenderer(engine, font, cache, art);
         engine.renderer = renderer;
         engine.frameCapture = renderer;
 
@@ -87,18 +94,13 @@ public sealed class WindowHost
 
         engine.inputSource = runner is null ? windowInput : runner;
 
-        if (!WaitForAtlas(window, atlasTask, renderer))
-        {
-            Log.Info("[WindowHost] Window closed while the art was loading");
-            return 0;
-        }
-
         phase.Restart();
-        engine.StartFirstScene(startScene());
+        engine.StartFirstScene(first);
         Log.Debug($"[WindowHost] First scene built in {phase.ElapsedMilliseconds} ms");
         var exitCode = Loop(window, renderer, shots, runner, audio);
         engine.NotifyQuit();
         shots.Flush(TimeSpan.FromSeconds(10));
+        art.Flush(TimeSpan.FromSeconds(10));
         return exitCode;
     }
 
@@ -115,42 +117,14 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>Keeps the window responsive, with a moving picture, until the atlas is in; false when it was closed meanwhile.</summary>
-    private static bool WaitForAtlas(RaylibWindow window, Task<SpriteAtlasData> atlasTask, RaylibRenderer renderer)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!atlasTask.IsCompleted)
-        {
-            if (window.closeRequested)
-            {
-                return false;
-            }
-
-            Rl.BeginDrawing();
-            LoadingPicture.Draw(window.width, window.height, clock.Elapsed.TotalSeconds);
-            Rl.EndDrawing();
-        }
-
-        if (atlasTask.IsCompletedSuccessfully)
-        {
-            var watch = Stopwatch.StartNew();
-            var atlas = GpuAtlas.Upload(atlasTask.Result);
-            renderer.SetAtlas(atlas);
-            Log.Info($"[WindowHost] Uploaded {atlas.pageCount} atlas page(s) in {watch.ElapsedMilliseconds} ms");
-        }
-        else
-        {
-            Log.Error($"[WindowHost] The sprite atlas could not be made: {atlasTask.Exception?.GetBaseException()}");
-        }
-
-        return true;
-    }
-
     private int Loop(RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner, RaylibAudioBackend audio)
     {
         var engine = _engine;
         var bench = benchMode ? new BenchFigures() : null;
         var firstFrame = true;
+        var firstArtFrame = true;
+        var firstPicture = true;
+        var waiting = Stopwatch.StartNew();
         var failures = 0;
         while (true)
         {
@@ -162,6 +136,27 @@ public sealed class WindowHost
 
             SyncScreenSize(window);
             engine.SetAppPaused(window.ShouldPause());
+
+            // A scene just built waits, frozen, until its art can be uploaded without stalling.
+            if (renderer.art.residency.scene != engine.activeSceneName && !renderer.art.IsSceneReady())
+            {
+                if (firstPicture)
+                {
+                    firstPicture = false;
+                    waiting.Restart();
+                    var at = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
+                    Log.Info($"[WindowHost] Loading picture shown after {at} ms");
+                    if (bench is not null)
+                    {
+                        Console.Out.WriteLine($"first_picture_ms {at}");
+                    }
+                }
+
+                Rl.BeginDrawing();
+                LoadingPicture.Draw(window.width, window.height, waiting.Elapsed.TotalSeconds);
+                Rl.EndDrawing();
+                continue;
+            }
 
             var t0 = Stopwatch.GetTimestamp();
             var cpu0 = bench is null ? 0 : ThreadCpuClock.Milliseconds();
@@ -185,6 +180,17 @@ public sealed class WindowHost
             renderer.Present(window.width, window.height);
             Rl.EndDrawing();
             var t2 = Stopwatch.GetTimestamp();
+
+            if (firstArtFrame && renderer.art.pageCount > 0)
+            {
+                firstArtFrame = false;
+                var ms = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
+                Log.Info($"[WindowHost] First frame with art drawn after {ms} ms");
+                if (bench is not null)
+                {
+                    Console.Out.WriteLine($"first_art_frame_ms {ms}");
+                }
+            }
 
             if (firstFrame)
             {
@@ -272,7 +278,10 @@ public sealed class WindowHost
             static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
             o.WriteLine($"scene {engine.activeSceneName}");
             o.WriteLine($"window {window.width}x{window.height}");
-            o.WriteLine($"asset_set {renderer.atlasPlatform}");
+            o.WriteLine($"asset_set {engine.sprites.assetPlatform}");
+            o.WriteLine($"art {renderer.art.Describe()}");
+            o.WriteLine($"art_pages {renderer.art.pageCount}");
+            o.WriteLine($"art_mib {F(renderer.art.byteCount / (1024.0 * 1024.0))}");
             o.WriteLine($"sprites_drawn {renderer.lastSpriteCount}");
             o.WriteLine($"texts_drawn {renderer.lastTextCount}");
             o.WriteLine($"frames {_frames.count}");

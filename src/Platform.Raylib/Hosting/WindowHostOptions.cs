@@ -21,6 +21,9 @@ public sealed record WindowHostOptions
     /// <summary>The input script's file name, for the log.</summary>
     public string? scriptName { get; init; }
 
+    /// <summary>Scenes whose art is made first, on other cores, while the window opens (the first scenes the app shows).</summary>
+    public IReadOnlyList<string> prefetchScenes { get; init; } = [];
+
     /// <summary>Built atlases on disk; null builds every start.</summary>
     public SpriteAtlasCache? atlasCache { get; init; }
 }

@@ -13,23 +13,19 @@ namespace Tanquil.Platform.Raylib;
 /// waiting for the end of the frame) is drawn into a render texture instead, which
 /// <see cref="Present"/> then copies to the window, so the capture reads exactly what shows; copying
 /// every frame would cost most of the frame on a software GL.
-/// Follows <see cref="SpriteCatalog.assetPlatform"/>: a new asset set is loaded in the background
-/// and swapped in when ready, never stalling a frame for the rasteriser. Pictures made at run time
-/// are drawn from textures of their own, and a camera can be drawn off screen into a picture.
+/// The art comes from <see cref="SceneArtLibrary"/>: only the active scene's collections, at the
+/// density the window needs. Pictures made at run time are drawn from textures of their own, and
+/// a camera can be drawn off screen into a picture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRenderer, IDisposable
 {
     private readonly Engine _engine;
     private readonly RaylibFont? _font;
-    private readonly SpriteAtlasCache? _cache;
     private readonly HashSet<Type> _unknownDrawables = [];
     private readonly Dictionary<Type, Func<IDrawable, Camera, bool>> _drawers = [];
     private readonly HashSet<Type> _failedDrawers = [];
     private readonly PictureTextures _pictures = new();
-    private GpuAtlas? _atlas;
-    private Task<SpriteAtlasData>? _pendingAtlas;
-    private string? _pendingPlatform;
-    private string? _failedPlatform;
+    private readonly SceneArtLibrary _art;
     private RenderTexture2D _target;
     private int _targetWidth;
     private int _targetHeight;
@@ -50,17 +46,19 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private int _cullHeight;
     private ScreenRect? _clip;
 
-    public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache)
+    /// <param name="engine">The engine whose frames it draws.</param>
+    /// <param name="font">The text font; null draws no text.</param>
+    /// <param name="cache">Built atlases on disk; null builds them every time.</param>
+    /// <param name="art">The art library, when the host started loading art before the window was up.</param>
+    public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache, SceneArtLibrary? art = null)
     {
         _engine = engine;
         _font = font;
-        _cache = cache;
+        _art = art ?? new SceneArtLibrary(engine, cache);
     }
 
-    /// <summary>The asset set currently drawn ("" before any atlas is in).</summary>
-    public string atlasPlatform => _atlas?.platform ?? string.Empty;
-
-    public bool isAtlasLoading => _pendingAtlas is not null;
+    /// <summary>The art on the card: the active scene's collections.</summary>
+    public SceneArtLibrary art => _art;
 
     /// <summary>Width of the last frame drawn, in pixels.</summary>
     public int frameWidth => _frameWidth;
@@ -95,16 +93,6 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     public void AddDrawer<T>(Func<T, Camera, bool> draw)
         where T : IDrawable => _drawers[typeof(T)] = (d, c) => draw((T)d, c);
 
-    /// <summary>Puts an uploaded atlas in place (the previous one is released).</summary>
-    public void SetAtlas(GpuAtlas atlas)
-    {
-        if (!ReferenceEquals(_atlas, atlas))
-        {
-            _atlas?.Dispose();
-            _atlas = atlas;
-        }
-    }
-
     /// <summary>Makes the render texture match the window; a resize replaces it.</summary>
     public void EnsureTarget(int width, int height)
     {
@@ -120,7 +108,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
         var started = Stopwatch.GetTimestamp();
-        FollowAssetPlatform();
+        _art.Sync();
         _pictures.Sweep();
         _frame++;
         _frameWidth = Math.Max(1, _engine.screenWidth);
@@ -343,8 +331,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public void Dispose()
     {
-        _atlas?.Dispose();
-        _atlas = null;
+        _art.Dispose();
         _pictures.Dispose();
         if (_target.Id != 0)
         {
@@ -571,7 +558,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     private bool DrawSprite(Camera camera, float ppu, SpriteRenderer s)
     {
-        if (_atlas is null || s.sprite is not { } info || !_atlas.TryFind(info.name, out var texture, out var region))
+        if (s.sprite is not { } info || !_art.TryFind(info, out var texture, out var region))
         {
             return false;
         }
@@ -697,35 +684,6 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         Rlgl.PopMatrix();
         return true;
-    }
-
-    private void FollowAssetPlatform()
-    {
-        if (_pendingAtlas is { IsCompleted: true } done)
-        {
-            _pendingAtlas = null;
-            if (done.IsCompletedSuccessfully)
-            {
-                SetAtlas(GpuAtlas.Upload(done.Result));
-                Log.Info($"[RaylibRenderer] Drawing with the {_atlas!.platform} asset set ({_atlas.spriteCount} sprites, {_atlas.pageCount} page(s))");
-            }
-            else
-            {
-                // Not tried again every frame: the set that is in stays in.
-                _failedPlatform = _pendingPlatform;
-                Log.Error($"[RaylibRenderer] Loading the {_pendingPlatform} asset set failed: {done.Exception?.GetBaseException().Message}");
-            }
-        }
-
-        var wanted = AssetScale.Normalise(_engine.sprites.assetPlatform);
-        if (wanted == atlasPlatform || _pendingAtlas is not null || wanted == _failedPlatform)
-        {
-            return;
-        }
-
-        var sprites = _engine.sprites.sprites.ToList();
-        _pendingPlatform = wanted;
-        _pendingAtlas = Task.Run(() => SpriteAtlasLoader.LoadOrBuild(sprites, wanted, _cache));
     }
 
     private struct DrawCounts
