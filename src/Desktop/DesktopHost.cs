@@ -1,5 +1,6 @@
 using Tanquil.Analytics;
 using Tanquil.Content;
+using Tanquil.Development;
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 using Tanquil.Services;
@@ -59,7 +60,10 @@ public sealed class DesktopHost
         engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
         engine.sprites.assetPlatform = _options.art;
         GameContent.Register(engine);
-        RegisterDeveloperScenes(engine);
+        if (_options.scene is not null || _options.benchSeconds > 0)
+        {
+            DevelopmentScenes.Register(engine);
+        }
 
         var host = new WindowHost(engine, new WindowHostOptions
         {
@@ -80,19 +84,6 @@ public sealed class DesktopHost
         // Give the last statistics ("SessionEnd", the session length) a moment to leave.
         SpinWait.SpinUntil(() => !TQ_Analytics.HasPostsInFlight, TimeSpan.FromSeconds(1));
         return exitCode;
-    }
-
-    private static void RegisterDeveloperScenes(Engine engine)
-    {
-        if (!engine.HasScene(GalleryScene.Name))
-        {
-            engine.AddScene(GalleryScene.Name, GalleryScene.Build);
-        }
-
-        if (!engine.HasScene(BenchScene.Name))
-        {
-            engine.AddScene(BenchScene.Name, BenchScene.Build);
-        }
     }
 
     private string? StartScene(Engine engine)

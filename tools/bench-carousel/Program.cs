@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Controls.Carousel;
+using Tanquil.Development;
 using Tanquil.Platform;
 
 // Frame time and allocations of the "Carousel" scene (47 items) during flings, on the headless
@@ -22,6 +23,7 @@ Log.MinimumLevel = LogLevel.Info;
 Log.AddSink((_, _) => logLines++);
 
 GameContent.Register(host.engine);
+DevelopmentScenes.Register(host.engine);
 host.engine.StartFirstScene(CarouselScene.Name);
 host.RunFrames(90);
 var carousel = host.engine.FindObjectOfType<TQ_BaseCarousel>();

@@ -2,25 +2,20 @@ using Tanquil.Platform;
 
 namespace Tanquil.Content;
 
-/// <summary>Registers the app's scene list and prefabs with an engine. Hosts call this once at start.</summary>
+/// <summary>
+/// Registers the product's scenes and prefabs with an engine, one room at a time. Hosts call this
+/// once at start; development scenes are registered apart, only when asked for.
+/// </summary>
 public static class GameContent
 {
     public static void Register(Engine engine)
     {
-        // Position 0 must be the permission step and position 1 the app scene.
-        engine.AddScene(AndroidLoaderScene.Name, AndroidLoaderScene.Build);
-        engine.AddScene(MainAppScene.Name, MainAppScene.Build);
-        engine.AddScene(TQ_Globals.SCENE_EMPTY_LOADER, EmptyLoaderScene.Build);
-        engine.AddScene(TQ_Globals.SCENE_SPLASH, SplashSceneContent.Build);
-        engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
-        AudioChannelsPrefab.Register(engine);
-        engine.AddScene(ControlsScene.Name, ControlsScene.Build);
-        UIControlsPrefab.Register(engine);
-        GamePausedPopupPrefab.Register(engine);
-        GameQuitPopupPrefab.Register(engine);
-        GatingPopupPrefab.Register(engine);
-        CameraPopupPrefab.Register(engine);
-        CarouselPrefab.Register(engine);
-        engine.AddScene(CarouselScene.Name, CarouselScene.Build);
+        // First: position 0 must be the permission step and position 1 the app scene.
+        AppContent.Register(engine);
+        FrameworkContent.Register(engine);
+        ControlsContent.Register(engine);
+        ParentsContent.Register(engine);
+        GamesCommonContent.Register(engine);
+        MoundelBadgeContent.Register(engine);
     }
 }

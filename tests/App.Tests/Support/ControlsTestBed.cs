@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanquil.Base;
 using Tanquil.Content;
 using Tanquil.Controls;
+using Tanquil.Development;
 using Tanquil.Platform;
 using Tanquil.Tests.Support;
 using Tanquil.UI;
@@ -29,6 +30,7 @@ public sealed class ControlsTestBed : IDisposable
 
         before?.Invoke(engine);
         GameContent.Register(engine);
+        DevelopmentScenes.Register(engine);
         engine.StartFirstScene(scene);
         host.RunFrames(3);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Controls;
 using Tanquil.Controls.Carousel;
+using Tanquil.Development;
 using Tanquil.Platform;
 using Tanquil.Tests.Support;
 using Tanquil.Tweening;
@@ -17,6 +18,7 @@ public sealed class CarouselSceneTests : IDisposable
     public CarouselSceneTests()
     {
         TQ_Tweener.StopAllTweens();
+        DevelopmentScenes.Register(_app.engine);
         _app.engine.StartFirstScene(CarouselScene.Name);
         _app.host.RunFrames(3);
         _view = _app.engine.FindObjectOfType<CarouselSceneView>()!;

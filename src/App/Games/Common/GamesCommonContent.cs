@@ -1,0 +1,14 @@
+using Tanquil.Platform;
+
+namespace Tanquil.Content;
+
+/// <summary>
+/// The game framework shared by badge games: the level select, the difficulty select and the
+/// intro, outro and help bases register their scenes and prefabs here as they arrive.
+/// </summary>
+public static class GamesCommonContent
+{
+    public static void Register(Engine engine)
+    {
+    }
+}

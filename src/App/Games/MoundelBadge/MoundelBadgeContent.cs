@@ -1,0 +1,12 @@
+using Tanquil.Platform;
+
+namespace Tanquil.Content;
+
+/// <summary>The castle game: its intro now; the game, outro, help popup and badge award join it here.</summary>
+public static class MoundelBadgeContent
+{
+    public static void Register(Engine engine)
+    {
+        engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+    }
+}

@@ -1,0 +1,29 @@
+using Tanquil.Content;
+using Tanquil.Desktop;
+using Tanquil.Platform;
+
+namespace Tanquil.Development;
+
+/// <summary>
+/// The development scenes (control and carousel panels, the gallery, the frame-time bench). They are
+/// not in the product's scene list; the host adds them when the command line asks for a scene or a
+/// bench, and tests add them to drive the controls.
+/// </summary>
+public static class DevelopmentScenes
+{
+    public static void Register(Engine engine)
+    {
+        Add(engine, ControlsScene.Name, ControlsScene.Build);
+        Add(engine, CarouselScene.Name, CarouselScene.Build);
+        Add(engine, GalleryScene.Name, GalleryScene.Build);
+        Add(engine, BenchScene.Name, BenchScene.Build);
+    }
+
+    private static void Add(Engine engine, string name, Action<Engine> build)
+    {
+        if (!engine.HasScene(name))
+        {
+            engine.AddScene(name, build);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Tanquil.Content;
+using Tanquil.Development;
+using Tanquil.Tests.Support;
+
+namespace Tanquil.Tests.App;
+
+public class SceneListTests
+{
+    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench"];
+
+    [Fact]
+    public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()
+    {
+        using var app = new AppHost();
+
+        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro"], app.engine.sceneList.Select(s => s.name));
+        Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
+    }
+
+    [Fact]
+    public void DevelopmentScenesJoinAfterTheProductOnceEvenWhenRegisteredTwice()
+    {
+        using var app = new AppHost();
+        DevelopmentScenes.Register(app.engine);
+        DevelopmentScenes.Register(app.engine);
+
+        var names = app.engine.sceneList.Select(s => s.name).ToList();
+        Assert.Equal(DevelopmentSceneNames, names.Skip(5));
+        Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
+    }
+}
