@@ -17,6 +17,10 @@ public static class DevelopmentScenes
         Add(engine, CarouselScene.Name, CarouselScene.Build);
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
+
+        // The gallery and the bench show every sprite, so they list no art and get all of it.
+        engine.sprites.UseCollections(ControlsScene.Name);
+        engine.sprites.UseCollections(CarouselScene.Name, "Carousel");
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

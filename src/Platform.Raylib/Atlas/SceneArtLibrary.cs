@@ -64,6 +64,11 @@ public sealed class SceneArtLibrary : IDisposable
     /// </summary>
     public bool IsSceneReady()
     {
+        if (_engine.activeSceneName.Length == 0)
+        {
+            return true;
+        }
+
         var density = wantedDensity;
         var ready = true;
         foreach (var group in _engine.sprites.CollectionsFor(_engine.activeSceneName))

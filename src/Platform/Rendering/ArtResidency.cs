@@ -1,9 +1,9 @@
 namespace Tanquil.Platform;
 
 /// <summary>
-/// Keeps the art groups (one per sprite collection) of the active scene resident and no others:
-/// when the active scene changes it releases the groups the new scene does not use and loads the
-/// ones it lacks, each once. The renderer supplies the loading and releasing; the headless host
+/// Keeps the art groups (one per sprite collection) of the active scene resident and no others
+/// but the shared ones: when the active scene changes it releases the groups the new scene does not
+/// use and loads the ones it lacks, each once. Shared groups, once loaded, stay. The renderer supplies the loading and releasing; the headless host
 /// only counts, so tests see what a window would hold.
 /// </summary>
 public sealed class ArtResidency
@@ -40,7 +40,8 @@ public sealed class ArtResidency
     /// <summary>Matches the resident groups to the scene; nothing happens while the scene stays the same.</summary>
     public void Sync(string sceneName)
     {
-        if (_scene == sceneName)
+        // Before the first scene is built there is nothing to hold art for.
+        if (_scene == sceneName || sceneName.Length == 0)
         {
             return;
         }
@@ -52,7 +53,7 @@ public sealed class ArtResidency
         _scratch.Clear();
         foreach (var group in _resident)
         {
-            if (!Contains(wanted, group))
+            if (!Contains(wanted, group) && !_catalog.IsShared(group))
             {
                 _scratch.Add(group);
             }

@@ -7,6 +7,7 @@ public sealed partial class SpriteCatalog
     private readonly List<string> _shared = [];
     private readonly HashSet<string> _reportedUnlisted = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _resolved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _noArt = new(StringComparer.Ordinal);
     private string[]? _collectionNames;
 
     /// <summary>Collections every scene may draw from: the shared controls and popups.</summary>
@@ -17,14 +18,27 @@ public sealed partial class SpriteCatalog
         _collectionNames ??= [.. _sprites.Values.Select(s => s.collection).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
 
     /// <summary>
-    /// Says which collections the scene's own art lies in; the window loads them when the scene is
-    /// built and releases them when it is left. Calling it again for a scene adds to its list.
+    /// Says which collections the scene's own art lies in (none: it draws only shared art); the
+    /// window loads them, with the shared ones, when the scene is built and releases them when it is
+    /// left. Calling it again for a scene adds to its list.
     /// </summary>
     public void UseCollections(string sceneName, params string[] collections)
     {
         _resolved.Clear();
+        _noArt.Remove(sceneName);
         _sceneArt[sceneName] = _sceneArt.TryGetValue(sceneName, out var had) ? [.. had.Union(collections, StringComparer.Ordinal)] : [.. collections.Distinct(StringComparer.Ordinal)];
     }
+
+    /// <summary>Says the scene draws no art at all (a loader): nothing is loaded for it, and the shared art stays as it is.</summary>
+    public void UseNoArt(string sceneName)
+    {
+        _resolved.Clear();
+        _sceneArt[sceneName] = [];
+        _noArt.Add(sceneName);
+    }
+
+    /// <summary>Whether the collection is shared: once loaded it stays for the whole run.</summary>
+    public bool IsShared(string collection) => _shared.Contains(collection);
 
     /// <summary>Marks collections as shared: loaded with the first scene that has art and kept for the whole run.</summary>
     public void ShareCollections(params string[] collections)
@@ -45,7 +59,7 @@ public sealed partial class SpriteCatalog
     /// <summary>
     /// The collections to hold while the scene runs: the shared ones and the scene's own. A scene
     /// that lists nothing gets every collection (logged once), so a new scene still shows its art.
-    /// A scene listed with no collections (a loader) holds only its own list: none.
+    /// A scene that draws no art (<see cref="UseNoArt"/>) needs none.
     /// </summary>
     public IReadOnlyList<string> CollectionsFor(string sceneName)
     {
@@ -79,9 +93,9 @@ public sealed partial class SpriteCatalog
             return [.. collectionNames];
         }
 
-        if (own.Length == 0)
+        if (_noArt.Contains(sceneName))
         {
-            return own;
+            return [];
         }
 
         return [.. _shared.Union(own, StringComparer.Ordinal)];
