@@ -71,6 +71,7 @@ public sealed class DesktopHost
             height = _options.height,
             fullscreen = _options.fullscreen,
             benchSeconds = _options.benchSeconds,
+            benchRecordPath = _options.benchRecord,
             processStart = _processStart,
             screenshotFolder = _options.screenshotDir ?? Directory.GetCurrentDirectory(),
             scriptName = _options.inputScript,

@@ -35,7 +35,9 @@ public sealed class GpuAtlas : IDisposable
     /// Uploads the pages; the data can be disposed afterwards. A page the card refuses (out of
     /// texture memory) is logged and its sprites draw as nothing; the others still draw.
     /// </summary>
-    public static unsafe GpuAtlas Upload(SpriteAtlasData data)
+    /// <param name="data">The atlas in memory.</param>
+    /// <param name="freePages">Frees each page's memory as soon as it is on the card, so the pages never all sit in memory beside their textures.</param>
+    public static unsafe GpuAtlas Upload(SpriteAtlasData data, bool freePages = false)
     {
         var textures = new Texture2D[data.pages.Count];
         long bytes = 0;
@@ -51,13 +53,19 @@ public sealed class GpuAtlas : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             textures[i] = Rl.LoadTextureFromImage(image);
+            var pageBytes = page.byteCount;
+            if (freePages)
+            {
+                page.Dispose();
+            }
+
             if (textures[i].Id == 0)
             {
                 Log.Error($"[GpuAtlas] Page {i} of the {data.platform} atlas ({page.width} × {page.height}) could not be uploaded; its sprites are not drawn");
                 continue;
             }
 
-            bytes += page.byteCount;
+            bytes += pageBytes;
             Rl.SetTextureFilter(textures[i], TextureFilter.Bilinear);
             Rl.SetTextureWrap(textures[i], TextureWrap.Clamp);
         }

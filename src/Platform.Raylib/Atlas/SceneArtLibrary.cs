@@ -45,6 +45,9 @@ public sealed class SceneArtLibrary : IDisposable
     /// <summary>Densities of the resident groups ("UI 2.5, Splash 2.5"), for logs and benchmarks.</summary>
     public string Describe() => string.Join(", ", _atlases.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value.pixelsPerUnit}"));
 
+    /// <summary>The resident groups and their densities.</summary>
+    public IEnumerable<(string group, float density)> Groups() => _atlases.Select(a => (a.Key, a.Value.pixelsPerUnit));
+
     /// <summary>Starts making the scene's groups on other cores, so they are ready when it is built.</summary>
     public void Prefetch(string sceneName)
     {
@@ -195,7 +198,7 @@ public sealed class SceneArtLibrary : IDisposable
             return false;
         }
 
-        var atlas = GpuAtlas.Upload(made.data);
+        var atlas = GpuAtlas.Upload(made.data, freePages: made.save is null);
         if (_atlases.Remove(group, out var old))
         {
             old.Dispose();

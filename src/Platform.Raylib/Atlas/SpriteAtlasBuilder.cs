@@ -61,31 +61,31 @@ public static class SpriteAtlasBuilder
             .ThenBy(r => r.name, StringComparer.Ordinal)
             .ToList();
 
-        var placements = new List<(RasterisedSprite sprite, int page, int x, int y)>();
-        var packers = new List<ShelfPacker>();
-        var packer = new ShelfPacker(maxPageSize, maxPageSize, Padding);
-        packers.Add(packer);
-        foreach (var r in order)
+        // Shelves as wide as a page can leave much of it empty (three slides side by side fill two
+        // rows of a square); narrower pages are tried too and the smallest total area is kept.
+        var widest = order.Count == 0 ? 0 : order.Max(r => r.width) + (2 * Padding);
+        (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements)? best = null;
+        long bestArea = long.MaxValue;
+        foreach (var width in new[] { maxPageSize, maxPageSize * 3 / 4, maxPageSize / 2, maxPageSize * 3 / 8, maxPageSize / 4, widest }.Distinct())
         {
-            if (r.width == 0 || r.height == 0)
+            if (width < widest || width > maxPageSize)
             {
-                data.regions[r.name] = new AtlasRegion(0, 0, 0, 0, 0, 0, 0, r.fullWidth, r.fullHeight);
                 continue;
             }
 
-            if (!packer.TryPlace(r.width, r.height, out var x, out var y))
+            var attempt = Place(order, data, width, maxPageSize);
+            var area = attempt.packers.Sum(p => (long)p.usedWidth * p.usedHeight);
+            if (area < bestArea)
             {
-                packer = new ShelfPacker(maxPageSize, maxPageSize, Padding);
-                packers.Add(packer);
-                if (!packer.TryPlace(r.width, r.height, out x, out y))
-                {
-                    // The rasteriser keeps every sprite inside a page, so this is a fault, not bad art.
-                    throw new InvalidOperationException($"sprite '{r.name}' ({r.width} × {r.height}) does not fit an atlas page");
-                }
+                bestArea = area;
+                best = attempt;
             }
+        }
 
-            placements.Add((r, packers.Count - 1, x, y));
-            data.regions[r.name] = new AtlasRegion(packers.Count - 1, x, y, r.width, r.height, r.offsetX, r.offsetY, r.fullWidth, r.fullHeight);
+        var (packers, placements) = best ?? Place(order, data, maxPageSize, maxPageSize);
+        foreach (var (r, page, x, y) in placements)
+        {
+            data.regions[r.name] = new AtlasRegion(page, x, y, r.width, r.height, r.offsetX, r.offsetY, r.fullWidth, r.fullHeight);
         }
 
         foreach (var p in packers)
@@ -110,5 +110,38 @@ public static class SpriteAtlasBuilder
                 r.pixels.AsSpan(row * r.width * 4, r.width * 4).CopyTo(target[((((y + row) * page.width) + x) * 4)..]);
             }
         });
+    }
+
+    /// <summary>Places the sprites on shelves of pages this wide; empty sprites get their region here.</summary>
+    private static (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements) Place(
+        List<RasterisedSprite> order, SpriteAtlasData data, int pageWidth, int maxPageSize)
+    {
+        var placements = new List<(RasterisedSprite sprite, int page, int x, int y)>();
+        var packers = new List<ShelfPacker>();
+        var packer = new ShelfPacker(pageWidth, maxPageSize, Padding);
+        packers.Add(packer);
+        foreach (var r in order)
+        {
+            if (r.width == 0 || r.height == 0)
+            {
+                data.regions[r.name] = new AtlasRegion(0, 0, 0, 0, 0, 0, 0, r.fullWidth, r.fullHeight);
+                continue;
+            }
+
+            if (!packer.TryPlace(r.width, r.height, out var x, out var y))
+            {
+                packer = new ShelfPacker(pageWidth, maxPageSize, Padding);
+                packers.Add(packer);
+                if (!packer.TryPlace(r.width, r.height, out x, out y))
+                {
+                    // The rasteriser keeps every sprite inside a page, so this is a fault, not bad art.
+                    throw new InvalidOperationException($"sprite '{r.name}' ({r.width} × {r.height}) does not fit an atlas page");
+                }
+            }
+
+            placements.Add((r, packers.Count - 1, x, y));
+        }
+
+        return (packers, placements);
     }
 }

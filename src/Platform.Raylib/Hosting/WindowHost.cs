@@ -126,6 +126,7 @@ public sealed class WindowHost
         var firstPicture = true;
         var waiting = Stopwatch.StartNew();
         var failures = 0;
+        TextWriter? recording = null;
         while (true)
         {
             if (window.closeRequested)
@@ -206,8 +207,15 @@ public sealed class WindowHost
             else if (bench is not null)
             {
                 bench.Add(t0, t1, t2, renderer.lastRenderMilliseconds, ThreadCpuClock.Milliseconds() - cpu0);
-                if (bench.seconds >= _options.benchSeconds)
+                if (recording is null && _options.benchRecordPath is { } recordPath && bench.seconds >= RecordAfterSeconds)
                 {
+                    recording = StartRecording(recordPath, renderer, window);
+                }
+
+                // A recording runs its frames out before the benchmark ends.
+                if (bench.seconds >= _options.benchSeconds && renderer.recorder is null)
+                {
+                    recording?.Dispose();
                     bench.Print(Console.Out, engine, renderer, window);
                     return 0;
                 }
@@ -230,6 +238,36 @@ public sealed class WindowHost
                 Log.Info($"[WindowHost] The app asked to quit (exit code {engine.system.exitCode})");
                 return engine.system.exitCode;
             }
+        }
+    }
+
+    /// <summary>Seconds into a benchmark before frames are recorded: the scene's intro has played by then.</summary>
+    private const double RecordAfterSeconds = 1.0;
+
+    /// <summary>Frames a benchmark records for the raw raylib program to replay in a loop.</summary>
+    private const int RecordedFrames = 240;
+
+    private TextWriter? StartRecording(string path, RaylibRenderer renderer, RaylibWindow window)
+    {
+        try
+        {
+            var writer = new StreamWriter(path);
+            var recorder = new DrawRecorder(writer, RecordedFrames);
+            recorder.Header($"window {window.width} {window.height}");
+            recorder.Header($"cache {_options.atlasCache?.folder}");
+            recorder.Header($"font {renderer.fontPath}");
+            foreach (var (group, density) in renderer.art.Groups())
+            {
+                recorder.Header($"art {group} {density.ToString(CultureInfo.InvariantCulture)}");
+            }
+
+            renderer.recorder = recorder;
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[WindowHost] Cannot record the frames to {path}: {e.Message}");
+            return null;
         }
     }
 

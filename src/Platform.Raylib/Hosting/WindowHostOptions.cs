@@ -24,6 +24,9 @@ public sealed record WindowHostOptions
     /// <summary>Scenes whose art is made first, on other cores, while the window opens (the first scenes the app shows).</summary>
     public IReadOnlyList<string> prefetchScenes { get; init; } = [];
 
+    /// <summary>Where a benchmark run writes the draw calls of its frames for the raw raylib program; null records nothing.</summary>
+    public string? benchRecordPath { get; init; }
+
     /// <summary>Built atlases on disk; null builds every start.</summary>
     public SpriteAtlasCache? atlasCache { get; init; }
 }

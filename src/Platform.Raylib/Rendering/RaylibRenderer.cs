@@ -57,6 +57,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _art = art ?? new SceneArtLibrary(engine, cache);
     }
 
+    /// <summary>The font file text is drawn with ("" without one).</summary>
+    public string fontPath => _font?.path ?? string.Empty;
+
+    /// <summary>Writes the frames' draw calls for the raw raylib benchmark while set; null (the rule) records nothing.</summary>
+    public DrawRecorder? recorder { get; set; }
+
     /// <summary>The art on the card: the active scene's collections.</summary>
     public SceneArtLibrary art => _art;
 
@@ -129,9 +135,16 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         {
             var bg = camera?.backgroundColor ?? Colour.Black;
             Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+            recorder?.BeginFrame(bg);
             if (camera is not null)
             {
                 counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight);
+            }
+
+            recorder?.EndFrame();
+            if (recorder is { isDone: true })
+            {
+                recorder = null;
             }
         }
         finally
@@ -502,6 +515,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     {
         Rlgl.DrawRenderBatchActive();
         _clip = clip;
+        if (!_inOffscreen)
+        {
+            recorder?.Clip(clip);
+        }
+
         if (clip is not { } r)
         {
             Rlgl.DisableScissorTest();
@@ -602,6 +620,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         var tint = Premultiply(s.color);
         var rotation = t.rotation;
+        if (recorder is not null && !_inOffscreen)
+        {
+            recorder.Sprite(info.collection, region.page,
+                new Rectangle(region.x, region.y, flipX ? -region.width : region.width, flipY ? -region.height : region.height),
+                new Rectangle(screen.X, screen.Y, right - left, bottom - top), new Vector2(-left, -top), -rotation, tint);
+        }
+
         if (rotation == 0)
         {
             QuadBatch.Quad(texture, new Vector2(screen.X + left, screen.Y + top), new Vector2(screen.X + left, screen.Y + bottom),
@@ -674,6 +699,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         Rlgl.Rotatef(-t.rotation, 0, 0, 1);
         Rlgl.Scalef(scale.X * ppu, scale.Y * ppu, 1);
         var lineTop = top + (size * (RaylibTextMeasurer.LineSpacing - 1f) * 0.5f);
+        if (recorder is not null && !_inOffscreen)
+        {
+            var k = MathF.Abs(scale.Y) * ppu;
+            recorder.Text(text.text, size * k, screen, new Vector2(-left * k, -lineTop * k), -t.rotation, tint);
+        }
+
         foreach (var line in content.EnumerateLines())
         {
             var w = _font.MeasureLine(line, size);
