@@ -12,7 +12,8 @@ namespace Tanquil.Tools.BenchFrame;
 /// For each scene the app first records its frames' draw calls (--bench-record); then, round after
 /// round, the app and the raw program take turns timing the scene; the medians over the rounds are
 /// printed as "name value" lines with the app ÷ raw ratios, then the start-up: warm (cached atlases)
-/// and cold (an empty cache). "--raw FILE --seconds S" runs the raw program alone.
+/// and cold (an empty cache). "--app DLL" times another build ("--record-with DLL" records with
+/// this one when that build cannot); "--raw FILE --seconds S" runs the raw program alone.
 /// </summary>
 internal static class Program
 {
@@ -25,6 +26,7 @@ internal static class Program
         var scenes = new[] { "Splash", "Carousel", "Bench" };
         string? raw = null;
         string? app = null;
+        string? recorder = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -44,6 +46,9 @@ internal static class Program
                     break;
                 case "--app":
                     app = Next();
+                    break;
+                case "--record-with":
+                    recorder = Next();
                     break;
                 default:
                     Console.Error.WriteLine($"bench-frame: unknown option {args[i]}");
@@ -69,10 +74,12 @@ internal static class Program
             return 2;
         }
 
-        return Compare(app, scenes, seconds, rounds);
+        return Compare(app, recorder ?? app, scenes, seconds, rounds);
     }
 
-    private static int Compare(string app, string[] scenes, double seconds, int rounds)
+    /// <param name="app">The app to time.</param>
+    /// <param name="recorder">The app that records the draw calls (an older build being timed may not know --bench-record).</param>
+    private static int Compare(string app, string recorder, string[] scenes, double seconds, int rounds)
     {
         // Every program runs through the dotnet host, as a user starts the app.
         var self = "dotnet";
@@ -86,7 +93,7 @@ internal static class Program
             foreach (var scene in scenes)
             {
                 var rec = Path.Combine(work.FullName, scene + ".rec");
-                Run(self, [app, "--bench", "1.5", "--scene", scene, "--bench-record", rec, "--data-dir", data, "--no-stats"]);
+                Run(self, [recorder, "--bench", "1.5", "--scene", scene, "--bench-record", rec, "--data-dir", data, "--no-stats"]);
                 recordings[scene] = rec;
             }
 
