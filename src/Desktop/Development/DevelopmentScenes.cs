@@ -5,7 +5,8 @@ using Tanquil.Platform;
 namespace Tanquil.Development;
 
 /// <summary>
-/// The development scenes (control and carousel panels, the gallery, the frame-time bench). They are
+/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
+/// and the game framework's pieces). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -17,8 +18,10 @@ public static class DevelopmentScenes
         Add(engine, CarouselScene.Name, CarouselScene.Build);
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
+        Add(engine, FrameworkScene.Name, FrameworkScene.Build);
+        Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
 
-        // The gallery and the bench show every sprite, so they list no art and get all of it.
+        // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);
         engine.sprites.UseCollections(CarouselScene.Name, "Carousel");
     }

@@ -79,7 +79,7 @@ public sealed class WindowHost
         using var audio = RaylibAudioBackend.Open();
         engine.audio = audio;
 
-        using var windowInput = new RaylibInputSource();
+        using var windowInput = new RaylibInputSource { keyboard = engine.system.keyboard };
         var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotFolder));
         InputScriptRunner? runner = null;
         if (script is not null)
