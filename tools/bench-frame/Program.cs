@@ -157,6 +157,7 @@ internal static class Program
             o.WriteLine($"startup_cold_first_frame_ms {RawProgram.F(Median(cold, "first_frame_ms"))}");
             o.WriteLine($"startup_cold_first_picture_ms {RawProgram.F(Median(cold, "first_picture_ms"))}");
             o.WriteLine($"startup_cold_first_art_frame_ms {RawProgram.F(Median(cold, "first_art_frame_ms"))}");
+            Visits(self, app, scenes, data, o);
             return 0;
         }
         finally
@@ -165,8 +166,66 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// Goes round the scenes ten times in one run of the app and compares the memory each scene
+    /// leaves behind on its first and its last visit, and the peak after the first round and the last.
+    /// </summary>
+    private static void Visits(string dotnet, string app, string[] scenes, string data, TextWriter o)
+    {
+        const int Rounds = 10;
+        var script = Path.Combine(data, "visits.input");
+        Directory.CreateDirectory(data);
+        var steps = new List<string> { $"scene {scenes[0]}", "wait 1" };
+        for (var r = 0; r < Rounds; r++)
+        {
+            foreach (var scene in scenes)
+            {
+                steps.AddRange([$"load {scene}", $"scene {scene}", "wait 1"]);
+            }
+        }
+
+        // Leaving the last one makes its last figure.
+        steps.AddRange([$"load {scenes[0]}", $"scene {scenes[0]}", "quit"]);
+        File.WriteAllLines(script, steps);
+        var left = new List<(string scene, double rss, double peak)>();
+        var pattern = new System.Text.RegularExpressions.Regex(@"\[WindowHost\] Left scene '(.+)' at ([0-9.]+) MiB resident \(peak ([0-9.]+) MiB\)");
+        Run(dotnet, [app, "--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats"], line =>
+        {
+            var m = pattern.Match(line);
+            if (m.Success)
+            {
+                left.Add((m.Groups[1].Value, double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
+            }
+        });
+
+        var visits = left.Skip(1).ToList();
+        o.WriteLine($"visits_rounds {Rounds}");
+        foreach (var scene in scenes)
+        {
+            var mine = visits.Where(v => v.scene == scene).ToList();
+            if (mine.Count < 2)
+            {
+                o.WriteLine($"visits_{scene.ToLowerInvariant()} -");
+                continue;
+            }
+
+            o.WriteLine($"visits_{scene.ToLowerInvariant()}_first_rss_mib {RawProgram.F(mine[0].rss)}");
+            o.WriteLine($"visits_{scene.ToLowerInvariant()}_last_rss_mib {RawProgram.F(mine[^1].rss)}");
+            o.WriteLine($"visits_{scene.ToLowerInvariant()}_ratio {RawProgram.F(mine[^1].rss / mine[0].rss)}");
+        }
+
+        if (visits.Count >= scenes.Length)
+        {
+            o.WriteLine($"visits_peak_after_first_round_mib {RawProgram.F(visits[scenes.Length - 1].peak)}");
+            o.WriteLine($"visits_peak_after_last_round_mib {RawProgram.F(visits[^1].peak)}");
+        }
+    }
+
     /// <summary>Runs a program (through the same dotnet host) and reads its "name value" lines.</summary>
-    private static Dictionary<string, string> Run(string dotnet, string[] args, params (string name, string value)[] env)
+    private static Dictionary<string, string> Run(string dotnet, string[] args, params (string name, string value)[] env) => Run(dotnet, args, null, env);
+
+    /// <summary>As the other, handing every line of the program's log (standard error) to <paramref name="log"/>.</summary>
+    private static Dictionary<string, string> Run(string dotnet, string[] args, Action<string>? log, params (string name, string value)[] env)
     {
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -180,7 +239,13 @@ internal static class Program
         }
 
         using var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                log?.Invoke(line);
+            }
+        };
         p.BeginErrorReadLine();
         var figures = new Dictionary<string, string>(StringComparer.Ordinal);
         while (p.StandardOutput.ReadLine() is { } line)

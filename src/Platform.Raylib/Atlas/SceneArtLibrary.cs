@@ -22,6 +22,7 @@ public sealed class SceneArtLibrary : IDisposable
     private readonly HashSet<string> _reportedUnloaded = new(StringComparer.Ordinal);
     private readonly List<string> _scratch = [];
     private readonly ArtResidency _residency;
+    private bool _released;
 
     public SceneArtLibrary(Engine engine, SpriteAtlasCache? cache)
     {
@@ -37,7 +38,19 @@ public sealed class SceneArtLibrary : IDisposable
     public float wantedDensity => AssetScale.ForWindow(_engine.screenHeight, _engine.sprites.assetPlatform);
 
     /// <summary>Atlas pages on the card.</summary>
-    public int pageCount => _atlases.Values.Sum(a => a.pageCount);
+    public int pageCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var atlas in _atlases.Values)
+            {
+                n += atlas.pageCount;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Bytes of texture the resident pages take.</summary>
     public long byteCount => _atlases.Values.Sum(a => a.byteCount);
@@ -97,6 +110,12 @@ public sealed class SceneArtLibrary : IDisposable
     {
         StartSaves();
         _residency.Sync(_engine.activeSceneName);
+        if (_released)
+        {
+            _released = false;
+            NativeHeap.Trim();
+        }
+
         FollowDensity();
     }
 
@@ -223,6 +242,7 @@ public sealed class SceneArtLibrary : IDisposable
         {
             Log.Info($"[SceneArt] Released {group} ({atlas.pageCount} page(s), {atlas.byteCount / (1024 * 1024.0):0.0} MiB)");
             atlas.Dispose();
+            _released = true;
         }
     }
 

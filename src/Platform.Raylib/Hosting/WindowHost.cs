@@ -29,6 +29,7 @@ public sealed class WindowHost
     /// <param name="script">Scripted input to play instead of the window's own.</param>
     public int Run(Func<string?> startScene, InputScript? script = null)
     {
+        NativeHeap.KeepLargeBlocksMapped();
         var engine = _engine;
         var cache = _options.atlasCache;
         var first = startScene() ?? (engine.sceneList.Count > 0 ? engine.sceneList[0].name : null);
@@ -127,6 +128,7 @@ public sealed class WindowHost
         var waiting = Stopwatch.StartNew();
         var failures = 0;
         TextWriter? recording = null;
+        var sceneShown = string.Empty;
         while (true)
         {
             if (window.closeRequested)
@@ -160,7 +162,7 @@ public sealed class WindowHost
             }
 
             var t0 = Stopwatch.GetTimestamp();
-            var cpu0 = bench is null ? 0 : ThreadCpuClock.Milliseconds();
+            var cpu0 = bench is null ? 0 : ProcessFigures.ThreadCpuMilliseconds();
             Rl.BeginDrawing();
             try
             {
@@ -176,6 +178,17 @@ public sealed class WindowHost
             }
 
             var t1 = Stopwatch.GetTimestamp();
+            if (engine.activeSceneName != sceneShown)
+            {
+                // Said at scene changes only, so benchmarks can see memory per visit without a cost per frame.
+                if (sceneShown.Length > 0)
+                {
+                    Log.Info($"[WindowHost] Left scene '{sceneShown}' at {ProcessFigures.ResidentMiB():0.0} MiB resident (peak {ProcessFigures.PeakResidentMiB():0.0} MiB; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after {GC.CollectionCount(0)} collections)");
+                }
+
+                sceneShown = engine.activeSceneName;
+            }
+
             audio.Update();
             shots.CaptureDue(renderer, renderer.frameWidth, renderer.frameHeight);
             renderer.Present(window.width, window.height);
@@ -206,7 +219,7 @@ public sealed class WindowHost
             }
             else if (bench is not null)
             {
-                bench.Add(t0, t1, t2, renderer.lastRenderMilliseconds, ThreadCpuClock.Milliseconds() - cpu0);
+                bench.Add(t0, t1, t2, renderer.lastRenderMilliseconds, ProcessFigures.ThreadCpuMilliseconds() - cpu0);
                 if (recording is null && _options.benchRecordPath is { } recordPath && bench.seconds >= RecordAfterSeconds)
                 {
                     recording = StartRecording(recordPath, renderer, window);
@@ -332,7 +345,8 @@ public sealed class WindowHost
             o.WriteLine($"present_median_ms {F(_present.Median)}");
             o.WriteLine($"offscreen_frames {renderer.capturedFrames}");
             o.WriteLine($"gc_collections {GC.CollectionCount(0) - _collections}");
-            o.WriteLine($"peak_rss_mib {F(ThreadCpuClock.PeakResidentMiB())}");
+            o.WriteLine($"managed_heap_mib {F(GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0))}");
+            o.WriteLine($"peak_rss_mib {F(ProcessFigures.PeakResidentMiB())}");
         }
     }
 }

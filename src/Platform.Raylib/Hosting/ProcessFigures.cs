@@ -3,15 +3,15 @@ using System.Runtime.InteropServices;
 namespace Tanquil.Platform.Raylib;
 
 /// <summary>
-/// CPU time of the calling thread, for benchmarks: the frame loop's own work, apart from the
-/// software GL's worker threads that fill the pixels.
+/// Figures of this process for benchmarks: the calling thread's CPU time (the frame loop's own
+/// work, apart from the software GL's worker threads that fill the pixels) and resident memory.
 /// </summary>
-public static partial class ThreadCpuClock
+public static partial class ProcessFigures
 {
     private const int ClockThreadCpuTime = 3;
 
     /// <summary>The thread's CPU time in milliseconds (0 where the system cannot tell).</summary>
-    public static double Milliseconds()
+    public static double ThreadCpuMilliseconds()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -22,22 +22,27 @@ public static partial class ThreadCpuClock
     }
 
     /// <summary>The process's peak resident memory in MiB, from /proc (0 where there is none).</summary>
-    public static double PeakResidentMiB()
+    public static double PeakResidentMiB() => Status("VmHWM:");
+
+    /// <summary>The process's resident memory now, in MiB (0 where there is no figure).</summary>
+    public static double ResidentMiB() => Status("VmRSS:");
+
+    private static double Status(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                 {
-                    var kb = long.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+                    var kb = long.Parse(line[field.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
                     return kb / 1024.0;
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            Log.Debug($"[ThreadCpuClock] No peak memory figure: {e.Message}");
+            Log.Debug($"[ProcessFigures] No {field} figure: {e.Message}");
         }
 
         return 0;
