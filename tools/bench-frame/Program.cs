@@ -12,7 +12,8 @@ namespace Tanquil.Tools.BenchFrame;
 /// For each scene the app first records its frames' draw calls (--bench-record); then, round after
 /// round, the app and the raw program take turns timing the scene; the medians over the rounds are
 /// printed as "name value" lines with the app ÷ raw ratios, then the start-up: warm (cached atlases)
-/// and cold (an empty cache). "--app DLL" times another build ("--record-with DLL" records with
+/// and cold (an empty cache), and memory over ten rounds of visits ("--visits-only" for just
+/// those). "--app DLL" times another build ("--record-with DLL" records with
 /// this one when that build cannot); "--raw FILE --seconds S" runs the raw program alone.
 /// </summary>
 internal static class Program
@@ -27,6 +28,7 @@ internal static class Program
         string? raw = null;
         string? app = null;
         string? recorder = null;
+        var visitsOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -46,6 +48,9 @@ internal static class Program
                     break;
                 case "--app":
                     app = Next();
+                    break;
+                case "--visits-only":
+                    visitsOnly = true;
                     break;
                 case "--record-with":
                     recorder = Next();
@@ -72,6 +77,21 @@ internal static class Program
         {
             Console.Error.WriteLine($"bench-frame: no app at {app}; build it first (dotnet build -c Release)");
             return 2;
+        }
+
+        if (visitsOnly)
+        {
+            var data = Directory.CreateTempSubdirectory("bench-frame-visits-");
+            try
+            {
+                Visits("dotnet", app, scenes, data.FullName, Console.Out);
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+
+            return 0;
         }
 
         return Compare(app, recorder ?? app, scenes, seconds, rounds);
@@ -188,7 +208,7 @@ internal static class Program
         steps.AddRange([$"load {scenes[0]}", $"scene {scenes[0]}", "quit"]);
         File.WriteAllLines(script, steps);
         var left = new List<(string scene, double rss, double peak)>();
-        var pattern = new System.Text.RegularExpressions.Regex(@"\[WindowHost\] Left scene '(.+)' at ([0-9.]+) MiB resident \(peak ([0-9.]+) MiB\)");
+        var pattern = new System.Text.RegularExpressions.Regex(@"\[WindowHost\] Left scene '(.+)' at ([0-9.]+) MiB resident \(peak ([0-9.]+) MiB");
         Run(dotnet, [app, "--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats"], line =>
         {
             var m = pattern.Match(line);
