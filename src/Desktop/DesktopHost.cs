@@ -65,10 +65,13 @@ public sealed class DesktopHost
             DevelopmentScenes.Register(engine);
         }
 
+        var (minWidth, minHeight) = Tanquil.Cam.MinimumWindowSize.Pixels();
         var host = new WindowHost(engine, new WindowHostOptions
         {
             width = _options.width,
             height = _options.height,
+            minWidth = minWidth,
+            minHeight = minHeight,
             fullscreen = _options.fullscreen,
             benchSeconds = _options.benchSeconds,
             benchRecordPath = _options.benchRecord,

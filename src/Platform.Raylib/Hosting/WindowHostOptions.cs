@@ -9,6 +9,11 @@ public sealed record WindowHostOptions
 
     public bool fullscreen { get; init; }
 
+    /// <summary>The least the window can be resized to, in pixels.</summary>
+    public int minWidth { get; init; } = 320;
+
+    public int minHeight { get; init; } = 180;
+
     /// <summary>Seconds of uncapped frames to time and print; 0 runs normally at 60 frames a second.</summary>
     public double benchSeconds { get; init; }
 
