@@ -63,12 +63,14 @@ public static class SpriteAtlasBuilder
 
         // Shelves as wide as a page can leave much of it empty (three slides side by side fill two
         // rows of a square); narrower pages are tried too and the smallest total area is kept.
-        var widest = order.Count == 0 ? 0 : order.Max(r => r.width) + (2 * Padding);
+        var drawn = order.Where(r => r.width > 0 && r.height > 0).ToList();
+        var widest = drawn.Count == 0 ? maxPageSize : drawn.Max(r => r.width) + (2 * Padding);
         (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements)? best = null;
         long bestArea = long.MaxValue;
         foreach (var width in new[] { maxPageSize, maxPageSize * 3 / 4, maxPageSize / 2, maxPageSize * 3 / 8, maxPageSize / 4, widest }.Distinct())
         {
-            if (width < widest || width > maxPageSize)
+            // With nothing to draw (every sprite empty or broken) only the full width is tried.
+            if (width < widest || width > maxPageSize || width <= 2 * Padding)
             {
                 continue;
             }
