@@ -17,6 +17,9 @@ public class SceneArtTests
     [InlineData("MoundelBadgeIntro")]
     [InlineData("Controls")]
     [InlineData("Carousel")]
+    [InlineData("Castles")]
+    [InlineData("CastleBeach")]
+    [InlineData("CastlePat")]
     public void EverySpriteASceneShowsIsInTheArtItHolds(string scene)
     {
         using var app = new AppHost();
