@@ -6,7 +6,7 @@ namespace Tanquil.Development;
 
 /// <summary>
 /// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
-/// and the game framework's pieces). They are
+/// the game framework's pieces and the castle decorations). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -19,6 +19,8 @@ public static class DevelopmentScenes
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
+        Add(engine, DecorationsScene.Name, DecorationsScene.Build);
+        Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)
