@@ -187,7 +187,7 @@ def crab(shell, claw_scale=1.0):
 
     claw_l = claw()
     return {
-        "size": (30, 30),
+        "size": (34, 28),
         "body": body,
         "parts": [("claw_l", (-15, 0), (22, 26), claw_l, True), ("claw_r", (15, 0), (22, 26), mirror(claw_l), True)],
         "what": "A friendly crab with big eyes on stalks; its claws are parts of their own.",
@@ -340,16 +340,17 @@ def seagull():
 def turtle():
     shell_c = LEAF
     skin = "#A8D86A"
-    parts = [ellipse(-18, -8, 6, 3.5, 30), ellipse(16, -8, 6, 3.5, -30), ellipse(-20, 6, 5, 3, -20), ellipse(18, 5, 5, 3, 20)]
-    head = ellipse(-22, 0, 8, 7.5)
-    b = outlined(parts + [head, path("M 18,-2 L 25,-4 L 18,-6 Z")], skin, line_of(skin), 2.4)
-    b += outlined([path("M -18,-4 C -18,12 -6,18 0,18 C 8,18 20,12 20,-4 Z")], shell_c, line_of(shell_c), 2.8)
-    b += fill(path("M -6,-4 L -8,6 L 0,12 L 8,6 L 6,-4 Z"), "#8FD36A")
-    b += stroke("M -6,-4 L -8,6 L 0,12 L 8,6 L 6,-4 M -8,6 L -16,4 M 8,6 L 17,4 M 0,12 L 0,17", line_of(shell_c), 1.6)
-    b += outlined([rect(-19, -6, 40, 4, 2)], YELLOW, line_of(YELLOW), 1.8)
-    b += eye(-24, 3, 3.8) + smile(-24, -3, 5, 1.5)
-    b += shine(-6, 13, 4, 2, 20)
-    return 30, 22, b, "A little green turtle with a patterned shell and a big eye."
+    flippers = [ellipse(-14, -9, 6, 3.5, 30), ellipse(14, -9, 6, 3.5, -30), ellipse(-17, 5, 5, 3, -20), ellipse(16, 5, 5, 3, 20)]
+    neck = path("M -14,-2 C -18,0 -20,2 -22,4 L -18,8 C -16,6 -14,4 -12,2 Z")
+    head = ellipse(-25, 7, 9, 8)
+    b = outlined(flippers + [neck, head, path("M 16,-2 L 23,-4 L 16,-6 Z")], skin, line_of(skin), 2.4)
+    b += outlined([path("M -15,-4 C -15,11 -5,17 1,17 C 8,17 18,11 18,-4 Z")], shell_c, line_of(shell_c), 2.8)
+    b += fill(path("M -5,-4 L -7,5 L 1,11 L 9,5 L 7,-4 Z"), "#8FD36A")
+    b += stroke("M -5,-4 L -7,5 L 1,11 L 9,5 L 7,-4 M -7,5 L -14,3 M 9,5 L 16,3 M 1,11 L 1,16", line_of(shell_c), 1.6)
+    b += outlined([rect(-16, -6, 35, 4, 2)], YELLOW, line_of(YELLOW), 1.8)
+    b += eye(-26, 10, 4.2) + smile(-26, 3, 6, 1.6) + fill(ellipse(-21, 4, 2, 1.2), BLUSH, 0.6)
+    b += shine(-5, 12, 4, 2, 20)
+    return 36, 22, b, "A little green turtle with a patterned shell, its head up and a big eye."
 
 
 def sun():
@@ -363,16 +364,17 @@ def sun():
 
 
 def boat():
+    # Drawn 6 lower than its sketch so the picture sits in the middle of its canvas; its keel is at y -22.
     hull = path("M -24,-4 L 24,-4 C 20,-14 14,-16 0,-16 C -14,-16 -20,-14 -24,-4 Z")
-    b = outlined([rect(-1.5, -6, 3, 34, 1.5)], WOOD, line_of(WOOD), 2.0)
-    sail = path("M 2,27 C 12,20 18,8 20,0 L 2,0 Z")
-    b += outlined([sail], WHITE, "#9A8A70", 2.4) + stroke("M 6,18 C 10,12 13,7 14,3", "#E6DCC8", 2.0)
-    b += outlined([path("M -2,25 L -16,3 L -2,3 Z")], YELLOW, line_of(YELLOW), 2.2)
-    b += outlined([path("M 1,28 L 10,31 L 1,34 Z")], CORAL, line_of(CORAL), 1.6)
+    b = outlined([rect(-1.5, -6, 3, 28, 1.5)], WOOD, line_of(WOOD), 2.0)
+    sail = path("M 2,21 C 11,15 17,6 19,0 L 2,0 Z")
+    b += outlined([sail], WHITE, "#9A8A70", 2.4) + stroke("M 6,14 C 9,10 12,6 13,3", "#E6DCC8", 2.0)
+    b += outlined([path("M -2,19 L -15,3 L -2,3 Z")], YELLOW, line_of(YELLOW), 2.2)
+    b += outlined([path("M 1,21 L 9,23.5 L 1,26 Z")], CORAL, line_of(CORAL), 1.6)
     b += outlined([hull], CORAL, line_of(CORAL), 2.8)
     b += fill(rect(-22, -9, 44, 3), WHITE, 0.85)
     b += outlined([circle(-10, -11, 2.4), circle(0, -11, 2.4), circle(10, -11, 2.4)], SKY, line_of(CORAL), 1.2)
-    return 27, 26, b, "A little sailing boat with a coral hull and a white and yellow sail."
+    return 27, 24, at(0, -4, b), "A little sailing boat with a coral hull and a white and yellow sail."
 
 
 def seahorse():
@@ -400,7 +402,7 @@ def duck():
     b += outlined([path("M 0,-2 C 6,2 14,0 16,-6 C 10,-8 4,-7 0,-2 Z")], "#FFC52E", line, 1.8)
     b += eye(-9, 13, 4.2) + fill(ellipse(-13, 5, 2.2, 1.3), BLUSH, 0.7)
     b += shine(-4, 16, 3, 1.6, 30)
-    return 28, 22, b, "A yellow rubber duck with an orange beak."
+    return 29, 20, b, "A yellow rubber duck with an orange beak."
 
 
 def beach_ball():
@@ -460,12 +462,13 @@ def scallop(colour):
 def conch():
     c = "#FFD9C2"
     line = line_of(c)
-    shell = path("M -16,-6 C -18,6 -8,18 4,20 C 12,18 14,10 20,2 C 14,-2 10,-10 2,-14 C -6,-16 -14,-14 -16,-6 Z")
-    b = outlined([path("M 2,-14 L 10,-22 L 8,-10 Z"), shell], c, line, 2.8)
-    b += fill(path("M -8,-4 C -6,6 2,12 10,8 C 6,2 2,-6 -8,-4 Z"), PINK, 0.9)
-    b += stroke("M -12,8 C -4,4 4,6 12,12 M -14,0 C -6,-2 2,0 10,2", line, 1.5, 0.6)
-    b += shine(-8, 10, 3, 1.6, 30)
-    return 24, 25, b, "A spiral sea-shell, cream with a pink mouth."
+    whorls = [ellipse(0, -8, 16, 10), ellipse(2, 5, 11.5, 7.5), ellipse(3.5, 14, 7, 5), path("M 0,16 L 4.5,24 L 8,16 Z")]
+    b = outlined(whorls, c, line, 2.8)
+    b += stroke("M -9,1 C -4,-3 6,-3 12,0 M -4,11 C 0,8 6,8 9,11", line, 2.0)
+    b += fill(ellipse(-6, -10, 7, 5.5, -15), PINK).replace("/>", f' stroke="{line}" stroke-width="1.6"/>')
+    b += stroke("M 6,-13 C 10,-11 12,-8 13,-5 M 8,3 C 10,5 11,7 11,8", WHITE, 1.8, 0.6)
+    b += shine(6, -4, 3, 1.6, 20)
+    return 19, 25, b, "A spiral sea-shell, cream with a pink mouth."
 
 
 def clam():
@@ -543,12 +546,12 @@ def square_window():
     b = outlined([rect(-12, -14, 24, 28, 3)], OCHRE, line_of(OCHRE), 2.8)
     b += fill(rect(-8, -10, 16, 20, 1), "#3F7FB0").replace("/>", f' stroke="{line_of(OCHRE)}" stroke-width="2"/>')
     b += stroke("M 0,-10 L 0,10 M -8,0 L 8,0", line_of(OCHRE), 1.8) + fill(path("M -8,-2 L 8,6 L 8,10 L -8,2 Z"), SKY, 0.5)
-    for s in (-1, 1):
-        b += outlined([rect(s * 13 - 6, -14, 12, 28, 2)], SEA, line_of(SEA), 2.4)
-        b += stroke(f"M {s * 13 - 3:g},-9 L {s * 13 + 3:g},-9 M {s * 13 - 3:g},-3 L {s * 13 + 3:g},-3 M {s * 13 - 3:g},3 L {s * 13 + 3:g},3 M {s * 13 - 3:g},9 L {s * 13 + 3:g},9",
-                    line_of(SEA), 1.4, 0.7)
+    for k in (-1, 1):
+        x = k * 19
+        b += outlined([rect(x - 5.5, -14, 11, 28, 2)], SEA, line_of(SEA), 2.4)
+        b += stroke(f"M {x - 3:g},-9 L {x + 3:g},-9 M {x - 3:g},-3 L {x + 3:g},-3 M {x - 3:g},3 L {x + 3:g},3 M {x - 3:g},9 L {x + 3:g},9", line_of(SEA), 1.4, 0.7)
     b += outlined([rect(-16, -18, 32, 4, 2)], SAND, line_of(SAND), 2.0)
-    return 23, 21, b, "A square window with blue shutters open."
+    return 25, 18, b, "A square window with its blue shutters open."
 
 
 def door(small=False):
@@ -673,7 +676,7 @@ def palm_leaf():
         shapes.append(ellipse(x + 5, y - 5, 7, 2.6, 10 + 20 * t))
     b = outlined(shapes, c, line, 2.2)
     b += stroke("M -22,-18 C -10,-6 4,6 20,18", line, 2.0)
-    return 24, 22, b, "A green palm leaf."
+    return 27, 26, b, "A green palm leaf."
 
 
 def ice_cream():
@@ -775,14 +778,19 @@ def write(name, text):
         f.write(text)
 
 
+# Room round an item's shapes for its outline; the canvas is its size in the world, so it stays tight.
+MARGIN = 3
+
+
 def write_item(n):
     art = ITEMS[n]()
     name = name_of(n)
     if isinstance(art, tuple):
         hw, hh, body, what = art
-        write(name, svg(hw, hh, body, what))
+        write(name, svg(hw + MARGIN, hh + MARGIN, body, what))
         return []
     hw, hh = art["size"]
+    hw, hh = hw + MARGIN, hh + MARGIN
     whole = art["body"]
     for part, (px, py), _, inner, in_whole in art["parts"]:
         if in_whole:

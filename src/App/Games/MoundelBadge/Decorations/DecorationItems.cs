@@ -31,7 +31,7 @@ public static class DecorationItems
         [12] = Flag(12),
         [13] = Whole(13, DecorationKind.Crawler, -11),
         [14] = Whole(14, DecorationKind.Sun, 0),
-        [16] = Whole(16, DecorationKind.Boat, -16),
+        [16] = Whole(16, DecorationKind.Boat, -20),
         [30] = Whole(30, DecorationKind.Floater, 0),
         [31] = new(31, DecorationKind.Whale, -14, [new(SPOUT, "item_31_spout", new Vector2(-2, 15), inWhole: false)]),
         [32] = Whole(32, DecorationKind.Bird, -15),
