@@ -82,8 +82,9 @@ public sealed class DesktopHost
         }
 
         var phase = Stopwatch.StartNew();
+        var (minWidth, minHeight) = Tanquil.Cam.MinimumWindowSize.Pixels();
         using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
-            vsync: !benchMode, targetFps: benchMode ? 0 : 60));
+            vsync: !benchMode, targetFps: benchMode ? 0 : 60, minWidth: minWidth, minHeight: minHeight));
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
@@ -113,7 +114,7 @@ public sealed class DesktopHost
         using var audio = RaylibAudioBackend.Open();
         engine.audio = audio;
 
-        using var windowInput = new RaylibInputSource();
+        using var windowInput = new RaylibInputSource { keyboard = engine.system.keyboard };
         var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotDir ?? Directory.GetCurrentDirectory()));
         InputScriptRunner? runner = null;
         if (_script is not null)

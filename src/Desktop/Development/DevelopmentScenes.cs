@@ -5,7 +5,7 @@ using Tanquil.Platform;
 namespace Tanquil.Development;
 
 /// <summary>
-/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
+/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast,
 /// the game framework's pieces and the castle decorations). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
@@ -19,6 +19,7 @@ public static class DevelopmentScenes
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
+        Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
     }
