@@ -810,7 +810,7 @@ def write_item(n):
 
 # The cloth is white so the flag colour tints it exactly; its lines are a neutral grey so any tint
 # keeps them as a darker shade of the same colour.
-CLOTH_LINE = "#8C8C8C"
+CLOTH_LINE = "#6E6E6E"
 
 
 def flag_pole():
@@ -827,8 +827,9 @@ def flag_cloth(frame):
     a, c = wave
     d = (f"M 0,0 C 10,{a + 2:g} 22,{c - 2:g} 36,{a:g} L 36,-26 C 22,{c - 28:g} 10,{a - 24:g} 0,-26 Z")
     b = outlined([path(d)], WHITE, CLOTH_LINE, 2.6)
-    b += stroke(f"M 6,-6 C 14,{c - 6:g} 22,{a - 7:g} 30,-7", "#E2E2E2", 2.0)
-    b += stroke(f"M 10,-20 C 18,{a - 21:g} 24,{c - 21:g} 30,-20", "#D0D0D0", 1.6, 0.8)
+    # Folds in grey: the tint darkens them into a deeper shade of the flag's own colour.
+    b += stroke(f"M 6,-7 C 14,{c - 7:g} 22,{a - 8:g} 31,-8", "#B4B4B4", 2.6)
+    b += stroke(f"M 9,-19 C 17,{a - 20:g} 23,{c - 20:g} 31,-19", "#C4C4C4", 2.2)
     return svg(40, 30, b, f"The castle flag's cloth, white so it takes the flag colour (flutter frame {frame + 1}); pivot at its top corner at the pole.")
 
 
