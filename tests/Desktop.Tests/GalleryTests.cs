@@ -45,7 +45,8 @@ public sealed class GalleryTests : IDisposable
     [Fact]
     public void Every_sound_appears_on_exactly_one_page_after_the_pictures()
     {
-        var spritePages = (int)Math.Ceiling(_host.engine.sprites.sprites.Count / 18.0);
+        // The picture pages hold every sprite and then every sprite clip, 18 to a page.
+        var spritePages = (int)Math.Ceiling((_host.engine.sprites.sprites.Count + _host.engine.sprites.clips.Count) / 18.0);
         Assert.Equal(spritePages, _gallery.firstSoundPage);
 
         var seen = new List<string>();
