@@ -197,8 +197,8 @@ def crab(shell, claw_scale=1.0):
 def fish(skin, fin, stripe=None):
     line = line_of(skin)
     fin_line = line_of(fin)
-    top_fin = path("M -8,9 C -4,17 6,18 10,9 Z")
-    bottom_fin = path("M -1,-8 C 1,-14 6,-14 8,-7 Z")
+    top_fin = path("M -9,10 C -6,21 7,22 11,8 Z")
+    bottom_fin = path("M -2,-9 C 0,-18 7,-18 9,-7 Z")
     b = outlined([top_fin, bottom_fin], fin, fin_line, 2.4)
     b += outlined([path("M -20,0 C -20,10 -8,14 2,13 C 10,12 16,6 18,0 C 16,-6 10,-12 2,-13 C -8,-14 -20,-10 -20,0 Z")], skin, line, 2.8)
     if stripe:

@@ -186,6 +186,42 @@ public sealed class DecorationArtTests
         Assert.Equal(string.Empty, template.GetComponent<Animator>()!.currentStateName);
     }
 
+    [Fact]
+    public void Without_its_art_a_decoration_still_builds_and_wiggles_with_one_warning_per_missing_sprite()
+    {
+        var lines = new List<string>();
+        void Sink(LogLevel level, string line)
+        {
+            if (level >= LogLevel.Warning && line.Contains("item_01", StringComparison.Ordinal))
+            {
+                lock (lines)
+                {
+                    lines.Add(line);
+                }
+            }
+        }
+
+        Log.AddSink(Sink);
+        try
+        {
+            var host = new HeadlessHost();
+            var crab = host.engine.Build(() => DecorationArt.Build(host.engine, 1));
+            host.RunFrames(1);
+            crab.GetComponent<Animator>()!.Play(DecorationClips.MoveName(1));
+            host.RunFrames(90);
+            DecorationArt.Build(host.engine, 1);
+            host.RunFrames(2);
+
+            Assert.Equal(DecorationArt.FallbackBox, crab.GetComponent<BoxCollider2D>()!.size);
+            Assert.Equal("item_01", crab.transform.Find(DecorationClipBuilder.SPRITE)!.gameObject.GetComponent<SpriteRenderer>()!.spriteName);
+            Assert.Single(lines, l => l.Contains("'item_01'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+    }
+
     /// <summary>What a placed decoration looks like: its sprite's place, turn, size and picture, and each part's.</summary>
     private static string Pose(GameObject item)
     {
