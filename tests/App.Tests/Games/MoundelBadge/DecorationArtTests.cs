@@ -36,6 +36,21 @@ public sealed class DecorationArtTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(52)]
+    [InlineData(-3)]
+    public void An_unknown_item_number_is_logged_and_builds_an_empty_decoration(int n)
+    {
+        using var app = new AppHost(registerContent: false);
+        var item = app.engine.Build(() => DecorationArt.Build(app.engine, n));
+        app.host.RunFrames(2);
+
+        Assert.Null(item.GetComponent<Animator>());
+        Assert.Empty(item.GetComponentsInChildren<SpriteRenderer>());
+        Assert.Single(app.LinesContaining($"No decoration {n}"));
+    }
+
+    [Theory]
     [MemberData(nameof(AllItems))]
     public void Every_item_builds_with_its_picture_a_tap_box_and_only_sprites_that_exist(int n)
     {

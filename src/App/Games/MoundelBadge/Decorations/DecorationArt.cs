@@ -49,6 +49,13 @@ public static class DecorationArt
     /// </summary>
     public static void Dress(GameObject decoration, int n)
     {
+        if (n < 1 || n > COUNT)
+        {
+            // An unknown number shows nothing and never wiggles, but must not stop the game.
+            Log.Warn($"[DecorationArt] No decoration {n}: '{decoration.name}' is left without a picture");
+            return;
+        }
+
         var item = DecorationItems.Get(n);
         var engine = decoration.engine;
         var spriteObject = decoration.transform.Find(DecorationClipBuilder.SPRITE)?.gameObject ?? engine.CreateObject(DecorationClipBuilder.SPRITE, decoration.transform);
