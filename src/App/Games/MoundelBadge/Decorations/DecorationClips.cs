@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tanquil.Platform;
 using P = Tanquil.Games.MoundelBadge.Decorations.DecorationPose;
 
@@ -11,6 +12,10 @@ namespace Tanquil.Games.MoundelBadge.Decorations;
 /// </summary>
 public static class DecorationClips
 {
+    // Clips are plain data and never change once built: each item's four are made once and shared
+    // by every copy of it, so picking a decoration up builds nothing.
+    private static readonly ConcurrentDictionary<int, IReadOnlyList<AnimationClip>> _built = new();
+
     public const string MOVE = "Move";
     public const int MOVE_COUNT = 4;
 
@@ -20,7 +25,7 @@ public static class DecorationClips
     public static AnimatorController Controller(DecorationItem item)
     {
         var c = new AnimatorController();
-        var clips = Moves(item);
+        var clips = _built.GetOrAdd(item.number, _ => Moves(item));
         for (var i = 0; i < clips.Count; i++)
         {
             c.Add(MoveName(i + 1), clips[i]);
