@@ -6,7 +6,7 @@ namespace Tanquil.Development;
 
 /// <summary>
 /// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast,
-/// the game framework's pieces and the castle decorations). They are
+/// the game framework's pieces, and the castle game's art checks: castles and decorations). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -20,6 +20,9 @@ public static class DevelopmentScenes
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
+        Add(engine, CastlesScene.Name, CastlesScene.Build);
+        Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
+        Add(engine, CastlePatScene.Name, CastlePatScene.Build);
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
     }
