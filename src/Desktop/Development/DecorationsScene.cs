@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanquil.Content;
+using Tanquil.Games.MoundelBadge;
 using Tanquil.Games.MoundelBadge.Decorations;
 using Tanquil.Platform;
 
@@ -8,9 +9,9 @@ namespace Tanquil.Development;
 /// <summary>
 /// "Decorations", a development scene: all 51 castle decorations at the size they are placed on a
 /// castle, numbered, on castle sand, the animated ones wiggling in turn; along the bottom the
-/// carousel strip with a run of them at strip size. "DecorationsFlag": a castle mound on the beach
-/// slide with the flag opening and fluttering, the seven colour buttons (one ringed) and a few
-/// decorations placed round it.
+/// carousel strip with a run of them at strip size. "DecorationsFlag": Vessa's castle on the beach
+/// slide, in the square the game saves as the castle picture, with the flag opening and fluttering,
+/// a few decorations on it and the seven colour buttons (one ringed).
 /// </summary>
 public static class DecorationsScene
 {
@@ -63,10 +64,11 @@ public static class DecorationsScene
         SceneKit.MainCamera(engine);
         var root = SceneKit.Object(engine, "DecorationsFlagScene");
         SceneKit.Sprite(engine, "Slide", "splash_slide1", root.transform, order: -10).transform.localScale = new Vector3(0.94f, 0.94f, 1);
-        var castle = SceneKit.Object(engine, "Castle", root.transform, new Vector3(-138, -40, 0));
-        SceneKit.Sprite(engine, "Mound", "tween_panel_board", castle.transform, order: 1);
-        FlagArt.Build(engine, castle.transform, new Vector3(0, 20, 0), FlagColours.ALL[4], order: 30).GetComponent<Animator>()!.Play(FlagArt.OPEN);
-        var placed = new[] { (1, -50f, 0f), (10, 40f, 10f), (22, -10f, -5f), (3, 30f, -30f), (17, -40f, -35f), (34, 60f, -20f) };
+        // Vessa's castle in the picture square the game saves (x -254 … -22, y -111 … 121).
+        var castle = SceneKit.Object(engine, "Castle", root.transform, new Vector3(-138, -111 - CastleOutlines.FOOT_Y + 10, 0));
+        SceneKit.Sprite(engine, "Castle", MoundelBadgeArt.Castle(0), castle.transform, order: 1);
+        FlagArt.Build(engine, castle.transform, new Vector3(0, 55, 0), FlagColours.ALL[4], order: 30).GetComponent<Animator>()!.Play(FlagArt.OPEN);
+        var placed = new[] { (1, -60f, 10f), (10, 70f, 55f), (22, 0f, 20f), (3, 45f, -30f), (17, -40f, -45f), (34, 75f, 0f), (24, 0f, -50f), (5, -75f, 55f) };
         var i = 0;
         foreach (var (n, px, py) in placed)
         {
