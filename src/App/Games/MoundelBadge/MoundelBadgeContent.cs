@@ -20,5 +20,7 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+        engine.sprites.UseCollections(MoundelBadgeIntroPlaceholder.Name, "Intro");
+        engine.sprites.UseCollections(GAME_SCENE, [.. GameSceneArt]);
     }
 }
