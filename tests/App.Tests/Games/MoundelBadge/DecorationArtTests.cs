@@ -204,20 +204,8 @@ public sealed class DecorationArtTests
     [Fact]
     public void Without_its_art_a_decoration_still_builds_and_wiggles_with_one_warning_per_missing_sprite()
     {
-        var lines = new List<string>();
-        void Sink(LogLevel level, string line)
-        {
-            if (level >= LogLevel.Warning && line.Contains("item_01", StringComparison.Ordinal))
-            {
-                lock (lines)
-                {
-                    lines.Add(line);
-                }
-            }
-        }
-
-        Log.AddSink(Sink);
-        try
+        // Only this test's own lines: tests beside it may warn about the same sprite.
+        using (var log = new LogCapture(LogLevel.Warning))
         {
             var host = new HeadlessHost();
             var crab = host.engine.Build(() => DecorationArt.Build(host.engine, 1));
@@ -229,11 +217,7 @@ public sealed class DecorationArtTests
 
             Assert.Equal(DecorationArt.FallbackBox, crab.GetComponent<BoxCollider2D>()!.size);
             Assert.Equal("item_01", crab.transform.Find(DecorationClipBuilder.SPRITE)!.gameObject.GetComponent<SpriteRenderer>()!.spriteName);
-            Assert.Single(lines, l => l.Contains("'item_01'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
+            Assert.Single(log.Containing("item_01"), l => l.Contains("'item_01'", StringComparison.Ordinal));
         }
     }
 
