@@ -17,7 +17,7 @@ public sealed class CastleArtTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void The_outline_and_the_drawn_castle_agree(int castle)
+    public void TheOutlineAndTheDrawnCastleAgree(int castle)
     {
         var file = Path.Combine(RepoFolders.Sprites, "MoundelBadge", $"castle{castle}.svg");
         Assert.True(SpriteCatalog.TryReadSvgSize(file, out var w, out var h));

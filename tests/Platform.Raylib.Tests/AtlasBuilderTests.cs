@@ -9,7 +9,7 @@ public sealed class AtlasBuilderTests : IDisposable
     private readonly TempFolder _folder = new();
 
     [Fact]
-    public void A_broken_svg_is_logged_with_its_file_name_and_left_out_while_the_others_load()
+    public void ABrokenSvgIsLoggedWithItsFileNameAndLeftOutWhileTheOthersLoad()
     {
         var good1 = SvgFiles.Box(_folder, "good_one", 10, 10);
         var broken = SvgFiles.Broken(_folder, "broken_one");
@@ -26,7 +26,7 @@ public sealed class AtlasBuilderTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_source_file_is_a_broken_sprite_too()
+    public void AMissingSourceFileIsABrokenSpriteToo()
     {
         var good = SvgFiles.Box(_folder, "here", 10, 10);
         var gone = new SpriteInfo("gone", "Test", 10, 10, _folder.Combine("Test", "gone.svg"));
@@ -42,7 +42,7 @@ public sealed class AtlasBuilderTests : IDisposable
     [InlineData(5000f, 100f)]
     [InlineData(100f, 5000f)]
     [InlineData(3000f, 3000f)]
-    public void A_sprite_larger_than_a_page_is_drawn_smaller_to_fit_and_keeps_its_shape(float width, float height)
+    public void ASpriteLargerThanAPageIsDrawnSmallerToFitAndKeepsItsShape(float width, float height)
     {
         const int page = 512;
         var huge = SvgFiles.Box(_folder, "huge", width, height);
@@ -61,7 +61,7 @@ public sealed class AtlasBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Each_sprite_s_pixels_land_in_its_region_and_sprites_spill_onto_more_pages()
+    public void EachSpriteSPixelsLandInItsRegionAndSpritesSpillOntoMorePages()
     {
         // Nine 40 × 40 px squares cannot share one 100 × 100 page with 2 px padding.
         string[] colours = ["#FF0000", "#00FF00", "#0000FF", "#FFFF00", "#FF00FF", "#00FFFF", "#800000", "#008000", "#000080"];

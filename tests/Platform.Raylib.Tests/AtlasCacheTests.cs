@@ -23,7 +23,7 @@ public sealed class AtlasCacheTests : IDisposable
     private string cacheFolder => _folder.Combine("cache", "moundel", "atlases");
 
     [Fact]
-    public void The_key_follows_the_sources_bytes_and_the_scale_and_nothing_else()
+    public void TheKeyFollowsTheSourcesBytesAndTheScaleAndNothingElse()
     {
         var key = SpriteAtlasCache.ComputeKey(_sprites, AssetScale.High);
 
@@ -47,7 +47,7 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_warm_start_reads_the_same_atlas_back_and_a_changed_source_builds_a_new_one()
+    public void AWarmStartReadsTheSameAtlasBackAndAChangedSourceBuildsANewOne()
     {
         var cache = new SpriteAtlasCache(cacheFolder);
         var built = SpriteAtlasLoader.LoadOrBuild(_sprites, AssetScale.High, cache);
@@ -73,7 +73,7 @@ public sealed class AtlasCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_cache_is_detected_logged_and_rebuilt(string damage)
+    public void ADamagedCacheIsDetectedLoggedAndRebuilt(string damage)
     {
         var cache = new SpriteAtlasCache(cacheFolder);
         var original = SpriteAtlasLoader.LoadOrBuild(_sprites, AssetScale.Low, cache);
@@ -127,7 +127,7 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_cache_folder_still_gives_an_atlas_and_says_why()
+    public void AnUnwritableCacheFolderStillGivesAnAtlasAndSaysWhy()
     {
         // A plain file where the cache's parent folder should be: no folder can be made there,
         // whoever runs the tests (root ignores permission bits, not this).
@@ -144,7 +144,7 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
-    public void No_cache_at_all_still_gives_an_atlas()
+    public void NoCacheAtAllStillGivesAnAtlas()
     {
         var atlas = SpriteAtlasLoader.LoadOrBuild(_sprites, "3x", cache: null);
 
@@ -153,7 +153,7 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
-    public void The_default_folder_is_under_xdg_cache_home()
+    public void TheDefaultFolderIsUnderXdgCacheHome()
     {
         var before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         try

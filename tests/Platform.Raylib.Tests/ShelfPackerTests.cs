@@ -10,7 +10,7 @@ public sealed class ShelfPackerTests
     [InlineData(7, 512, 2)]
     [InlineData(42, 1024, 0)]
     [InlineData(99, 300, 5)]
-    public void Items_never_overlap_keep_their_padding_and_stay_on_the_page(int seed, int pageSize, int padding)
+    public void ItemsNeverOverlapKeepTheirPaddingAndStayOnThePage(int seed, int pageSize, int padding)
     {
         var random = new Random(seed);
         var packer = new ShelfPacker(pageSize, pageSize, padding);
@@ -63,7 +63,7 @@ public sealed class ShelfPackerTests
     [InlineData(500, 500, false)]
     [InlineData(0, 0, true)]
     [InlineData(-1, 10, false)]
-    public void An_item_fits_only_when_it_and_its_padding_fit_an_empty_page(int width, int height, bool fits)
+    public void AnItemFitsOnlyWhenItAndItsPaddingFitAnEmptyPage(int width, int height, bool fits)
     {
         var packer = new ShelfPacker(100, 100, 2);
 
@@ -79,7 +79,7 @@ public sealed class ShelfPackerTests
     }
 
     [Fact]
-    public void A_full_page_refuses_and_the_next_item_that_still_fits_a_shelf_is_placed()
+    public void AFullPageRefusesAndTheNextItemThatStillFitsAShelfIsPlaced()
     {
         var packer = new ShelfPacker(100, 100, 2);
         Assert.True(packer.TryPlace(46, 46, out _, out _));
@@ -97,7 +97,7 @@ public sealed class ShelfPackerTests
     [InlineData(4, 100, 2)]
     [InlineData(100, 4, 2)]
     [InlineData(100, 100, -1)]
-    public void A_page_no_larger_than_its_padding_is_refused(int width, int height, int padding)
+    public void APageNoLargerThanItsPaddingIsRefused(int width, int height, int padding)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new ShelfPacker(width, height, padding));
     }

@@ -21,7 +21,7 @@ public sealed class SpriteRasterTests
 
     [Theory]
     [MemberData(nameof(SpritesAtBothScales))]
-    public void Every_sprite_rasterises_to_a_visible_picture_of_its_declared_size(string sprite, string scale)
+    public void EverySpriteRasterisesToAVisiblePictureOfItsDeclaredSize(string sprite, string scale)
     {
         var file = Path.Combine(RepoFolders.Sprites, sprite);
         Assert.True(SpriteCatalog.TryReadSvgSize(file, out var w, out var h), $"{sprite} has no readable width and height");
@@ -51,7 +51,7 @@ public sealed class SpriteRasterTests
     }
 
     [Fact]
-    public void The_catalogue_takes_every_sprite_file_and_the_atlas_holds_them_all()
+    public void TheCatalogueTakesEverySpriteFileAndTheAtlasHoldsThemAll()
     {
         var catalog = new SpriteCatalog();
         catalog.ScanSvgFolder(RepoFolders.Sprites);

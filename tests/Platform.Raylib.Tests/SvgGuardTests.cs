@@ -18,7 +18,7 @@ public sealed class SvgGuardTests : IDisposable
     [Theory]
     [InlineData(20_000)]
     [InlineData(200_000)]
-    public void A_deeply_nested_file_is_refused_before_drawing_logged_with_its_path_and_drawn_as_nothing(int depth)
+    public void ADeeplyNestedFileIsRefusedBeforeDrawingLoggedWithItsPathAndDrawnAsNothing(int depth)
     {
         var deep = Sprite("deep", Nested(depth));
         var good = SvgFiles.Box(_folder, "good", 10, 10);
@@ -33,7 +33,7 @@ public sealed class SvgGuardTests : IDisposable
     }
 
     [Fact]
-    public void Nesting_up_to_the_bound_still_draws()
+    public void NestingUpToTheBoundStillDraws()
     {
         var atBound = Sprite("at_bound", Nested(SvgGuard.MaxDepth - 1));
 
@@ -44,7 +44,7 @@ public sealed class SvgGuardTests : IDisposable
     }
 
     [Fact]
-    public void An_oversized_file_is_refused_without_being_read()
+    public void AnOversizedFileIsRefusedWithoutBeingRead()
     {
         var big = Sprite("big", $"""<svg xmlns="{Svg}" width="10" height="10"><!--{new string('x', (int)SvgGuard.MaxBytes)}--></svg>""");
 
@@ -71,7 +71,7 @@ public sealed class SvgGuardTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ReferencesOutOfTheFile))]
-    public void A_reference_that_leaves_the_file_is_refused_and_nothing_is_fetched(string name, string body)
+    public void AReferenceThatLeavesTheFileIsRefusedAndNothingIsFetched(string name, string body)
     {
         using var listener = new RecordingListener();
         var head = name == "stylesheet_link" ? $"""<?xml-stylesheet href="{listener.url}/a.css"?>""" : string.Empty;
@@ -88,7 +88,7 @@ public sealed class SvgGuardTests : IDisposable
     }
 
     [Fact]
-    public void The_svg_library_itself_fetches_nothing_even_when_the_check_is_skipped()
+    public void TheSvgLibraryItselfFetchesNothingEvenWhenTheCheckIsSkipped()
     {
         using var listener = new RecordingListener();
         var sprite = Sprite("unchecked", $"""<svg xmlns="{Svg}" xmlns:xlink="{XLink}" width="10" height="10"><image href="{listener.url}/a.png" width="10" height="10"/><image xlink:href="{listener.url}/b.png" width="10" height="10"/><use href="{listener.url}/c.svg#x"/></svg>""");
@@ -107,7 +107,7 @@ public sealed class SvgGuardTests : IDisposable
     }
 
     [Fact]
-    public void References_inside_the_file_and_data_images_still_draw()
+    public void ReferencesInsideTheFileAndDataImagesStillDraw()
     {
         var sprite = Sprite("inside", $"""
             <svg xmlns="{Svg}" xmlns:xlink="{XLink}" width="20" height="10">
@@ -125,7 +125,7 @@ public sealed class SvgGuardTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_takes_longer_than_its_limit_is_given_up()
+    public void AFileThatTakesLongerThanItsLimitIsGivenUp()
     {
         // A drawing of a million pixels, so that even on a loaded machine it cannot finish before a zero limit is checked.
         var slow = SvgFiles.Box(_folder, "slow", 1000, 1000);

@@ -6,7 +6,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class InputScriptTests
 {
     [Fact]
-    public void A_good_script_parses_into_its_steps_skipping_comments_and_blank_lines()
+    public void AGoodScriptParsesIntoItsStepsSkippingCommentsAndBlankLines()
     {
         const string text = "# start-up check\r\n"
             + "scene Splash\r\n"
@@ -53,7 +53,7 @@ public sealed class InputScriptTests
     [InlineData("screenshot")]
     [InlineData("load")]
     [InlineData("tap 1,5 3")]
-    public void A_bad_line_is_reported_with_its_line_number(string bad)
+    public void ABadLineIsReportedWithItsLineNumber(string bad)
     {
         var text = "# header\nscene Splash\n\nwait 1\n" + bad + "\nquit\n";
 
@@ -64,7 +64,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void The_runner_taps_through_the_pointer_and_waits_in_seconds()
+    public void TheRunnerTapsThroughThePointerAndWaitsInSeconds()
     {
         var host = TestWorld.WithCamera();
         host.clock.FrameTime = 0.125;
@@ -91,7 +91,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void Steps_aimed_at_objects_parse_with_their_paths()
+    public void StepsAimedAtObjectsParseWithTheirPaths()
     {
         var steps = InputScript.Parse("tap @Game/Filling/Spade\npress @Bucket\nmove @Castle 8\nmove @Castle\ndrag @Tray/Shell @Castle/Top 20\ndrag @A @B\ndrag @\"Content/shell (0)\" @\"Main Camera\"  4").steps;
 
@@ -116,7 +116,7 @@ public sealed class InputScriptTests
     [InlineData("drag @A @B 0")]
     [InlineData("move @A soon")]
     [InlineData("tap @\"Content/shell (0)")]
-    public void A_bad_aimed_step_is_reported_with_its_line_number(string bad)
+    public void ABadAimedStepIsReportedWithItsLineNumber(string bad)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("scene Splash\n" + bad));
 
@@ -124,7 +124,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void A_tap_by_path_hits_the_object_where_it_is_when_the_step_runs()
+    public void ATapByPathHitsTheObjectWhereItIsWhenTheStepRuns()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -143,7 +143,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void A_drag_presses_on_one_object_moves_over_its_frames_and_releases_on_the_other()
+    public void ADragPressesOnOneObjectMovesOverItsFramesAndReleasesOnTheOther()
     {
         var host = TestWorld.WithCamera();
         TestWorld.Box(host.engine, "Shell", new(-100, 0), 20);
@@ -173,7 +173,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void A_step_waits_for_its_object_and_goes_on_with_an_error_when_it_never_comes()
+    public void AStepWaitsForItsObjectAndGoesOnWithAnErrorWhenItNeverComes()
     {
         using var log = new LogCapture();
         var host = TestWorld.WithCamera();
@@ -192,7 +192,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void A_load_step_loads_the_scene_and_the_script_goes_on()
+    public void ALoadStepLoadsTheSceneAndTheScriptGoesOn()
     {
         var host = TestWorld.WithCamera();
         host.engine.AddScene("First", e => e.CreateObject("first"));

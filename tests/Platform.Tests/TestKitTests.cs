@@ -6,7 +6,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class TestKitTests
 {
     [Fact]
-    public void A_tap_by_path_or_object_lands_on_the_collider_even_when_it_sits_off_the_position()
+    public void ATapByPathOrObjectLandsOnTheColliderEvenWhenItSitsOffThePosition()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -24,7 +24,7 @@ public sealed class TestKitTests
     }
 
     [Fact]
-    public void Without_a_collider_or_a_sprite_the_aim_is_the_position()
+    public void WithoutAColliderOrASpriteTheAimIsThePosition()
     {
         var host = TestWorld.WithCamera();
         var plain = host.engine.CreateObject("Plain");
@@ -35,7 +35,7 @@ public sealed class TestKitTests
     }
 
     [Fact]
-    public void A_drag_by_path_presses_on_the_first_object_and_releases_over_the_second()
+    public void ADragByPathPressesOnTheFirstObjectAndReleasesOverTheSecond()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -59,7 +59,7 @@ public sealed class TestKitTests
     }
 
     [Fact]
-    public void Aiming_at_a_missing_object_fails_with_its_path()
+    public void AimingAtAMissingObjectFailsWithItsPath()
     {
         var host = TestWorld.WithCamera();
 

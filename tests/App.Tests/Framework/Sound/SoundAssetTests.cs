@@ -63,7 +63,7 @@ public sealed partial class SoundAssetTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EverySound))]
-    public void Every_sound_the_app_plays_decodes_and_lasts_long_enough(string path)
+    public void EverySoundTheAppPlaysDecodesAndLastsLongEnough(string path)
     {
         var clip = _engine.audioClips.Load(path);
 
@@ -77,7 +77,7 @@ public sealed partial class SoundAssetTests : IDisposable
     }
 
     [Fact]
-    public void The_lists_are_read_the_source_scan_finds_the_paths_in_code_and_skips_partial_ones()
+    public void TheListsAreReadTheSourceScanFindsThePathsInCodeAndSkipsPartialOnes()
     {
         var table = NarrationTable().ToList();
         Assert.Contains("Localised/VO/Narrator/MoundelBadge/vo_moundel_fill_1", table);
