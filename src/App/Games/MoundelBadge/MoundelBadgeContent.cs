@@ -8,5 +8,6 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+        engine.AddScene(MoundelBadgeGameScene.Name, MoundelBadgeGameScene.Build);
     }
 }
