@@ -29,8 +29,8 @@ public sealed class GrainEmitter : Component
 
     public Vector2 velocityMax { get; set; } = new(-10, 10);
 
-    /// <summary>Start offset range around the emitter, in world units.</summary>
-    public float spread { get; set; } = 4f;
+    /// <summary>Start offset range around the emitter in x and y, in world units.</summary>
+    public Vector2 spread { get; set; } = new(4, 4);
 
     /// <summary>Downward acceleration in world units a second squared (negative lifts, as dust does).</summary>
     public float gravity { get; set; } = 620f;
@@ -169,7 +169,7 @@ public sealed class GrainEmitter : Component
             var origin = transform.position;
             g.alive = true;
             g.age = 0;
-            g.position = new Vector2(origin.X + rnd.Range(-spread, spread), origin.Y + rnd.Range(-spread, spread));
+            g.position = new Vector2(origin.X + rnd.Range(-spread.X, spread.X), origin.Y + rnd.Range(-spread.Y, spread.Y));
             g.velocity = new Vector2(rnd.Range(velocityMin.X, velocityMax.X), rnd.Range(velocityMin.Y, velocityMax.Y));
             g.size = rnd.Range(sizeRange.X, sizeRange.Y);
             var tr = g.renderer!.transform;

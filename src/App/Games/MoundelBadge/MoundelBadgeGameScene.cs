@@ -105,7 +105,7 @@ public static class MoundelBadgeGameScene
             e.rate = 110f;
             e.velocityMin = new Vector2(-30, -40);
             e.velocityMax = new Vector2(5, 0);
-            e.spread = 3f;
+            e.spread = new Vector2(3, 3);
             e.gravity = 520f;
             e.lifetime = 1.4f;
             e.sizeRange = new Vector2(0.6f, 1.1f);
@@ -153,7 +153,7 @@ public static class MoundelBadgeGameScene
         SceneKit.Sprite(engine, "Handle", "spade_handle", pivot.transform, order: 14);
         SceneKit.Sprite(engine, "Blade", "spade_blade", pivot.transform, order: 15);
 
-        var dust = SceneKit.Object(engine, "Dust", patting.transform, new Vector3(0, L.FloorY + 6, 0));
+        var dust = SceneKit.Object(engine, "Dust", patting.transform, new Vector3(0, L.FloorY + 14, 0));
         dust.AddComponent<GrainEmitter>(e =>
         {
             e.sprite = "dust_puff";
@@ -162,7 +162,7 @@ public static class MoundelBadgeGameScene
             e.rate = 0;
             e.velocityMin = new Vector2(-150, 6);
             e.velocityMax = new Vector2(150, 40);
-            e.spread = 60f;
+            e.spread = new Vector2(90, 4);
             e.gravity = -10f;
             e.lifetime = 0.9f;
             e.sizeRange = new Vector2(0.35f, 0.7f);
