@@ -265,11 +265,11 @@ def castle_outline(c):
 def gate_path(cx, hw, h, base=CASTLE_BASE):
     top = base + h
     return (f"M {cx - hw:g},{base:g} L {cx - hw:g},{top - hw:g} "
-            f"A {hw:g},{hw:g} 0 0 1 {cx + hw:g},{top - hw:g} L {cx + hw:g},{base:g} Z")
+            f"A {hw:g},{hw:g} 0 0 0 {cx + hw:g},{top - hw:g} L {cx + hw:g},{base:g} Z")
 
 
 def window_path(x, y, w=7.0, h=11.0):
-    return f"M {x - w:g},{y - h:g} L {x - w:g},{y + h - w:g} A {w:g},{w:g} 0 0 1 {x + w:g},{y + h - w:g} L {x + w:g},{y - h:g} Z"
+    return f"M {x - w:g},{y - h:g} L {x - w:g},{y + h - w:g} A {w:g},{w:g} 0 0 0 {x + w:g},{y + h - w:g} L {x + w:g},{y - h:g} Z"
 
 
 def star_path(cx, cy, r_out, r_in, rot=0):
@@ -436,8 +436,8 @@ def bucket_sand():
 def pat_lump(i):
     """A loose heap of sand on the full bucket, pressed flat by the pats (three, left to right)."""
     rng = random.Random(30 + i)
-    w = [34, 42, 34][i]
-    h = [20, 26, 20][i]
+    w = [40, 48, 40][i]
+    h = [28, 36, 28][i]
     d = f"M {-w:g},0 C {-w * 0.8:g},{h * 0.9:g} {-w * 0.3:g},{h:g} 0,{h:g} C {w * 0.3:g},{h:g} {w * 0.8:g},{h * 0.9:g} {w:g},0 C {w * 0.5:g},-6 {-w * 0.5:g},-6 {-w:g},0 Z"
     defs = vgrad(f"pl{i}", SAND_LIGHT, SAND, h, 0)
     parts = f'<path d="{d}" fill="url(#pl{i})" stroke="{SAND_LINE}" stroke-width="4"/>'
@@ -466,28 +466,29 @@ def spade_handle():
     line = outline_of(SPADE_HANDLE)
     # From the blade joint (pivot) up and to the right, with a T grip at the top.
     ang = math.radians(62)
-    length = 92
+    length = 96
     ex, ey = length * math.cos(ang), length * math.sin(ang)
-    shaft = f'<path d="M 0,0 L {ex:.1f},{ey:.1f}"/>'
-    grip = ellipse(ex, ey, 18, 7, math.degrees(ang) - 90)
-    parts = (f'<path d="M 0,0 L {ex:.1f},{ey:.1f}" stroke="{line}" stroke-width="15" fill="none"/>'
-             f'<path d="M 0,0 L {ex:.1f},{ey:.1f}" stroke="{SPADE_HANDLE}" stroke-width="8.6" fill="none"/>')
-    parts += outlined([grip], SPADE_HANDLE, line, 3.2)
-    parts += f'<path d="M {ex * 0.2:.1f},{ey * 0.2 + 2:.1f} L {ex * 0.8:.1f},{ey * 0.8 + 2:.1f}" stroke="{WHITE}" stroke-width="2.4" stroke-opacity="0.6" fill="none"/>'
-    parts += f'<circle cx="0" cy="0" r="7" fill="{SPADE_HANDLE}" stroke="{line}" stroke-width="3"/>'
-    _ = shaft
-    return svg(ex + 24, ey + 24, parts, "The spade's handle rising from the blade joint (pivot) to its grip; the blade turns about the same joint.")
+    shaft = f"M 0,0 L {ex:.1f},{ey:.1f}"
+    grip = f'<rect x="{ex - 20:.1f}" y="{ey - 7:.1f}" width="40" height="14" rx="7" ry="7" transform="rotate({math.degrees(ang) - 90:.1f} {ex:.1f} {ey:.1f})"/>'
+    parts = (f'<path d="{shaft}" stroke="{line}" stroke-width="18" fill="none"/>'
+             f'<path d="{shaft}" stroke="{SPADE_HANDLE}" stroke-width="11" fill="none"/>')
+    parts += outlined([grip], SPADE_HANDLE, line, 3.4)
+    parts += f'<path d="M {ex * 0.2 - 2:.1f},{ey * 0.2 + 1:.1f} L {ex * 0.8 - 2:.1f},{ey * 0.8 + 1:.1f}" stroke="{WHITE}" stroke-width="3" stroke-opacity="0.6" fill="none"/>'
+    return svg(ex + 26, ey + 26, parts, "The spade's handle rising from the blade joint (pivot) to its T grip; the blade turns about the same joint.")
 
 
 def spade_blade():
     line = outline_of(SPADE_BLADE)
-    # The scoop points left from the joint: turning counter-clockwise tips its front down to pour.
-    d = "M 4,6 C -14,10 -40,12 -58,8 C -68,4 -68,-8 -58,-12 C -40,-16 -14,-12 4,-8 Z"
-    neck = f'<rect x="-6" y="-7" width="16" height="13" rx="4" ry="4"/>'
-    parts = outlined([path(d), neck], SPADE_BLADE, line, 3.2)
-    parts += f'<path d="M -54,4 C -40,7 -20,7 -6,4" stroke="{mix(SPADE_BLADE, "#5A3218", 0.3)}" stroke-width="3" fill="none"/>'
-    parts += f'<path d="M -52,-6 C -40,-9 -24,-9 -12,-7" stroke="#9BDB7C" stroke-width="3.2" fill="none"/>'
-    return svg(72, 18, parts, "The spade's blade, a scoop pointing left from the joint at its pivot; it tilts to pour.")
+    dark = mix(SPADE_BLADE, "#5A3218", 0.25)
+    # A scoop seen from the side and a little above, pointing left from the joint: turning
+    # counter-clockwise tips its front down to pour. The raised lip at the joint holds the sand in.
+    body = path("M 8,10 L -50,9 C -60,9 -70,5 -74,-1 C -62,-11 -40,-13 8,-11 Z")
+    lip = '<rect x="-4" y="-12" width="13" height="30" rx="5" ry="5"/>'
+    parts = outlined([body, lip], dark, line, 3.2)
+    parts += f'<path d="M 0,8 L -50,7 C -58,7 -65,4 -69,0 C -52,-1 -24,1 0,2 Z" fill="{SPADE_BLADE}"/>'
+    parts += f'<path d="M -60,3 C -46,4 -26,5 -8,5" stroke="#9BDB7C" stroke-width="3" fill="none"/>'
+    parts += f'<rect x="-1" y="-9" width="7" height="24" rx="3.5" ry="3.5" fill="{SPADE_BLADE}"/>'
+    return svg(78, 20, parts, "The spade's blade, a scoop pointing left from the joint at its pivot, its lip at the joint; it tilts to pour.")
 
 
 def spade_sand():
@@ -513,8 +514,9 @@ def sand_grain_light():
 
 def dust_puff():
     blobs = [circle(-12, 0, 12), circle(4, 6, 15), circle(16, -2, 10), ellipse(0, -6, 24, 8)]
-    g = "".join(b.replace("/>", f' fill="{SAND_LIGHT}"/>') for b in blobs)
-    parts = f'<g fill-opacity="0.85" opacity="0.8">{g}</g>'
+    g = "".join(b.replace("/>", f' fill="#F1D28C"/>') for b in blobs)
+    core = "".join(b.replace("/>", f' fill="{SAND_LIGHT}"/>') for b in blobs[1:3])
+    parts = f'<g opacity="0.85">{g}<g transform="translate(-2,2) scale(0.8)">{core}</g></g>'
     parts += f'<path d="M -18,-2 C -14,6 -6,10 2,10" stroke="{WHITE}" stroke-width="3" stroke-opacity="0.7" fill="none"/>'
     return svg(32, 24, parts, "A soft puff of sand dust for the castle's landing; the particles fade it out.")
 
@@ -593,10 +595,11 @@ def beach_ground():
 
 def beach_sand_top():
     w = 460
-    defs = vgrad("st", SAND_LIGHT, SAND, 14, -14)
+    defs = vgrad("st", SAND_LIGHT, SAND, 14, -16)
     bumps = " ".join(f"Q {x + 35:g},{14 if (x // 70) % 2 else 10:g} {x + 70:g},8" for x in range(-w, w, 70))
     d = f"M {-w:g},8 {bumps} L {w:g},-14 C {w / 2:g},-18 {-w / 2:g},-10 {-w:g},-14 Z"
-    parts = f'<path d="{d}" fill="url(#st)" stroke="{SAND_DEEP}" stroke-width="3"/>'
+    # Only the bumpy top gets a line: the lower edge melts into the ground below it.
+    parts = f'<path d="{d}" fill="url(#st)"/><path d="M {-w:g},8 {bumps}" fill="none" stroke="{SAND_DEEP}" stroke-width="3"/>'
     rng = random.Random(9)
     parts += speckles(rng, 90, -w, w, lambda x: (6, -12), SAND_DOT, 0.6, 1.0, 2.0)
     return svg(w, 18, parts, "Background/sandTop: the soft lighter lip of sand laid along the ground's flat top (its pivot on that top edge).", defs)
