@@ -13,7 +13,7 @@ public class SceneListTests
     {
         using var app = new AppHost();
 
-        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro"], app.engine.sceneList.Select(s => s.name));
+        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro", "MoundelBadgeGame"], app.engine.sceneList.Select(s => s.name));
         Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
     }
 
@@ -25,7 +25,7 @@ public class SceneListTests
         DevelopmentScenes.Register(app.engine);
 
         var names = app.engine.sceneList.Select(s => s.name).ToList();
-        Assert.Equal(DevelopmentSceneNames, names.Skip(5));
+        Assert.Equal(DevelopmentSceneNames, names.Skip(6));
         Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
     }
 }
