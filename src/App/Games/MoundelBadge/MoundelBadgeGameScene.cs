@@ -47,10 +47,10 @@ public static class MoundelBadgeGameScene
         // square one, so no window shape shows an edge.
         var sky = SceneKit.Sprite(engine, "sky", "beach_sky", bg.transform, new Vector3(0, 90, 0), order: -40);
         sky.transform.localScale = new Vector3(40, 2.2f, 1);
-        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-165, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-110, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var clouds = SceneKit.Object(engine, "Clouds", bg.transform);
         // Still clouds until drifting ones take their place; the game moves only clouds that can drift.
-        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(-90, 132, 0), order: -34);
+        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(20, 138, 0), order: -34);
         SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var sea = SceneKit.Sprite(engine, "sea", "beach_sea", bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);
@@ -134,7 +134,7 @@ public static class MoundelBadgeGameScene
         var sand = SceneKit.Object(engine, "Sand", bucket.transform);
         var inside = SceneKit.Sprite(engine, "Full", "bucket_sand", sand.transform, new Vector3(0, upright.Y + (L.BucketSandY * L.PatBucketScale), 0), order: 6);
         inside.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
-        var pressed = SceneKit.Sprite(engine, "Pressed", "pat_pressed", sand.transform, new Vector3(0, full + 8, 0), order: 8);
+        var pressed = SceneKit.Sprite(engine, "Pressed", "pat_pressed", sand.transform, new Vector3(0, full + 6, 0), order: 6);
         pressed.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
         pressed.color = Colour.White.WithAlpha(0);
         var pile = SceneKit.Object(engine, "BucketPile", sand.transform);
@@ -144,12 +144,12 @@ public static class MoundelBadgeGameScene
         {
             var (lumpSprite, x, lift) = lumps[i];
             SceneKit.Sprite(engine, "Lump" + (i + 1), lumpSprite, pile.transform, new Vector3(x, full + lift, 0), order: 7);
-            SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.92f, full - 36, 0));
+            SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.95f, full - 6, 0));
         }
 
-        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(46, full + 78, 0));
+        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(40, full + 66, 0));
         var pivot = SceneKit.Object(engine, "Pivot", spade.transform);
-        pivot.transform.localScale = new Vector3(1.25f, 1.25f, 1);
+        pivot.transform.localScale = new Vector3(1.05f, 1.05f, 1);
         SceneKit.Sprite(engine, "Handle", "spade_handle", pivot.transform, order: 14);
         SceneKit.Sprite(engine, "Blade", "spade_blade", pivot.transform, order: 15);
 
