@@ -7,8 +7,8 @@ namespace Tanquil.Games.MoundelBadge;
 /// A small particle system: grains (or dust puffs) thrown from this object's world position, each
 /// with its own velocity under gravity, fading and dying below <see cref="killY"/> or at the end of
 /// their life. The grains are a fixed pool of sprites made at the first run under
-/// <see cref="poolParent"/> (a still object, so a grain in flight does not follow the spade), so a
-/// pouring frame allocates nothing.
+/// <see cref="poolParent"/> (a still object, so a grain in flight does not follow the spade); a
+/// grain at rest only has its renderer switched off, so a pouring frame allocates nothing.
 /// </summary>
 public sealed class GrainEmitter : Component
 {
@@ -108,7 +108,7 @@ public sealed class GrainEmitter : Component
             if (g.age >= lifetime || g.position.Y < killY)
             {
                 g.alive = false;
-                g.renderer!.gameObject.SetActive(false);
+                g.renderer!.enabled = false;
                 continue;
             }
 
@@ -150,7 +150,7 @@ public sealed class GrainEmitter : Component
                 x.sortingLayer = sortingLayer;
                 x.sortingOrder = sortingOrder;
             });
-            go.SetActive(false);
+            r.enabled = false;
             _grains[i] = new Grain { renderer = r };
         }
     }
@@ -176,7 +176,7 @@ public sealed class GrainEmitter : Component
             tr.position = new Vector3(g.position, 0);
             tr.localScale = new Vector3(g.size, g.size, 1);
             g.renderer.color = Colour.White;
-            g.renderer.gameObject.SetActive(true);
+            g.renderer.enabled = true;
             aliveCount++;
             return;
         }

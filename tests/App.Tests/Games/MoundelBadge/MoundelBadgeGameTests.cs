@@ -97,7 +97,7 @@ public class MoundelBadgeGameTests
         Assert.False(rig.game.fillCollected);
         Assert.Equal(0.5f, pile.localScale.Y, 3);
         Assert.True(pile.localScale.Y > before);
-        Assert.True(rig.Object("Game/Filling").GetComponentsInChildren<SpriteRenderer>().Count(r => r.spriteName == "sand_grain" && r.gameObject.activeInHierarchy) > 0,
+        Assert.True(rig.Object("Game/Filling").GetComponentsInChildren<SpriteRenderer>().Count(r => r.spriteName == "sand_grain" && r.isVisible) > 0,
             "sand is still falling");
     }
 
