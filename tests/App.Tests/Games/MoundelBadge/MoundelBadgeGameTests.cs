@@ -102,6 +102,52 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
+    public void The_first_pour_interrupts_the_line_the_second_queues_one_the_third_clears_the_queue_and_patting_waits_for_silence()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 2f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        string Line() => sound.VoiceChan!.clip!.path;
+        Assert.EndsWith("vo_moundel_fill_1", Line());
+        Assert.Equal([MoundelBadgeGame.VO("vo_moundel_usefinger_1")], sound.voQueue);
+
+        void Pour(int stage)
+        {
+            rig.ScoopAndCarry();
+            rig.host.Release().RunQueued();
+            Assert.True(rig.host.RunUntil(() => rig.game.fillStage == stage + 1 || rig.game.gameScene != 1, 120));
+        }
+
+        Pour(1);
+        Assert.EndsWith("vo_moundel_dragsand_1", Line());
+        Pour(2);
+        Assert.EndsWith("vo_moundel_dragsand_1", Line());
+        Assert.Equal(MoundelBadgeGame.VO("vo_moundel_fill_1"), sound.voQueue[^1]);
+        Pour(3);
+        Assert.Empty(sound.voQueue);
+        Assert.Contains(Line(), new[] { MoundelBadgeGame.VO("vo_gen_excellent_2"), MoundelBadgeGame.VO("vo_gen_nice_1") });
+        Assert.Equal(6, rig.game.gameScene);
+        rig.host.RunFrames(90);
+        Assert.Equal(6, rig.game.gameScene);
+        Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 2, 60));
+        Assert.EndsWith("vo_moundel_pat_1", Line());
+        Assert.Equal([MoundelBadgeGame.VO("vo_moundel_taptopat_1")], sound.voQueue);
+    }
+
+    [Fact]
+    public void After_12_quiet_seconds_the_stage_prompt_plays_and_an_action_puts_it_off()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 1f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        rig.host.RunFrames(60 * 9);
+        rig.host.Press(rig.At("Game/Filling/Sand/GroundPile/HitArea")).RunQueued();
+        rig.host.Release().RunQueued();
+        rig.host.RunFrames(60 * 11);
+        Assert.DoesNotContain(MoundelBadgeGame.VO("vo_moundel_dragsand_1"), sound.played);
+        rig.host.RunFrames(60 * 2);
+        Assert.Contains(MoundelBadgeGame.VO("vo_moundel_dragsand_1"), sound.played);
+    }
+
+    [Fact]
     public void Three_pours_fill_the_bucket_and_patting_follows()
     {
         using var rig = new CastleGameRig();
