@@ -18,6 +18,9 @@ public sealed class GrainEmitter : Component
     /// <summary>The sprite of one grain.</summary>
     public string sprite { get; set; } = "sand_grain";
 
+    /// <summary>A second look every other grain takes (a paler grain mixed into the stream), or none.</summary>
+    public string? altSprite { get; set; }
+
     /// <summary>How many grains can be in the air at once.</summary>
     public int poolSize { get; set; } = 64;
 
@@ -146,7 +149,7 @@ public sealed class GrainEmitter : Component
             var go = engine.CreateObject("grain", pool.transform);
             var r = go.AddComponent<SpriteRenderer>(x =>
             {
-                x.spriteName = sprite;
+                x.spriteName = altSprite is { } alt && i % 2 == 1 ? alt : sprite;
                 x.sortingLayer = sortingLayer;
                 x.sortingOrder = sortingOrder;
             });

@@ -13,7 +13,7 @@ public static class MoundelBadgeGameLayout
     public const float FloorY = -110f;
 
     /// <summary>The ground sprite's flat top is this far above its pivot.</summary>
-    public const float GroundHalfHeight = 100f;
+    public const float GroundHalfHeight = Tanquil.Games.MoundelBadge.MoundelBadgeArt.GROUND_HALF_HEIGHT;
 
     public const float FillScale = 0.62f;
     public const float SpadeScale = 0.62f;
@@ -25,7 +25,7 @@ public static class MoundelBadgeGameLayout
     public const float BucketRimY = 80f;
 
     /// <summary>The sand sprite's pivot (the bucket's inside floor) above the bucket's pivot.</summary>
-    public const float BucketSandY = -60f;
+    public const float BucketSandY = Tanquil.Games.MoundelBadge.MoundelBadgeArt.BUCKET_FLOOR_Y;
 
     /// <summary>Height of the bucket's sand at full, above its pivot.</summary>
     public const float BucketSandHeight = 118f;
