@@ -242,9 +242,12 @@ public class MoundelBadgeGameTests
         rig.game.SetScene(3);
         rig.host.RunFrames(2);
         var tick = rig.At("TickBtn");
-        rig.host.Tap(tick).RunFrames(2);
+        // A double tap on the tick ends decorating only; the flag stage's tick comes a moment later.
+        rig.host.Tap(tick).RunFrames(2).Tap(tick).RunFrames(2);
         Assert.Equal(4, rig.game.gameScene);
         Assert.True(rig.game.flagPlaced);
+        Assert.False(rig.Object("TickBtn").activeSelf);
+        Assert.True(rig.host.RunUntil(() => rig.Object("TickBtn").activeSelf, 120));
         rig.host.Tap(tick).RunFrames(2);
         Assert.Equal(5, rig.game.gameScene);
         Assert.True(rig.Object("SkipBtn").activeSelf);
