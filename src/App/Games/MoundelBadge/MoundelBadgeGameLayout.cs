@@ -57,5 +57,14 @@ public static class MoundelBadgeGameLayout
 
     public static readonly Vector2 TickAt = new(250, 60);
 
+    /// <summary>The tick's corner reaches this far above the strip's middle (past the tick's top edge).</summary>
+    public const float TickCornerHeight = 240f;
+
+    /// <summary>The flag draws over the castle and under its decorations.</summary>
+    public const int FlagOrder = 10;
+
+    /// <summary>The colour buttons draw over the strip.</summary>
+    public const int ColourButtonOrder = 60;
+
     public static readonly Vector2 SkipAt = new(250, -130);
 }
