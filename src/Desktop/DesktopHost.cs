@@ -132,6 +132,13 @@ public sealed class DesktopHost
         }
 
         phase.Restart();
+        if (_options.profile is { } profileId)
+        {
+            var profiles = Tanquil.Services.TQ_UserProfileManager.instance;
+            profiles.CurrentProfile = profiles.GetProfileVO(profileId);
+            Log.Info($"[Desktop] Profile {profileId} is the current one");
+        }
+
         engine.StartFirstScene(StartScene(engine));
         Log.Debug($"[Desktop] First scene built in {phase.ElapsedMilliseconds} ms");
         var exitCode = Loop(engine, window, renderer, shots, runner, audio);

@@ -218,15 +218,19 @@ public static class MoundelBadgeGameScene
     }
 
     /// <summary>
-    /// The flag stage stands about the castle's middle, so the flag's x on it is its place on the
-    /// castle (−75 on Quibb's, 0 on the others).
+    /// The flag stage stands about the castle's middle at the picture's scale, so the flag's x on it
+    /// is its place on the castle (−75 on Quibb's, 0 on the others); the colour buttons keep their size.
     /// </summary>
     private static void Flagging(Engine engine, Transform game)
     {
-        var flagging = SceneKit.Object(engine, "Flagging", game, new Vector3(L.DecorateCastleAt.X, 0, 0));
-        SceneKit.Object(engine, "Castle", flagging.transform, new Vector3(0, L.DecorateCastleAt.Y, 0));
-        FlagArt.Build(engine, flagging.transform, new Vector3(0, L.DecorateCastleAt.Y + 60, 0), Colour.White, order: L.FlagOrder);
-        var buttons = ColourButtonArt.Build(engine, flagging.transform, new Vector3(-L.DecorateCastleAt.X, MoundelBadgeGame.CAROUSEL_Y, 0), order: L.ColourButtonOrder);
+        var flagging = SceneKit.Object(engine, "Flagging", game, L.PictureCastleAt);
+        flagging.transform.localScale = new Vector3(L.PictureCastleScale, L.PictureCastleScale, 1);
+        SceneKit.Object(engine, "Castle", flagging.transform);
+        FlagArt.Build(engine, flagging.transform, new Vector3(0, 60, 0), Colour.White, order: L.FlagOrder);
+        var unscale = 1f / L.PictureCastleScale;
+        var buttonsAt = new Vector3(-L.PictureCastleAt.X * unscale, (MoundelBadgeGame.CAROUSEL_Y - L.PictureCastleAt.Y) * unscale, 0);
+        var buttons = ColourButtonArt.Build(engine, flagging.transform, buttonsAt, order: L.ColourButtonOrder);
+        buttons.transform.localScale = new Vector3(unscale, unscale, 1);
         buttons.SetActive(false);
         flagging.SetActive(false);
     }
@@ -234,7 +238,8 @@ public static class MoundelBadgeGameScene
     private static void Outro(Engine engine, Transform game)
     {
         var outro = SceneKit.Object(engine, "Outro", game);
-        var castle = SceneKit.Object(engine, "Castle", outro.transform, L.DecorateCastleAt);
+        var castle = SceneKit.Object(engine, "Castle", outro.transform, L.PictureCastleAt);
+        castle.transform.localScale = new Vector3(L.PictureCastleScale, L.PictureCastleScale, 1);
         SceneKit.Object(engine, "Flag", castle.transform, new Vector3(0, 110, 0));
         outro.SetActive(false);
     }
