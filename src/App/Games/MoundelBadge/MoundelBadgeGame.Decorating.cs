@@ -52,6 +52,9 @@ public partial class MoundelBadgeGame
 
     public float carouselTop => _carouselTop;
 
+    /// <summary>The next praise line of the cycle, 0 … 3.</summary>
+    public int encourageNum => _encourageNum;
+
     public Vector2 tickBounds => _tickBounds;
 
     /// <summary>"item_0" followed by n for n up to 9, "item_" followed by n after (item_07, item_42).</summary>
