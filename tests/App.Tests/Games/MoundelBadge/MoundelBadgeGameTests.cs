@@ -27,10 +27,12 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_hand_over_slot_brings_the_same_character_back_once()
+    public void Passing_the_gate_keeps_the_character_for_the_return_and_the_slot_is_used_once()
     {
-        using var rig = new CastleGameRig();
-        GameConfig.USER_SCENE_CONFIG_OBJECT = CastleGameRig.Config(1);
+        using var rig = new CastleGameRig(CastleGameRig.Config(1));
+        rig.game.HandleOnPopupEvent(null, Tanquil.Parents.TQ_GatingPopup.GATING_SUCCESS);
+        Assert.Equal("skillLevel:1, gameId:6, ", GameConfig.USER_SCENE_CONFIG_OBJECT?.ToString());
+        TQ_BaseScene.SCENE_CONFIG_OBJECT = null;
         rig.engine.LoadScene("MoundelBadgeGame");
         rig.host.RunFrames(3);
         Assert.Equal(1, rig.game.selection);
