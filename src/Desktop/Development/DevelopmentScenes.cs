@@ -23,6 +23,7 @@ public static class DevelopmentScenes
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
+        Add(engine, CastlePourScene.Name, CastlePourScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -15,7 +15,10 @@ public static class MoundelBadgeGameScene
 
     public static readonly Colour SkyColour = Colour.FromBytes(0xA8, 0xDE, 0xF7);
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => BuildStage(engine).AddComponent<MoundelBadgeGame>();
+
+    /// <summary>The scene's objects without the game component (a bench drives them itself).</summary>
+    public static GameObject BuildStage(Engine engine)
     {
         SceneKit.MainCamera(engine, SkyColour);
         var root = SceneKit.Object(engine, Name);
@@ -37,7 +40,7 @@ public static class MoundelBadgeGameScene
         var skip = ButtonKit.Button(engine, "SkipBtn", root.transform, L.SkipAt, ButtonLook.Round("sky"), 0, 60, 1f,
             new ButtonKit.Parts(icon: "popup_icon_play"));
         skip.gameObject.SetActive(false);
-        root.AddComponent<MoundelBadgeGame>();
+        return root;
     }
 
     private static void Background(Engine engine, Transform root)
