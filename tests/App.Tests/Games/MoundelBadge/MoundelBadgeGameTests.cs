@@ -150,6 +150,31 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
+    public void Praise_comes_on_the_4th_and_8th_decoration_cycling_through_its_lines()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 0.01f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        rig.host.RunFrames(2);
+        var heard = new List<int>();
+        for (var placed = 1; placed <= 12; placed++)
+        {
+            var before = sound.played.Count;
+            rig.game.PlayEncourageVO();
+            if (sound.played.Count > before)
+            {
+                heard.Add(placed);
+            }
+
+            rig.host.RunFrames(2);
+        }
+
+        Assert.Equal([4, 8, 12], heard);
+        Assert.Equal(
+            new[] { "vo_gen_excellent_2", "vo_gen_amazing_2", "vo_gen_good_2" }.Select(MoundelBadgeGame.VO),
+            sound.played.Where(p => p.Contains("vo_gen_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Three_pours_fill_the_bucket_and_patting_follows()
     {
         using var rig = new CastleGameRig();
