@@ -11,6 +11,8 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+        engine.sprites.UseCollections(MoundelBadgeIntroPlaceholder.Name, "Intro");
         engine.AddScene(MoundelBadgeGameScene.Name, MoundelBadgeGameScene.Build);
+        engine.sprites.UseCollections(MoundelBadgeGameScene.Name, Tanquil.Games.MoundelBadge.MoundelBadgeArt.COLLECTION);
     }
 }
