@@ -26,6 +26,19 @@ public static class DevelopmentScenes
         Add(engine, CastleDecoratingScene.Name, CastleDecoratingScene.Build);
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
+        Add(engine, CastlePourScene.Name, CastlePourScene.Build);
+
+        // The gallery, the bench and the framework panels list no art, so they get all of it.
+        engine.sprites.UseCollections(ControlsScene.Name);
+        engine.sprites.UseCollections(CarouselScene.Name, "Carousel");
+        foreach (var castle in new[] { CastlesScene.Name, CastleBeachScene.Name, CastlePatScene.Name })
+        {
+            engine.sprites.UseCollections(castle, "MoundelBadge", "Development");
+        }
+
+        engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
+        engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
+        engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -20,6 +20,8 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
-        engine.AddScene(MoundelBadgeGameScene.Name, MoundelBadgeGameScene.Build);
+        engine.sprites.UseCollections(MoundelBadgeIntroPlaceholder.Name, "Intro");
+        engine.AddScene(GAME_SCENE, MoundelBadgeGameScene.Build);
+        engine.sprites.UseCollections(GAME_SCENE, [.. GameSceneArt]);
     }
 }

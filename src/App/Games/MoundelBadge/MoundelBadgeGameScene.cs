@@ -16,7 +16,10 @@ public static class MoundelBadgeGameScene
 
     public static readonly Colour SkyColour = Colour.FromBytes(0xA8, 0xDE, 0xF7);
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => BuildStage(engine).AddComponent<MoundelBadgeGame>();
+
+    /// <summary>The scene's objects without the game component (a bench drives them itself).</summary>
+    public static GameObject BuildStage(Engine engine)
     {
         SceneKit.MainCamera(engine, SkyColour);
         var root = SceneKit.Object(engine, Name);
@@ -39,7 +42,7 @@ public static class MoundelBadgeGameScene
         var skip = ButtonKit.Button(engine, "SkipBtn", root.transform, L.SkipAt, ButtonLook.Round("sky"), 0, 60, 1f,
             new ButtonKit.Parts(icon: "popup_icon_play"));
         skip.gameObject.SetActive(false);
-        root.AddComponent<MoundelBadgeGame>();
+        return root;
     }
 
     private static void Background(Engine engine, Transform root)
@@ -49,10 +52,10 @@ public static class MoundelBadgeGameScene
         // square one, so no window shape shows an edge.
         var sky = SceneKit.Sprite(engine, "sky", MoundelBadgeArt.SKY, bg.transform, new Vector3(0, 90, 0), order: -40);
         sky.transform.localScale = new Vector3(40, 2.2f, 1);
-        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-110, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(70, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var clouds = SceneKit.Object(engine, "Clouds", bg.transform);
         // Still clouds until drifting ones take their place; the game moves only clouds that can drift.
-        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(20, 138, 0), order: -34);
+        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(-60, 138, 0), order: -34);
         SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var sea = SceneKit.Sprite(engine, "sea", MoundelBadgeArt.SEA, bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);

@@ -27,10 +27,12 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_hand_over_slot_brings_the_same_character_back_once()
+    public void Passing_the_gate_keeps_the_character_for_the_return_and_the_slot_is_used_once()
     {
-        using var rig = new CastleGameRig();
-        GameConfig.USER_SCENE_CONFIG_OBJECT = CastleGameRig.Config(1);
+        using var rig = new CastleGameRig(CastleGameRig.Config(1));
+        rig.game.HandleOnPopupEvent(null, Tanquil.Parents.TQ_GatingPopup.GATING_SUCCESS);
+        Assert.Equal("skillLevel:1, gameId:6, ", GameConfig.USER_SCENE_CONFIG_OBJECT?.ToString());
+        TQ_BaseScene.SCENE_CONFIG_OBJECT = null;
         rig.engine.LoadScene("MoundelBadgeGame");
         rig.host.RunFrames(3);
         Assert.Equal(1, rig.game.selection);
@@ -148,6 +150,31 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
+    public void Praise_comes_on_the_4th_and_8th_decoration_cycling_through_its_lines()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 0.01f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        rig.host.RunFrames(2);
+        var heard = new List<int>();
+        for (var placed = 1; placed <= 12; placed++)
+        {
+            var before = sound.played.Count;
+            rig.game.PlayEncourageVO();
+            if (sound.played.Count > before)
+            {
+                heard.Add(placed);
+            }
+
+            rig.host.RunFrames(2);
+        }
+
+        Assert.Equal([4, 8, 12], heard);
+        Assert.Equal(
+            new[] { "vo_gen_excellent_2", "vo_gen_amazing_2", "vo_gen_good_2" }.Select(MoundelBadgeGame.VO),
+            sound.played.Where(p => p.Contains("vo_gen_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Three_pours_fill_the_bucket_and_patting_follows()
     {
         using var rig = new CastleGameRig();
@@ -255,6 +282,27 @@ public class MoundelBadgeGameTests
         rig.host.RunFrames(200);
         Assert.Single(rig.app.LinesContaining("GameComplete kvObject: skillLevel:2, gameId:6"));
         Assert.Single(rig.app.LinesContaining("loadLevel BadgeAwardScene"));
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, -75f)]
+    [InlineData(4, 0f)]
+    public void The_flag_is_planted_on_the_castle_on_the_flag_stages_first_frame_at_minus_75_for_character_1(int character, float x)
+    {
+        using var rig = new CastleGameRig(CastleGameRig.Config(character));
+        rig.game.SetScene(3);
+        rig.host.RunFrames(2);
+        rig.game.SetScene(4);
+        rig.host.RunFrames(1);
+        Assert.True(rig.game.flagPlaced);
+        Assert.Equal(x, rig.game.flagX);
+        var flag = rig.Object("Game/Flagging/Flag");
+        Assert.True(flag.activeInHierarchy);
+        // In the castle's own units (from the flag stage on it stands at the picture's scale).
+        Assert.Equal(x, rig.game.playerCastle!.transform.InverseTransformPoint(flag.transform.position).X, 2);
+        Assert.Equal("Open", flag.GetComponent<Animator>()!.currentStateName);
+        Assert.False(rig.Object("Background/ground").activeSelf);
     }
 
     [Fact]
