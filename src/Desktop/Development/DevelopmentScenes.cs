@@ -39,6 +39,7 @@ public static class DevelopmentScenes
         engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
         engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
         engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
+        engine.sprites.UseCollections(CastleDecoratingScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)
