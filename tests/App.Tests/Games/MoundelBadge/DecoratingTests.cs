@@ -285,4 +285,21 @@ public class DecoratingTests
         Assert.InRange(starts[1].frame - starts[0].frame, 29, 31);
         Assert.InRange(starts[2].frame - starts[1].frame, 29, 31);
     }
+
+    [Fact]
+    public void A_pull_right_after_a_drop_takes_the_next_decoration()
+    {
+        using var rig = Decorating();
+        var castle = CastleAt(rig, 0, 0);
+        for (var i = 0; i < 3; i++)
+        {
+            rig.host.Press(new Vector2(-200 + (i * 60), StripY)).RunQueued().RunFrames(6);
+            rig.host.MoveTo(new Vector2(-200 + (i * 60), StripY + 20), 3).RunQueued();
+            rig.host.MoveTo(castle, 10).RunQueued();
+            Assert.True(rig.game.dragItem is not null, "pull " + (i + 1) + " took nothing");
+            rig.host.Release().RunQueued();
+        }
+
+        Assert.Equal(3, rig.game.placedItems.Count);
+    }
 }
