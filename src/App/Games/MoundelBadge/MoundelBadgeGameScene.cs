@@ -94,6 +94,9 @@ public static class MoundelBadgeGameScene
         var bucketSand = SceneKit.Sprite(engine, "BucketPile", MoundelBadgeArt.BUCKET_SAND, bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
         bucketSand.transform.localScale = new Vector3(1, 0.25f, 1);
 
+        // Where a held spade pours: a mark for scripts and tests that aim at objects by path.
+        SceneKit.Object(engine, "PourPoint", filling.transform, new Vector3(L.FillBucketAt.X + 30, 0, 0));
+
         var spade = SceneKit.Object(engine, "Spade", filling.transform, L.SpadeRestAt);
         spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, spade.transform, order: 9);
