@@ -22,6 +22,17 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void ASceneRegisteredAgainUnderItsNameReplacesTheFirstInItsPlace()
+    {
+        var (host, _) = ThreeScenes();
+        host.engine.AddScene("MainApp", e => e.CreateObject("SecondMainApp"));
+
+        Assert.Equal(["Permission", "MainApp", "MoundelBadgeGame"], host.engine.sceneList.Select(s => s.name));
+        host.engine.StartFirstScene("MainApp");
+        Assert.Equal(["SecondMainApp"], host.engine.roots.Select(r => r.name));
+    }
+
+    [Fact]
     public void ASceneLoadByListPositionLoadsThatScene()
     {
         var (host, _) = ThreeScenes();

@@ -19,7 +19,22 @@ public sealed partial class Engine
     /// <summary>Scene names in the order they were loaded (for logs and tests).</summary>
     public List<string> loadedScenes { get; } = [];
 
-    public void AddScene(SceneDefinition scene) => _scenes.Add(scene);
+    /// <summary>
+    /// Adds a scene at the end of the list; a scene of a name already listed replaces that one in
+    /// its place, so a name always loads the scene registered last under it.
+    /// </summary>
+    public void AddScene(SceneDefinition scene)
+    {
+        var at = _scenes.FindIndex(s => s.name == scene.name);
+        if (at >= 0)
+        {
+            _scenes[at] = scene;
+        }
+        else
+        {
+            _scenes.Add(scene);
+        }
+    }
 
     public void AddScene(string name, Action<Engine> build) => AddScene(new SceneDefinition(name, build));
 
