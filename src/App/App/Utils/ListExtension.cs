@@ -1,28 +1,29 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tanquil.Platform;
 
 namespace Tanquil.Utils;
 
-/// <summary>Generic list helpers sharing one random generator.</summary>
+/// <summary>Generic list helpers; their random picks come from the current engine's seedable source.</summary>
 public static class ListExtension
 {
-    private static Random? _rng;
+    // Only before any engine exists (helpers used on their own); an engine's picks never come from here.
+    private static readonly RandomSource Unbound = new();
 
-    /// <summary>The shared generator, created on first use (tests may replace it).</summary>
-    public static Random rng
-    {
-        get => _rng ??= new Random();
-        set => _rng = value;
-    }
+    /// <summary>The source of every pick: the current engine's, so that a seeded run repeats its picks.</summary>
+    public static RandomSource source => Engine.Current?.random ?? Unbound;
 
-    public static T? Random<T>(this T[]? array) => array is null || array.Length == 0 ? default : array[rng.Next(0, array.Length)];
+    /// <summary>The shared generator: the current engine's, for callers that want one to hand on.</summary>
+    public static Random rng => source.Generator;
 
-    public static T Random<T>(this List<T> list) => list[rng.Next(0, list.Count)];
+    public static T? Random<T>(this T[]? array) => array is null || array.Length == 0 ? default : array[source.Range(0, array.Length)];
+
+    public static T Random<T>(this List<T> list) => list[source.Range(0, list.Count)];
 
     public static T RemoveRandom<T>(this List<T> list)
     {
-        var i = rng.Next(0, list.Count);
+        var i = source.Range(0, list.Count);
         var item = list[i];
         list.RemoveAt(i);
         return item;
