@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Tanquil.Analytics;
 using Tanquil.Content;
 using Tanquil.Development;
 using Tanquil.Platform;
 using Tanquil.Platform.Raylib;
 using Tanquil.Services;
-using Rl = Raylib_cs.Raylib;
 
 namespace Tanquil.Desktop;
 
@@ -179,9 +177,7 @@ public sealed class DesktopHost
                 return false;
             }
 
-            Rl.BeginDrawing();
-            Rl.ClearBackground(new Color(0x8C, 0xD1, 0xF2, 0xFF));
-            Rl.EndDrawing();
+            WindowFrame.Blank(Colour.FromBytes(0x8C, 0xD1, 0xF2));
         }
 
         if (atlasTask.IsCompletedSuccessfully)
@@ -220,7 +216,7 @@ public sealed class DesktopHost
             engine.SetAppPaused(window.ShouldPause());
 
             var t0 = Stopwatch.GetTimestamp();
-            Rl.BeginDrawing();
+            WindowFrame.Begin();
             try
             {
                 engine.Frame();
@@ -238,7 +234,7 @@ public sealed class DesktopHost
             audio.Update();
             shots.CaptureDue(renderer, renderer.frameWidth, renderer.frameHeight);
             renderer.Present(window.width, window.height);
-            Rl.EndDrawing();
+            WindowFrame.End();
             var t2 = Stopwatch.GetTimestamp();
 
             if (firstFrame)

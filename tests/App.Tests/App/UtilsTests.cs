@@ -97,9 +97,9 @@ public class UtilsTests
     {
         var list = new List<int> { 1, 2, 3, 4, 5 };
         var copy = list.ToList();
-        copy.Shuffle(new Random(3));
+        copy.Shuffle(new RandomSource(3));
         var again = list.ToList();
-        again.Shuffle(new Random(3));
+        again.Shuffle(new RandomSource(3));
         Assert.Equal(copy, again);
         Assert.Equal(list.Order(), copy.Order());
 

@@ -11,19 +11,16 @@ public static class ListExtension
     // Only before any engine exists (helpers used on their own); an engine's picks never come from here.
     private static readonly RandomSource Unbound = new();
 
-    /// <summary>The source of every pick: the current engine's, so that a seeded run repeats its picks.</summary>
-    public static RandomSource source => Engine.Current?.random ?? Unbound;
+    /// <summary>The shared generator of every pick: the current engine's, so that a seeded run repeats its picks.</summary>
+    public static RandomSource rng => Engine.Current?.random ?? Unbound;
 
-    /// <summary>The shared generator: the current engine's, for callers that want one to hand on.</summary>
-    public static Random rng => source.Generator;
+    public static T? Random<T>(this T[]? array) => array is null || array.Length == 0 ? default : array[rng.Range(0, array.Length)];
 
-    public static T? Random<T>(this T[]? array) => array is null || array.Length == 0 ? default : array[source.Range(0, array.Length)];
-
-    public static T Random<T>(this List<T> list) => list[source.Range(0, list.Count)];
+    public static T Random<T>(this List<T> list) => list[rng.Range(0, list.Count)];
 
     public static T RemoveRandom<T>(this List<T> list)
     {
-        var i = source.Range(0, list.Count);
+        var i = rng.Range(0, list.Count);
         var item = list[i];
         list.RemoveAt(i);
         return item;
@@ -57,11 +54,11 @@ public static class ListExtension
     public static void Shuffle<T>(this List<T> list) => Shuffle(list, rng);
 
     /// <summary>Fisher-Yates from the end.</summary>
-    public static void Shuffle<T>(this List<T> list, Random customRandom)
+    public static void Shuffle<T>(this List<T> list, RandomSource customRandom)
     {
         for (var n = list.Count; n > 1; n--)
         {
-            var k = customRandom.Next(0, n);
+            var k = customRandom.Range(0, n);
             (list[k], list[n - 1]) = (list[n - 1], list[k]);
         }
     }
