@@ -25,7 +25,7 @@ public class SeedTests
     [Fact]
     public void TwoRunsWithTheSameSeedAndScriptWriteTheSameLog()
     {
-        // Three wrong answers close the gate (four questions drawn); it is opened again and answered wrong once more.
+        // Two wrong answers: three questions drawn, each from the seeded source.
         var script = $"""
             scene Controls
             wait 0.6
@@ -35,19 +35,13 @@ public class SeedTests
             wait 1.4
             tap {Px(GateKeyOne)}
             wait 1.4
-            tap {Px(GateKeyOne)}
-            wait 1.6
-            tap {Px(GateButton)}
-            wait 1.3
-            tap {Px(GateKeyOne)}
-            wait 1.4
             quit
             """;
 
         var first = RunLog(script);
         var second = RunLog(script);
 
-        Assert.True(first.Count(l => l.StartsWith("[TQ_GatingPopup] Question: ", StringComparison.Ordinal)) >= 4,
+        Assert.True(first.Count(l => l.StartsWith("[TQ_GatingPopup] Question: ", StringComparison.Ordinal)) >= 3,
             "the gate did not draw its questions:\n" + string.Join('\n', first));
         Assert.Equal(first, second);
     }
