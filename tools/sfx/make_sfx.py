@@ -2,9 +2,10 @@
 """Synthesise the game's sound effects with sox into assets/Audio/SFX/.
 
 Every effect is built from sine, triangle, pluck and noise generators, shaped by
-filters and slow envelopes: no hard edges, so nothing clicks or startles. Each file is
-at least MIN_LENGTH long (a soft tail or a little silence pads the short ones), mono,
-44.1 kHz OGG Vorbis.
+filters and slow envelopes: no hard edges, so nothing clicks or startles, and each dies
+away through its own decay and a little room before the file ends. All are brought to
+one loudness (LOUDNESS, as loudness.py measures it). Each file is at least MIN_LENGTH
+long (a soft tail or a little silence pads the short ones), mono, 44.1 kHz OGG Vorbis.
 
 Usage: tools/sfx/make_sfx.py [--only SUBSTRING]
 Needs: sox, libsox-fmt-all, vorbis-tools (apt-get install).
@@ -20,11 +21,21 @@ import tempfile
 from pathlib import Path
 from typing import Callable
 
-ROOT = Path(__file__).resolve().parent.parent.parent
+HERE = Path(__file__).resolve().parent
+sys.path.insert(0, str(HERE))
+import loudness  # noqa: E402  (beside this file)
+
+ROOT = HERE.parent.parent
 ASSETS = ROOT / "assets"
 RATE = "44100"
 MIN_LENGTH = 0.35   # seconds; the sound manager and the tests expect no shorter clip
 GAME = "Audio/SFX/Games/MoundelBadge/"
+# Every effect's maximum momentary loudness, LUFS: a touch under the narration (about
+# -17), so an effect never covers a word.
+LOUDNESS = -18.0
+PEAK_CEILING = -1.0   # dBFS
+# Room left after the last note for the reverb to ring out (sox's reverb stops with its input).
+RING = "0.35"
 
 
 def run(cmd: list[str]) -> subprocess.CompletedProcess:
@@ -120,13 +131,14 @@ def snd_pop2(w: Work) -> str:
 def snd_pour(w: Work) -> str:
     """Dry sand sliding off the spade: a soft hiss that flickers like falling grains
     (two tremolos at unrelated rates), easing in and trailing away."""
-    hiss = w.synth(1.0, "pinknoise", effects=(
+    # the last grains trail off evenly in decibels, as a real pour thins out
+    hiss = w.synth(1.1, "pinknoise", effects=(
         "highpass", "900", "lowpass", "5500", "equalizer", "2500", "1q", "4",
         "tremolo", "23", "55", "tremolo", "37", "45", "tremolo", "9", "30",
-        "fade", "q", "0.15", "1.0", "0.35"))
-    body = w.synth(1.0, "brownnoise", effects=(
-        "lowpass", "700", "highpass", "120", "gain", "-8", "fade", "q", "0.2", "1.0", "0.4"))
-    return w.mix(hiss, body, effects=("reverb", "20", "50", "40"))
+        "fade", "q", "0.15", "fade", "l", "0", "1.1", "0.55"))
+    body = w.synth(1.1, "brownnoise", effects=(
+        "lowpass", "700", "highpass", "120", "gain", "-8", "fade", "q", "0.2", "fade", "l", "0", "1.1", "0.6"))
+    return w.mix(hiss, body, effects=("pad", "0", RING, "reverb", "20", "50", "40"))
 
 
 def snd_sand_hit(w: Work) -> str:
@@ -149,13 +161,13 @@ def snd_twinkle(w: Work) -> str:
     """Sparkles as the castle appears: quick high bells climbing a pentatonic scale."""
     notes = ["C6", "E6", "G6", "A6", "C7", "E7"]
     layers = [w.delayed(w.bell(note(n), 0.5, bright=0.15), i * 0.065, -1.0 * i) for i, n in enumerate(notes)]
-    return w.mix(*layers, effects=("lowpass", "9000", "reverb", "40", "50", "60", "100", "5"))
+    return w.mix(*layers, effects=("lowpass", "9000", "pad", "0", RING, "reverb", "40", "50", "60", "100", "5"))
 
 
 def snd_chime(w: Work) -> str:
     """The flag planted: three warm bells, G, C, E, rolled upward into a C chord."""
     layers = [w.delayed(w.bell(note(n), 1.4, bright=0.3), i * 0.11) for i, n in enumerate(["G5", "C6", "E6"])]
-    return w.mix(*layers, effects=("lowpass", "8000", "reverb", "35", "50", "60", "100", "5"))
+    return w.mix(*layers, effects=("lowpass", "8000", "pad", "0", RING, "reverb", "35", "50", "60", "100", "5"))
 
 
 # Effects that no moment of the game asks for by name yet; they are here for
@@ -166,10 +178,12 @@ def snd_whoosh(w: Work) -> str:
     """The bucket lifted away: air rising, made of three noise bands that swell one
     after the other from low to high."""
     bands = []
+    # each band swells, then thins away evenly in decibels, the highest last
     for i, (lo, hi) in enumerate([(200, 700), (600, 1800), (1500, 4500)]):
-        band = w.synth(0.45, "pinknoise", effects=("sinc", f"{lo}-{hi}", "fade", "q", "0.18", "0.45", "0.22"))
+        band = w.synth(0.6, "pinknoise", effects=("sinc", f"{lo}-{hi}", "fade", "q", "0.18",
+                                                  "fade", "l", "0", "0.6", "0.4"))
         bands.append(w.delayed(band, i * 0.12))
-    return w.mix(*bands, effects=("reverb", "20", "50", "40"))
+    return w.mix(*bands, effects=("pad", "0", RING, "reverb", "20", "50", "40"))
 
 
 def snd_pick_up(w: Work) -> str:
@@ -187,21 +201,21 @@ def snd_fanfare(w: Work) -> str:
     for n, gain in [("C5", 0), ("E5", -1), ("G5", -2), ("C6", -3), ("G6", -10), ("C7", -12)]:
         layers.append(w.delayed(w.bell(note(n), 1.4, bright=0.3), 0.38, gain))
     return w.mix(*layers, effects=("lowpass", "7000", "compand", "0.01,0.3", "6:-60,-60,-24,-24,0,-10",
-                                   "reverb", "35", "50", "60", "100", "5"))
+                                   "pad", "0", RING, "reverb", "35", "50", "60", "100", "5"))
 
 
-# path, builder, peak level dBFS (softer for the ones heard all the time)
-EFFECTS: list[tuple[str, Callable[[Work], str], float]] = [
-    ("Audio/SFX/Games/General/SndButton", snd_button, -6.0),
-    (GAME + "SndPop2", snd_pop2, -6.0),
-    (GAME + "SndPour", snd_pour, -5.0),
-    (GAME + "SndSandHit", snd_sand_hit, -4.0),
-    (GAME + "SndPlace", snd_place, -5.0),
-    (GAME + "SndTwinkle", snd_twinkle, -4.0),
-    (GAME + "SndChime", snd_chime, -3.0),
-    (GAME + "SndWhoosh", snd_whoosh, -6.0),
-    (GAME + "SndPickUp", snd_pick_up, -6.0),
-    (GAME + "SndFanfare", snd_fanfare, -3.0),
+# path, builder
+EFFECTS: list[tuple[str, Callable[[Work], str]]] = [
+    ("Audio/SFX/Games/General/SndButton", snd_button),
+    (GAME + "SndPop2", snd_pop2),
+    (GAME + "SndPour", snd_pour),
+    (GAME + "SndSandHit", snd_sand_hit),
+    (GAME + "SndPlace", snd_place),
+    (GAME + "SndTwinkle", snd_twinkle),
+    (GAME + "SndChime", snd_chime),
+    (GAME + "SndWhoosh", snd_whoosh),
+    (GAME + "SndPickUp", snd_pick_up),
+    (GAME + "SndFanfare", snd_fanfare),
 ]
 
 
@@ -209,10 +223,16 @@ def length_of(path: str) -> float:
     return float(run(["soxi", "-D", path]).stdout.strip())
 
 
-def finish(src: str, w: Work, peak: float, res: str) -> Path:
+def finish(src: str, w: Work, res: str) -> Path:
+    # remove DC and sub-bass rumble, then bring the sound to the common loudness (the
+    # peak ceiling wins if a very spiky sound would clip)
+    clean = w.wav()
+    sox(src, clean, "highpass", "40", "norm", "-12")
+    peak = float(run(["sox", clean, "-n", "stats"]).stderr.split("Pk lev dB")[1].split()[0])
+    gain = min(LOUDNESS - loudness.momentary_max(clean), PEAK_CEILING - peak)
     shaped = w.wav()
-    # remove DC and sub-bass rumble, set the level, and make sure both ends are at zero
-    sox(src, shaped, "highpass", "40", "norm", f"{peak:.1f}", "fade", "t", "0.003", "0", "0.04")
+    # make sure both ends are at zero
+    sox(clean, shaped, "gain", f"{gain:.2f}", "fade", "t", "0.003", "0", "0.04")
     short = MIN_LENGTH - length_of(shaped)
     final = w.wav()
     sox(shaped, "-b", "16", final, *(["pad", "0", f"{short + 0.01:.3f}"] if short > 0 else []), "dither")
@@ -233,11 +253,12 @@ def main() -> None:
             sys.exit(f"{tool} not found: apt-get install sox libsox-fmt-all vorbis-tools")
 
     chosen = [e for e in EFFECTS if not args.only or args.only in e[0]]
-    for res, build, peak in chosen:
+    for res, build in chosen:
         with tempfile.TemporaryDirectory(prefix="moundel-sfx-") as tmp:
             w = Work(Path(tmp))
-            ogg = finish(build(w), w, peak, res)
-        print(f"{length_of(str(ogg)):5.2f}s  {res}")
+            ogg = finish(build(w), w, res)
+        print(f"{length_of(str(ogg)):5.2f}s  {loudness.momentary_max(str(ogg)):6.1f} LUFS  "
+              f"end {loudness.level_before_end(str(ogg)):4.0f} dB  {res}")
     print(f"{len(chosen)} effects written under {ASSETS}")
 
 

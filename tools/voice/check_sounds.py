@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Check the generated sound files: every narration row, effect and the theme exists,
-decodes, has a sensible length and level, starts and ends quietly, and the lot stays
-small. Prints one line per file and a summary; exits 1 when anything is wrong.
+decodes, has a sensible length and level, starts and ends quietly, dies away rather
+than being cut off, sits at its group's loudness (narration with narration, effects
+with effects), and the lot stays small. Prints one line per file and a summary; exits 1 when anything is wrong.
 
 Usage: tools/voice/check_sounds.py
 Needs: sox, libsox-fmt-all, vorbis-tools.
@@ -10,6 +11,7 @@ from __future__ import annotations
 
 import importlib.util
 import re
+import statistics
 import struct
 import subprocess
 import sys
@@ -23,6 +25,12 @@ MAX_TOTAL_BYTES = 20 * 1024 * 1024
 NARRATION = (0.8, 5.0)      # seconds
 EFFECT = (0.3, 3.0)
 MUSIC = (30.0, 90.0)
+# How far a file's loudness (maximum momentary, LUFS) may stray from its group's median:
+# the effects are levelled by their generator, the lines by RMS, which leaves the
+# voice's own stresses.
+SPREAD = {"narration": 3.0, "effect": 2.0}
+# A sound that dies away is this far below its loudest 10 ms, 50 ms before its end.
+TAIL_DEPTH = -40.0
 
 
 def load(path: Path):
@@ -55,13 +63,14 @@ def edge_levels(path: Path) -> tuple[float, float]:
 def main() -> int:
     voice = load(HERE / "make_voice.py")
     sfx = load(ROOT / "tools" / "sfx" / "make_sfx.py")
-    expected: list[tuple[str, tuple[float, float], bool]] = []
-    expected += [(res, NARRATION, True) for res, _ in voice.read_table(voice.TABLE)]
-    expected += [(res, EFFECT, True) for res, _, _ in sfx.EFFECTS]
-    expected += [("Audio/Music/MainTheme", MUSIC, False)]
+    expected: list[tuple[str, tuple[float, float], str | None]] = []
+    expected += [(res, NARRATION, "narration") for res, _ in voice.read_table(voice.TABLE)]
+    expected += [(res, EFFECT, "effect") for res, _ in sfx.EFFECTS]
+    expected += [("Audio/Music/MainTheme", MUSIC, None)]
 
     problems, total = [], 0
-    for res, (shortest, longest), quiet_edges in expected:
+    loudness: dict[str, list[tuple[str, float]]] = {group: [] for group in SPREAD}
+    for res, (shortest, longest), group in expected:
         path = ASSETS / (res + ".ogg")
         if not path.exists():
             problems.append(f"missing: {path.relative_to(ROOT)}")
@@ -80,12 +89,27 @@ def main() -> int:
             notes.append(f"peak {peak:.1f} dBFS: may clip")
         if rms < -40:
             notes.append(f"RMS {rms:.1f} dBFS: nearly silent")
-        if quiet_edges:
+        loud = sfx.loudness.momentary_max(str(path)) if group else float("nan")
+        if group:
             start, end = edge_levels(path)
             if start > 0.05 or end > 0.05:
                 notes.append(f"edges not quiet (start {start:.3f}, end {end:.3f})")
+            if (tail := sfx.loudness.level_before_end(str(path))) > TAIL_DEPTH:
+                notes.append(f"cut off: still {tail:.0f} dB below its loudest 50 ms before the end (want {TAIL_DEPTH:.0f})")
+            loudness[group].append((res, loud))
         problems += [f"{res}: {n}" for n in notes]
-        print(f"{'ok ' if not notes else 'BAD'} {length:6.2f}s  pk {peak:5.1f}  rms {rms:6.1f}  {res}")
+        shown = f"{loud:6.1f} LUFS" if group else " " * 11
+        print(f"{'ok ' if not notes else 'BAD'} {length:6.2f}s  pk {peak:5.1f}  rms {rms:6.1f}  {shown}  {res}")
+
+    for group, levels in loudness.items():
+        if not levels:
+            continue
+        middle = statistics.median(v for _, v in levels)
+        print(f"{group}: loudness {min(v for _, v in levels):.1f} to {max(v for _, v in levels):.1f} LUFS, median {middle:.1f}")
+        for res, v in levels:
+            if abs(v - middle) > SPREAD[group]:
+                problems.append(f"{res}: loudness {v:.1f} LUFS is {v - middle:+.1f} dB from the {group} median "
+                                f"{middle:.1f} (allowed ±{SPREAD[group]:.0f})")
 
     known = {ASSETS / (res + ".ogg") for res, _, _ in expected}
     for folder in (ASSETS / "Localised" / "VO", ASSETS / "Audio"):

@@ -3,14 +3,16 @@
 
 Each row is: resource path <TAB> words <TAB> when it plays (the third column is a note
 for people and is ignored here). The words are spoken by festival's HTS voice, then
-trimmed, pitched up a little, slowed a touch, brought to a common loudness, faded at
-both ends and encoded as mono OGG Vorbis at assets/<resource path>.ogg.
+spoken sentence by sentence a little slower than an adult talks, trimmed, brought to a
+common loudness, faded at both ends and encoded as mono OGG Vorbis at assets/<resource path>.ogg.
 
 Rows whose words start with "!" use a recipe (see lines.tsv's header): a dog's bark,
 a group of children cheering, or the dog's own speaking voice.
 
-Usage: tools/voice/make_voice.py [--only SUBSTRING] [--keep-wav DIR]
-Needs: festival, festvox-us-slt-hts, sox, libsox-fmt-all, vorbis-tools (apt-get install).
+Usage: tools/voice/make_voice.py [--only SUBSTRING] [--keep-wav DIR] [--jobs N]
+       tools/voice/make_voice.py --check [--only SUBSTRING] [--worst N]
+Needs: festival, festvox-us-slt-hts, sox, libsox-fmt-all, vorbis-tools (apt-get install);
+--check also needs pocketsphinx and pocketsphinx-en-us.
 """
 from __future__ import annotations
 
@@ -21,6 +23,7 @@ import shutil
 import subprocess
 import sys
 import tempfile
+from concurrent.futures import ThreadPoolExecutor
 from pathlib import Path
 
 HERE = Path(__file__).resolve().parent
@@ -31,10 +34,13 @@ LEXICON = HERE / "lexicon.scm"
 
 RATE = 22050
 OGG_QUALITY = "4"
-# The narrator: a touch higher and a touch slower than the stock voice, which is
-# pitched for adults and talks faster than a small child follows comfortably.
-NARRATOR_PITCH = 200      # cents
-NARRATOR_TEMPO = 0.95     # speech rate, 1 = the voice's own pace
+# The narrator: the stock voice at its own pitch (any pitch shift smears the consonants
+# a small child needs: two semitones up halved what `--check` recovers), a tenth
+# slower than its own pace, which is an adult's, and a clear pause between sentences.
+# Slower still made the HTS engine drawl its vowels and `--check` drop again.
+NARRATOR_PITCH = 0        # cents
+NARRATOR_TEMPO = 0.9      # speech rate, 1 = the voice's own pace
+PHRASE_PAUSE = 0.4        # seconds of silence between two sentences of a line
 # Loudness target: RMS level in dBFS, with the peak kept below PEAK_CEILING so that no
 # line clips and loud and quiet lines sit at the same level in the game.
 TARGET_RMS = -19.0
@@ -90,10 +96,11 @@ def levels(path: Path) -> tuple[float, float, float]:
 
 def finish(src: Path, ogg: Path, serial_key: str) -> None:
     """Loudness, fades, a little air at the ends, final rate, Vorbis encoding."""
-    # A gentle compressor first (about 2.5:1 above -20 dBFS) so that a loud "Wow!"
-    # at the start of a line does not hold the rest of the line down.
+    # A gentle compressor first (2:1 on the loudest 12 dB only) so that a loud "Wow!"
+    # at the start of a line does not hold the rest of the line down; squeezing more
+    # of the range flattened the consonants and cost words in `--check`.
     even = src.with_name("even.wav")
-    sox(str(src), str(even), "compand", "0.005,0.12", "6:-60,-60,-20,-20,0,-8", "0", "-90")
+    sox(str(src), str(even), "norm", "-3", "compand", "0.005,0.12", "6:-60,-60,-12,-12,0,-6", "0", "-90")
     rms, peak, _ = levels(even)
     gain = min(TARGET_RMS - rms, PEAK_CEILING - peak)
     src = even
@@ -110,11 +117,33 @@ def finish(src: Path, ogg: Path, serial_key: str) -> None:
          "-c", f"TITLE={Path(serial_key).name}", "-o", str(ogg), str(wav)])
 
 
-def narrator(text: str, work: Path, pitch: int = NARRATOR_PITCH, tempo: float = NARRATOR_TEMPO) -> Path:
-    raw, trimmed, out = work / "raw.wav", work / "trim.wav", work / "voice.wav"
-    speak(text, raw, work, rate=tempo)
-    trim(raw, trimmed)
-    sox(str(trimmed), str(out), "pitch", str(pitch))
+def phrases(text: str) -> list[str]:
+    """The text cut after each sentence's closing mark ("Tap Vessa!" "Pat, pat, pat!")."""
+    return [p.strip() for p in re.findall(r"[^.!?]+[.!?]*", text) if p.strip()]
+
+
+def narrator(text: str, work: Path, pitch: int | None = None, tempo: float | None = None) -> Path:
+    """The words spoken phrase by phrase, with a clear pause between the phrases (the
+    voice's own pause at a full stop is too short for a small child)."""
+    pitch = NARRATOR_PITCH if pitch is None else pitch
+    tempo = NARRATOR_TEMPO if tempo is None else tempo
+    parts = []
+    for i, phrase in enumerate(phrases(text)):
+        raw, trimmed = work / f"raw{i}.wav", work / f"trim{i}.wav"
+        speak(phrase, raw, work, rate=tempo)
+        trim(raw, trimmed)
+        parts.append(trimmed)
+    joined = work / "joined.wav"
+    if len(parts) == 1:
+        shutil.copy(parts[0], joined)
+    else:
+        gap = work / "phrase_gap.wav"
+        sox("-n", "-r", "44100", "-c", "1", str(gap), "trim", "0", f"{PHRASE_PAUSE:.3f}")
+        sox(*[str(x) for p in parts for x in (p, gap)][:-1], str(joined))
+    if pitch == 0:
+        return joined
+    out = work / "voice.wav"
+    sox(str(joined), str(out), "pitch", str(pitch))
     return out
 
 
@@ -245,14 +274,24 @@ def main() -> None:
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("--only", help="only the rows whose path contains this text")
     ap.add_argument("--keep-wav", type=Path, help="also keep the final WAV of each line in this folder")
+    ap.add_argument("--jobs", type=int, default=4, help="lines made (or checked) at once")
+    ap.add_argument("--check", action="store_true",
+                    help="generate nothing: let a speech recogniser listen to the files and print the share of words it recovers")
+    ap.add_argument("--worst", type=int, default=10, help="with --check: how many of the worst lines to show")
     args = ap.parse_args()
+
+    if args.check:
+        check(args.only, args.worst, args.jobs)
+        return
 
     for tool in ("text2wave", "sox", "oggenc"):
         if not shutil.which(tool):
             sys.exit(f"{tool} not found: apt-get install festival festvox-us-slt-hts sox libsox-fmt-all vorbis-tools")
 
     rows = [r for r in read_table(TABLE) if not args.only or args.only in r[0]]
-    for res, words in rows:
+
+    def make(row: tuple[str, str]) -> str:
+        res, words = row
         with tempfile.TemporaryDirectory(prefix="moundel-voice-") as tmp:
             work = Path(tmp)
             shaped = render(words, work)
@@ -262,8 +301,44 @@ def main() -> None:
                 args.keep_wav.mkdir(parents=True, exist_ok=True)
                 shutil.copy(work / "final.wav", args.keep_wav / (res.replace("/", "__") + ".wav"))
         rms, peak, length = levels(ogg)
-        print(f"{length:5.2f}s  rms {rms:6.1f}  peak {peak:5.1f}  {res}")
+        return f"{length:5.2f}s  rms {rms:6.1f}  peak {peak:5.1f}  {res}"
+
+    # each line has its own scratch folder and output, so lines can be made side by side
+    with ThreadPoolExecutor(max_workers=max(1, args.jobs)) as pool:
+        for line in pool.map(make, rows):
+            print(line)
     print(f"{len(rows)} narration files written under {ASSETS}")
+
+
+def spoken_words(words: str) -> str | None:
+    """The words a listener should hear in a row, or None for a recipe without speech
+    (a bark, a crowd of cheering voices)."""
+    if words.startswith("!dog "):
+        return words[len("!dog "):]
+    return None if words.startswith("!") else words
+
+
+def check(only: str | None, worst: int, jobs: int) -> None:
+    sys.path.insert(0, str(HERE))
+    import recognise
+    if missing := recognise.available():
+        sys.exit(missing)
+    lines, skipped = [], []
+    for res, words in read_table(TABLE):
+        if only and only not in res:
+            continue
+        ogg = ASSETS / (res + ".ogg")
+        text = spoken_words(words)
+        if text is None:
+            skipped.append(res)
+        elif not ogg.exists():
+            sys.exit(f"missing: {ogg}")
+        else:
+            lines.append((res, text, ogg))
+    scores = recognise.score_files(lines, recognise.made_up_names(LEXICON), jobs)
+    recognise.report(scores, worst)
+    if skipped:
+        print(f"not scored (no words to recognise): {', '.join(Path(r).name for r in skipped)}")
 
 
 if __name__ == "__main__":

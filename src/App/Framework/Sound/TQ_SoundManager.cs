@@ -7,7 +7,8 @@ namespace Tanquil.Sound;
 /// <summary>
 /// The one place that plays audio: a music channel, a voice channel with a narration queue, and a
 /// pool of effect channels handed out first free first, all living for the whole run. It holds the
-/// mute flag (music only), kept in the settings under "SoundMuted".
+/// mute flag (music only), kept in the settings under "SoundMuted". The music ducks softly while a
+/// narration line is heard, so no word is masked.
 /// </summary>
 public class TQ_SoundManager : TQ_Base
 {
@@ -24,6 +25,10 @@ public class TQ_SoundManager : TQ_Base
     private string _currentMusic = string.Empty;
     private List<string> _voQueue = [];
     private bool _initDone;
+    private readonly TQ_MusicDuck _musicDuck = new();
+    private float _musicVolume = 1f;
+    private float _appliedMusicVolume = float.NaN;
+    private float _appliedDuckGain = 1f;
 
     public delegate void MutedDelegate(bool val);
 
@@ -73,6 +78,20 @@ public class TQ_SoundManager : TQ_Base
 
     public AudioSource? VoiceChan => _voiceChan;
 
+    /// <summary>The music's own volume, before any ducking under narration.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyMusicVolume();
+        }
+    }
+
+    /// <summary>The music's lowering under narration.</summary>
+    public TQ_MusicDuck musicDuck => _musicDuck;
+
     public static void ResetInstance() => _instance = null;
 
     public AudioSource? MusicChan() => _musicChan;
@@ -109,6 +128,13 @@ public class TQ_SoundManager : TQ_Base
             engine.DontDestroyOnLoad(go);
         }
 
+        if (_musicChan is not null)
+        {
+            // the channel's own volume is the music's until a track asks for another
+            _musicVolume = _musicChan.volume;
+            _appliedMusicVolume = _musicChan.volume;
+        }
+
         log("Init() music: " + (_musicChan is not null) + ", voice: " + (_voiceChan is not null) + ", effects channels: " + _soundFxChannels.Count);
         if (engine.settings is { } settings && settings.HasKey(SETTING_MUTED) && settings.GetInt(SETTING_MUTED) == 1)
         {
@@ -122,10 +148,11 @@ public class TQ_SoundManager : TQ_Base
     {
         played.Add(id);
         var clip = LoadClip(id);
+        _musicVolume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
         if (_musicChan is { } chan)
         {
             chan.clip = clip;
-            chan.volume = volume;
+            ApplyMusicVolume();
             chan.Play();
             chan.loop = loop;
         }
@@ -443,7 +470,7 @@ public class TQ_SoundManager : TQ_Base
         }
     }
 
-    /// <summary>Advances the narration queue: at most one frame between queued lines.</summary>
+    /// <summary>Advances the narration queue (at most one frame between queued lines), then the music's ducking.</summary>
     protected override void Update()
     {
         if (_voiceChan is not null && !_voiceChan.isPlaying && _voQueue.Count > 0)
@@ -451,6 +478,13 @@ public class TQ_SoundManager : TQ_Base
             var next = _voQueue[0];
             _voQueue.RemoveAt(0);
             PlayVoice(next, 1f);
+        }
+
+        // A muted voice channel says nothing the music could mask.
+        var speaking = _voiceChan is { isPlaying: true, mute: false };
+        if (_musicDuck.Step(engine.time.deltaTime, speaking))
+        {
+            ApplyMusicVolume(keepOthersVolume: true);
         }
     }
 
@@ -490,6 +524,28 @@ public class TQ_SoundManager : TQ_Base
             settings.SetInt(SETTING_MUTED, value);
             settings.Save();
         }
+    }
+
+    /// <summary>
+    /// The music channel at its own volume times the duck. With <paramref name="keepOthersVolume"/>,
+    /// a volume set straight on the channel since our last write becomes the music's own volume
+    /// rather than being overwritten by the next step of a ramp.
+    /// </summary>
+    private void ApplyMusicVolume(bool keepOthersVolume = false)
+    {
+        if (_musicChan is not { } chan)
+        {
+            return;
+        }
+
+        if (keepOthersVolume && !float.IsNaN(_appliedMusicVolume) && chan.volume != _appliedMusicVolume)
+        {
+            _musicVolume = Math.Clamp(chan.volume / _appliedDuckGain, 0f, 1f);
+        }
+
+        _appliedDuckGain = _musicDuck.gain;
+        chan.volume = _musicVolume * _appliedDuckGain;
+        _appliedMusicVolume = chan.volume;
     }
 
     private void SetVoiceAndFxMute(bool value)
