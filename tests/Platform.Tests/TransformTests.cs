@@ -100,6 +100,34 @@ public sealed class TransformTests
         AssertNear(p, b.transform.InverseTransformPoint(b.transform.TransformPoint(p)));
     }
 
+    [Theory]
+    [InlineData(1f, 1f, false)]
+    [InlineData(-1f, 1f, true)]
+    [InlineData(1f, -1f, true)]
+    [InlineData(-1f, -1f, false)]
+    public void A_turned_child_is_drawn_turned_the_way_its_points_go_under_a_mirrored_parent(float sx, float sy, bool mirrored)
+    {
+        var host = new HeadlessHost();
+        var parent = host.engine.CreateObject("P");
+        parent.transform.localScale = new Vector3(sx, sy, 1);
+        parent.transform.localRotation = 20f;
+        var arm = host.engine.CreateObject("Arm", parent.transform);
+        arm.transform.localRotation = 90f;
+
+        // Where the arm's own "down" lands must match how a renderer draws it: the picture flipped by the
+        // signs of the world scale, then turned by the world rotation.
+        var tip = arm.transform.TransformPoint(new Vector3(0, -10, 0)) - arm.transform.position;
+        var picture = new Vector2(0, sy < 0 ? 10 : -10);
+        var r = arm.transform.rotation * MathF.PI / 180f;
+        var drawn = new Vector3((picture.X * MathF.Cos(r)) - (picture.Y * MathF.Sin(r)), (picture.X * MathF.Sin(r)) + (picture.Y * MathF.Cos(r)), 0);
+
+        Assert.Equal(mirrored, arm.transform.isMirrored);
+        AssertNear(tip, drawn);
+
+        arm.transform.rotation = 45f;
+        Assert.True(MathF.Abs(arm.transform.rotation - 45f) < 1e-3f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

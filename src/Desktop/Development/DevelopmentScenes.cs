@@ -5,7 +5,8 @@ using Tanquil.Platform;
 namespace Tanquil.Development;
 
 /// <summary>
-/// The development scenes (control and carousel panels, the gallery, the frame-time bench). They are
+/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
+/// and the game framework's pieces). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -17,6 +18,7 @@ public static class DevelopmentScenes
         Add(engine, CarouselScene.Name, CarouselScene.Build);
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
+        Add(engine, FrameworkScene.Name, FrameworkScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

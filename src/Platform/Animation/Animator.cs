@@ -7,13 +7,14 @@ namespace Tanquil.Platform;
 /// routines of each frame; clip events fire there and call operations by name on the object's
 /// components.
 /// </summary>
-public sealed class Animator : Component, IAdvancing
+public sealed class Animator : Component, IAdvancing, IClipPlayer
 {
     private readonly Dictionary<AnimationTrack, Transform?> _targets = [];
     private AnimatorState? _state;
     private float _time;
     private int _loops;
     private bool _fresh;
+    private bool _ended;
 
     public AnimatorController? controller { get; set; }
 
@@ -29,7 +30,17 @@ public sealed class Animator : Component, IAdvancing
     /// <summary>Progress through the current clip: 0 at the start, 1 at the end (more for loops).</summary>
     public float normalizedTime => _state is null || _state.clip.length <= 0 ? 1f : _loops + (_time / _state.clip.length);
 
+    /// <summary>A state is under way: a looping one always, a one-off until its clip has ended.</summary>
+    public bool isPlaying => _state is { } s && (s.clip.loop || _time < s.clip.length);
+
+    string IClipPlayer.currentClipName => currentStateName;
+
+    /// <summary>Fired once when a state whose clip does not loop reaches its end (before any next state starts).</summary>
+    public event Action<IClipPlayer, string>? ClipCompleted;
+
     public bool HasState(string name) => controller?.HasState(name) ?? false;
+
+    void IClipPlayer.PlayClip(string clipName) => Play(clipName);
 
     /// <summary>Starts a state from its beginning; an unknown name is logged and ignored.</summary>
     public void Play(string stateName, float normalizedStart = 0f)
@@ -45,6 +56,7 @@ public sealed class Animator : Component, IAdvancing
         _time = normalizedStart * state.clip.length;
         _loops = 0;
         _fresh = true;
+        _ended = false;
     }
 
     protected internal override void OnCreate()
@@ -97,6 +109,19 @@ public sealed class Animator : Component, IAdvancing
         if (_state == state && to >= clip.length)
         {
             _time = clip.length;
+            if (_ended)
+            {
+                return;
+            }
+
+            _ended = true;
+            ClipCompleted?.Invoke(this, state.name);
+            if (_state != state || isDestroyed)
+            {
+                // A listener started another state.
+                return;
+            }
+
             if (state.next is { } next && controller?.Get(next) is not null)
             {
                 Play(next);

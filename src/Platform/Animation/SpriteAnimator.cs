@@ -1,7 +1,7 @@
 namespace Tanquil.Platform;
 
 /// <summary>Plays a sprite clip (numbered frames) on the sprite renderer of its object and reports completion.</summary>
-public sealed class SpriteAnimator : Component, IAdvancing
+public sealed class SpriteAnimator : Component, IAdvancing, IClipPlayer
 {
     private SpriteClip? _clip;
     private float _time;
@@ -20,6 +20,18 @@ public sealed class SpriteAnimator : Component, IAdvancing
     public bool isPlaying => _playing;
 
     public int currentFrame { get; private set; }
+
+    string IClipPlayer.currentClipName => _clip?.name ?? string.Empty;
+
+    event Action<IClipPlayer, string>? IClipPlayer.ClipCompleted
+    {
+        add => _clipCompleted += value;
+        remove => _clipCompleted -= value;
+    }
+
+    private event Action<IClipPlayer, string>? _clipCompleted;
+
+    void IClipPlayer.PlayClip(string clipName) => Play(clipName);
 
     public void Play(string clipName)
     {
@@ -64,7 +76,9 @@ public sealed class SpriteAnimator : Component, IAdvancing
             {
                 _playing = false;
                 ShowFrame(_clip.frames.Count - 1);
-                AnimationCompleted?.Invoke(this, _clip);
+                var done = _clip;
+                AnimationCompleted?.Invoke(this, done);
+                _clipCompleted?.Invoke(this, done.name);
                 return;
             }
         }

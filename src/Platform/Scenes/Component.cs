@@ -55,6 +55,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Its object was hidden and is now shown again (after the creation step, which covers the first showing).</summary>
+    protected internal virtual void OnShown()
+    {
+    }
+
     /// <summary>The app lost (true) or regained (false) the foreground.</summary>
     protected internal virtual void OnAppPause(bool paused)
     {

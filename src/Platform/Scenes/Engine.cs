@@ -520,7 +520,25 @@ public sealed class Engine
         }
 
         var toCreate = new List<Component>();
-        CollectUncreated(go, toCreate);
+        var toShow = new List<Component>();
+        CollectUncreated(go, toCreate, toShow);
+        foreach (var c in toShow)
+        {
+            if (c.isDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnShown();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[{c.GetType().Name}] shown step failed on '{c.gameObject.name}': {e}");
+            }
+        }
+
         foreach (var c in toCreate)
         {
             if (_buildDepth > 0)
@@ -537,7 +555,7 @@ public sealed class Engine
         }
     }
 
-    private static void CollectUncreated(GameObject go, List<Component> into)
+    private static void CollectUncreated(GameObject go, List<Component> into, List<Component> shown)
     {
         if (!go.activeInHierarchy)
         {
@@ -546,15 +564,17 @@ public sealed class Engine
 
         foreach (var c in go.components)
         {
-            if (!c.created && !c.isDestroyed)
+            if (c.isDestroyed)
             {
-                into.Add(c);
+                continue;
             }
+
+            (c.created ? shown : into).Add(c);
         }
 
         foreach (var child in go.transform.children)
         {
-            CollectUncreated(child.gameObject, into);
+            CollectUncreated(child.gameObject, into, shown);
         }
     }
 

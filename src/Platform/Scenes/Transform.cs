@@ -90,11 +90,24 @@ public sealed class Transform
         set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
-    /// <summary>World rotation in degrees.</summary>
+    /// <summary>
+    /// World rotation in degrees, counter-clockwise. Under a mirrored parent (one axis of its world
+    /// scale negative) a child's own turn is seen the other way round, as the mirror image of it.
+    /// </summary>
     public float rotation
     {
-        get => _parent is null ? localRotation : _parent.rotation + localRotation;
-        set => localRotation = _parent is null ? value : value - _parent.rotation;
+        get => _parent is null ? localRotation : _parent.rotation + (_parent.isMirrored ? -localRotation : localRotation);
+        set => localRotation = _parent is null ? value : (_parent.isMirrored ? _parent.rotation - value : value - _parent.rotation);
+    }
+
+    /// <summary>The world scale turns the picture over (exactly one of x and y is negative).</summary>
+    public bool isMirrored
+    {
+        get
+        {
+            var s = lossyScale;
+            return (s.X < 0) != (s.Y < 0);
+        }
     }
 
     /// <summary>World scale (the product of the scales up the chain).</summary>

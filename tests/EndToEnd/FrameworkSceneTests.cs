@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+using Tanquil.Platform;
+using Xunit.Abstractions;
+
+namespace Tanquil.EndToEnd;
+
+/// <summary>
+/// The Framework development scene in the real window ("--scene Framework"): each of the five
+/// children and the dog is tapped in turn, and a screenshot a moment later shows that character
+/// moving (its hop, wave or bark) while a character not yet tapped only idles.
+/// </summary>
+public class FrameworkSceneTests(ITestOutputHelper output)
+{
+    // The numbers of FrameworkScene and CastParts: feet on y = -44; the children's tap boxes are
+    // 76 × 112 units, the dog's 100 × 124; the window shows 337.5 units from top to bottom.
+    private const float PixelsPerUnit = 720f / 337.5f;
+    private const float GroundY = -44f;
+
+    private static readonly (string name, float x, float w, float h)[] Cast =
+    [
+        ("Vessa", -252, 76, 112), ("Quibb", -160, 76, 112), ("Jorrel", -68, 76, 112),
+        ("Tumbo", 24, 76, 112), ("Zinn", 116, 76, 112), ("Taddle", 226, 100, 124),
+    ];
+
+    private static (int x, int y, int w, int h) Box((string name, float x, float w, float h) c) =>
+        ((int)(640 + ((c.x - (c.w / 2)) * PixelsPerUnit)), (int)(360 - ((GroundY + c.h) * PixelsPerUnit)), (int)(c.w * PixelsPerUnit), (int)(c.h * PixelsPerUnit));
+
+    private static string Centre((string name, float x, float w, float h) c) => string.Create(CultureInfo.InvariantCulture,
+        $"{640 + (c.x * PixelsPerUnit):0} {360 - ((GroundY + (c.h / 2)) * PixelsPerUnit):0}");
+
+    private static double Changed(Image a, Image b, (int x, int y, int w, int h) box)
+    {
+        var changed = 0;
+        for (var y = box.y; y < box.y + box.h; y++)
+        {
+            for (var x = box.x; x < box.x + box.w; x++)
+            {
+                var i = ((y * a.width) + x) * 4;
+                var d = Math.Abs(a.pixels[i] - b.pixels[i]) + Math.Abs(a.pixels[i + 1] - b.pixels[i + 1]) + Math.Abs(a.pixels[i + 2] - b.pixels[i + 2]);
+                if (d > 40)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed / (double)(box.w * box.h);
+    }
+
+    [Fact]
+    public void TappingEachChildAndTheDogMakesThatOneReact()
+    {
+        var script = new StringBuilder("scene Framework\nwait 1.2\nscreenshot before.png\n");
+        for (var i = 0; i < Cast.Length; i++)
+        {
+            script.Append(CultureInfo.InvariantCulture, $"tap {Centre(Cast[i])}\nwait 0.2\nscreenshot tap{i}.png\nwait 1.4\n");
+        }
+
+        script.Append("quit\n");
+
+        using var app = AppProcess.Run(script.ToString(), "--scene Framework");
+
+        Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
+        var log = app.log;
+        var before = app.Shot("before.png");
+        Assert.True(AppProcess.DistinctColours(before) > 20, "the first screenshot looks blank");
+        var report = new StringBuilder();
+        for (var i = 0; i < Cast.Length; i++)
+        {
+            Assert.Contains($"[FrameworkCastMember] {Cast[i].name} reacts: ", log, StringComparison.Ordinal);
+            var shot = app.Shot($"tap{i}.png");
+            var own = Changed(before, shot, Box(Cast[i]));
+            report.Append(CultureInfo.InvariantCulture, $"{Cast[i].name} {own:P1}; ");
+            Assert.True(own > 0.2, $"{Cast[i].name} hardly moved after the tap: {report}");
+
+            // One not reacting in the same picture (the next along, or the first, long done) only breathes and blinks.
+            var other = Cast[(i + 1) % Cast.Length];
+            var idle = Changed(before, shot, Box(other));
+            report.Append(CultureInfo.InvariantCulture, $"(idle {other.name} {idle:P1}); ");
+            Assert.True(own > idle + 0.1, $"{other.name}, not reacting, changed {idle:P1} against {own:P1} for {Cast[i].name}");
+        }
+
+        output.WriteLine(report.ToString());
+    }
+}
