@@ -28,6 +28,9 @@ public static class CommandLine
           --version-url URL     the version document; --version-user NAME and --version-password
                                 SECRET log in to it (better kept in moundel.conf in the data folder)
           --connectivity-url URL  the address the connection probe asks
+          --store-package-id ID the full app's package id in the store links; --ios-app-id N,
+                                --ios-campaign-token, --ios-affiliate-token, --ios-provider-token
+                                its iOS store record; --amazon-store-url URL the Amazon web store
           --help                show this text
 
         For developers:
@@ -153,7 +156,9 @@ public static class CommandLine
                     NoValue();
                     o = o with { serviceArgs = [.. o.serviceArgs, arg] };
                     break;
-                case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url":
+                case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url"
+                    or "--store-package-id" or "--ios-app-id" or "--ios-campaign-token" or "--ios-affiliate-token" or "--ios-provider-token"
+                    or "--amazon-store-url":
                     // The services read these themselves (and from moundel.conf); the host only passes them on.
                     o = o with { serviceArgs = [.. o.serviceArgs, arg, NonEmpty(arg, Value())] };
                     break;

@@ -111,7 +111,7 @@ public sealed class DesktopHost
         using var audio = RaylibAudioBackend.Open();
         engine.audio = audio;
 
-        using var windowInput = new RaylibInputSource();
+        using var windowInput = new RaylibInputSource { keyboard = engine.system.keyboard };
         var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotDir ?? Directory.GetCurrentDirectory()));
         InputScriptRunner? runner = null;
         if (_script is not null)

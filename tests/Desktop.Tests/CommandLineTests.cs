@@ -33,6 +33,8 @@ public sealed class CommandLineTests
         { "--version-password s3cret --version-user ann", "size 1280x720, log Info, art 2x, services [--version-password s3cret --version-user ann]" },
         { "--version-password=s3cret", "size 1280x720, log Info, art 2x, services [--version-password s3cret]" },
         { "--stats-url http://h/s --connectivity-url http://h/", "size 1280x720, log Info, art 2x, services [--stats-url http://h/s --connectivity-url http://h/]" },
+        { "--store-package-id org.x.full --ios-app-id=42", "size 1280x720, log Info, art 2x, services [--store-package-id org.x.full --ios-app-id 42]" },
+        { "--amazon-store-url https://www.amazon.de/gp/mas/dl/android?", "size 1280x720, log Info, art 2x, services [--amazon-store-url https://www.amazon.de/gp/mas/dl/android?]" },
     };
 
     public static TheoryData<string, string> BadCommandLines() => new()

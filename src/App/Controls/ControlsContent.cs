@@ -2,7 +2,7 @@ using Tanquil.Platform;
 
 namespace Tanquil.Content;
 
-/// <summary>The controls' prefabs: the control bar, the camera popup and the carousel strip.</summary>
+/// <summary>The controls' prefabs: the control bar, the camera popup, the carousel strip, the sticker and the letter keyboard.</summary>
 public static class ControlsContent
 {
     public static void Register(Engine engine)
@@ -10,5 +10,7 @@ public static class ControlsContent
         UIControlsPrefab.Register(engine);
         CameraPopupPrefab.Register(engine);
         CarouselPrefab.Register(engine);
+        StickerPrefab.Register(engine);
+        KeyboardPrefab.Register(engine);
     }
 }

@@ -60,9 +60,15 @@ public static class ServiceSettings
     /// </summary>
     public static void Load(IFileSystem files, IReadOnlyList<string> args)
     {
-        Apply(ReadSettingsFile(files));
+        var file = ReadSettingsFile(files);
+        Apply(file);
         Apply(FromCommandLine(args));
         Log.Info("[ServiceSettings] " + Describe());
+
+        // The store identity lives in the same file and command line.
+        Parents.StoreSettings.Apply(file);
+        Parents.StoreSettings.Apply(Parents.StoreSettings.FromCommandLine(args));
+        Log.Info("[StoreSettings] " + Parents.StoreSettings.Describe());
     }
 
     /// <summary>

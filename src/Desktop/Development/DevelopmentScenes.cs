@@ -19,6 +19,7 @@ public static class DevelopmentScenes
         Add(engine, GalleryScene.Name, GalleryScene.Build);
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
+        Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -13,6 +13,10 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly X11ButtonWatch? _buttons = X11ButtonWatch.TryOpen();
     private bool _touchActive;
     private Vector2 _lastTouch;
+    private readonly System.Text.StringBuilder _typed = new(16);
+
+    /// <summary>The system keyboard that typed characters go to while one is open.</summary>
+    public DeviceKeyboard? keyboard { get; set; }
 
     public InputSnapshot Sample()
     {
@@ -57,6 +61,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             held = true;
         }
 
+        FeedKeyboard();
         return new InputSnapshot(
             position,
             held,
@@ -67,6 +72,43 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     }
 
     public void Dispose() => _buttons?.Dispose();
+
+    private void FeedKeyboard()
+    {
+        if (keyboard is not { visible: true } k)
+        {
+            // Drain what was typed so it does not arrive later in a keyboard opened afterwards.
+            while (Rl.GetCharPressed() != 0)
+            {
+            }
+
+            return;
+        }
+
+        _typed.Clear();
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                _typed.Append((char)c);
+            }
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.Backspace) || Rl.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            _typed.Append('\b');
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            _typed.Append('\n');
+        }
+
+        if (_typed.Length > 0)
+        {
+            k.Type(_typed.ToString());
+        }
+    }
 
     private static bool InsideWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Rl.GetScreenWidth() && p.Y < Rl.GetScreenHeight();
 }

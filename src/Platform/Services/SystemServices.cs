@@ -11,6 +11,9 @@ public sealed class SystemServices
 
     public RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
 
+    /// <summary>The system's own text keyboard.</summary>
+    public DeviceKeyboard keyboard { get; } = new();
+
     public bool isEditor => platform is RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
 
     public bool isDebugBuild { get; set; }

@@ -28,6 +28,8 @@ public sealed class AppHost : IDisposable
         TQ_UserProfileManager.ResetInstance();
         StickerManager.ResetInstance();
         ServiceSettings.ResetToDefaults();
+        Tanquil.Parents.StoreSettings.ResetToDefaults();
+        Tanquil.Parents.AppstoreHandler.ResetInstance();
         OBBDownloader.base64_PublicKey = string.Empty;
         OBBDownloader.splitApplicationBinary = false;
         TQ_BaseScene.SCENE_CONFIG_OBJECT = null;

@@ -10,5 +10,6 @@ public static class GamesCommonContent
 {
     public static void Register(Engine engine)
     {
+        DifficultySelectPrefab.Register(engine);
     }
 }

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Tanquil.Base;
+using Tanquil.Controls;
+using Tanquil.Data;
+
+namespace Tanquil.Games.Common;
+
+/// <summary>
+/// Plays a game's outro animation, then goes to the badge award with the chosen character; an
+/// optional skip button ("SkipBtn") goes there at once.
+/// </summary>
+public class OutroScene : TQ_BaseScene
+{
+    protected int _gameId = 1;
+    protected int _selection = 1;
+    protected TQ_Button? _skipBtn;
+
+    private bool _leaving;
+
+    public int gameId => _gameId;
+
+    public int selection => _selection;
+
+    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    {
+        base.OnBtnHandler(btn, eventType);
+        if (eventType == TQ_Button.MOUSE_UP && _skipBtn is not null && btn == _skipBtn)
+        {
+            StartMenu();
+        }
+    }
+
+    public override void UpdateIntro() => base.UpdateIntro();
+
+    public override void UpdateIntroComplete() => StartMenu();
+
+    protected override void ViewStart()
+    {
+        var config = SCENE_CONFIG_OBJECT;
+        if (config is not null && config.ContainsKey("skillLevel"))
+        {
+            if (config.TryGetInt("skillLevel", out var s) && s >= 0 && s < TQ_Globals.CHARACTERS.Length)
+            {
+                _selection = s;
+            }
+            else
+            {
+                warn("Scene configuration has an unusable skillLevel '" + KeyValueObject.ValueText(config.GetValue("skillLevel")) + "'; keeping "
+                     + _selection.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        _gameId = IntroScene.ReadGameId(config, _gameId, warn);
+        base.ViewStart();
+        _skipBtn = (transform.Find(IntroScene.SKIP_BUTTON)?.gameObject)?.GetComponent<TQ_Button>();
+        if (_skipBtn is not null)
+        {
+            _skipBtn.gameObject.SetActive(true);
+            _skipBtn.isActive = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _skipBtn = null;
+        base.OnDestroy();
+    }
+
+    private void StartMenu()
+    {
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
+        var config = new KeyValueObject();
+        config.SetKeyValue("skillLevel", _selection);
+        config.SetKeyValue("gameId", _gameId);
+        LoadScene(TQ_Globals.SCENE_GAME_BADGE_AWARD, config, true);
+    }
+}

@@ -1,0 +1,614 @@
+using System.Globalization;
+using System.Xml;
+using Tanquil.Analytics;
+using Tanquil.Base;
+using Tanquil.Controls;
+using Tanquil.Games.Common;
+using Tanquil.Games.Common.VO;
+using Tanquil.Parents;
+using Tanquil.Platform;
+using Tanquil.Popups;
+using Tanquil.Services;
+using Tanquil.Sound;
+using Tanquil.UI;
+
+namespace Tanquil.Scenes;
+
+/// <summary>
+/// The scene base of every game: reads the game's element from the configuration, binds the game's
+/// progress record in the current profile, counts the time played, offers the pause, quit, gate and
+/// help popups through the control bar, keeps an optional difficulty chooser, plays idle prompts,
+/// records level unlocks and saves the record when the scene ends.
+/// </summary>
+public class TQ_GameScene : TQ_BaseScene
+{
+    public const string STATE_GAME_OVER = "stateGameOver";
+    public const string GAMES_PATH = "config/games/game";
+    public const string SKIP_BUTTON = "btn_skip";
+    public const string BACK_BUTTON = "btn_back";
+    public const string NEXT_BUTTON = "btn_next";
+    public const string VO_MENU = "Localised/VO/Ostrel/vo_gen_menu";
+    public const string VO_NEXT_ACTIVITY = "Localised/VO/Ostrel/vo_gen_nextactivity";
+
+    protected int _skillLevel;
+    protected int _gameScore;
+    protected TQ_PopupVO? _gameHelpPopupVO;
+    protected GameObject? _difficultySelect;
+    protected DifficultySelect? _difficultySelectScript;
+    protected GameObject? _skipBtn;
+    protected List<string> _uiButtons = ["ui_menu_btn", "ui_pause_btn"];
+    protected XmlElement? _gameXML;
+    protected int _gameId;
+    protected string _gameName = string.Empty;
+    protected bool _levelslocked;
+    protected int[]? _stickerIDs;
+    protected GameDataVO? _gameDataVO;
+    protected float _gameTimePlayed;
+    protected bool _isGameEndScreen;
+    protected float _idleCount = 10f;
+    protected float _maxIdle = 10f;
+    protected int _voiceIdleCount;
+    protected int _maxVoiceIdleCount;
+
+    // Summed in double so that whole seconds do not slip below an integer after many short frames.
+    private double _gameTimeExact;
+
+    public virtual TQ_PopupVO? GameHelpPopupVO => _gameHelpPopupVO;
+
+    public int gameId => _gameId;
+
+    public string gameName => _gameName;
+
+    public bool levelslocked => _levelslocked;
+
+    public int skillLevel => _skillLevel;
+
+    public IReadOnlyList<int> stickerIDs => _stickerIDs ?? [];
+
+    public GameDataVO? gameDataVO => _gameDataVO;
+
+    public float gameTimePlayed => _gameTimePlayed;
+
+    public DifficultySelect? difficultySelect => _difficultySelectScript;
+
+    public int voiceIdleCount => _voiceIdleCount;
+
+    /// <summary>
+    /// The game's element in the configuration document, or none (logged) when the document has no
+    /// game with that id.
+    /// </summary>
+    public static XmlElement? FindGameXML(int gameId)
+    {
+        var node = TQ_Globals.CONFIG_XML.GetNode(GAMES_PATH, "id", gameId.ToString(CultureInfo.InvariantCulture));
+        if (node is XmlElement element)
+        {
+            return element;
+        }
+
+        Log.Error("[TQ_GameScene] No game with id " + gameId.ToString(CultureInfo.InvariantCulture) + " in the configuration document");
+        return null;
+    }
+
+    /// <summary>
+    /// Reads id, name, levelslocked and stickers from the game element. Without one the error is
+    /// logged and the defaults stay; false tells the caller there is no game to bind.
+    /// </summary>
+    public bool ParseGameXML()
+    {
+        if (_gameXML is null)
+        {
+            error("TQ_GameScene.ParseGameXML() :: Error - game xml is null!");
+            return false;
+        }
+
+        if (int.TryParse(_gameXML.GetAttribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+        {
+            _gameId = id;
+        }
+        else
+        {
+            error("Game element has no usable id: '" + _gameXML.GetAttribute("id") + "'");
+        }
+
+        _gameName = _gameXML.GetAttribute("name");
+        _levelslocked = bool.TryParse(_gameXML.GetAttribute("levelslocked").Trim(), out var locked) && locked;
+        var stickersText = _gameXML.GetAttribute("stickers");
+        var ids = new List<int>();
+        foreach (var piece in stickersText.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sticker))
+            {
+                ids.Add(sticker);
+                warn("STICKER " + sticker.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                warn("Skipping sticker id that is not a number: '" + piece + "'");
+            }
+        }
+
+        _stickerIDs = [.. ids];
+        warn("----------------------");
+        warn("_gameId: " + _gameId.ToString(CultureInfo.InvariantCulture));
+        warn("_gameName: " + _gameName);
+        warn("_levelslocked: " + (_levelslocked ? "True" : "False"));
+        warn("_stickerIDs: " + stickersText);
+        warn("----------------------");
+        return true;
+    }
+
+    /// <summary>The current profile's first record with the id (this game's by default), or none.</summary>
+    public GameDataVO? GetGameDataVO(int gameId = -1)
+    {
+        var id = gameId < 0 ? _gameId : gameId;
+        var records = TQ_UserProfileManager.instance.CurrentProfile?.gameData;
+        if (records is null)
+        {
+            return null;
+        }
+
+        foreach (var record in records)
+        {
+            if (record is not null && record.id == id)
+            {
+                return record;
+            }
+        }
+
+        return null;
+    }
+
+    public void AddViewDelegates(TQ_BaseView view)
+    {
+        view.OnButton += OnViewButton;
+        view.OnStateChanged += OnViewStateChanged;
+    }
+
+    public void RemoveViewDelegates(TQ_BaseView view)
+    {
+        view.OnButton -= OnViewButton;
+        view.OnStateChanged -= OnViewStateChanged;
+        if (view == _difficultySelectScript)
+        {
+            OnDifficultyViewDestroyed();
+        }
+    }
+
+    /// <summary>The child at that path exists and is active.</summary>
+    public bool ChildObjectIsActive(string name) => transform.Find(name)?.gameObject is { activeInHierarchy: true };
+
+    public void UpdateVoiceIdle()
+    {
+        _idleCount -= engine.time.deltaTime;
+        if (_idleCount <= 0)
+        {
+            _idleCount = _maxIdle;
+            PlayIdleVO(0);
+        }
+    }
+
+    /// <summary>
+    /// The scene after this one in the game list: the entry after the first one containing this
+    /// scene's stem, or this scene again when nothing follows.
+    /// </summary>
+    public string GetNextGame()
+    {
+        var current = engine.activeSceneName;
+        var cut = current.IndexOf("Game", StringComparison.Ordinal);
+        var stem = cut >= 0 ? current[..cut] : current.Length > 0 ? current[..^1] : current;
+        var games = TQ_Globals.SCENE_GAMES;
+        for (var i = 0; i < games.Length - 1; i++)
+        {
+            if (games[i].Contains(stem, StringComparison.Ordinal))
+            {
+                return games[i + 1];
+            }
+        }
+
+        return current;
+    }
+
+    public virtual void InitGame()
+    {
+        warn("InitGame");
+        if (_isGameEndScreen)
+        {
+            return;
+        }
+
+        _gameTimePlayed = 0;
+        _gameTimeExact = 0;
+        if (_gameDataVO is not null)
+        {
+            _gameDataVO.sessionSecsPlayed = 0;
+            _gameDataVO.numberOfPlays++;
+        }
+    }
+
+    public virtual void ShowDifficultySelect(string resourceName, string animationClipName)
+    {
+        var go = CreateAssetObject(resourceName);
+        var chooser = go?.GetComponent<DifficultySelect>();
+        if (go is null || chooser is null)
+        {
+            error("Difficulty chooser '" + resourceName + "' could not be made; the game goes on without it");
+            if (go is not null)
+            {
+                engine.Destroy(go);
+            }
+
+            return;
+        }
+
+        _difficultySelect = go;
+        _difficultySelectScript = chooser;
+        AddViewDelegates(chooser);
+        if (_levelslocked && _gameDataVO is not null)
+        {
+            chooser.LockButtons(_gameDataVO.skillLevel, _gameDataVO.unlockRequired);
+            _gameDataVO.unlockRequired = false;
+        }
+
+        _animationController?.PlayAnimation(animationClipName);
+    }
+
+    /// <summary>Adds the whole seconds of this play to the record's total and saves the profile.</summary>
+    public virtual void UpdateGameDataVO()
+    {
+        if (_isGameEndScreen || _gameDataVO is null)
+        {
+            return;
+        }
+
+        var manager = TQ_UserProfileManager.instance;
+        var profile = manager.CurrentProfile;
+        if (profile is null)
+        {
+            return;
+        }
+
+        var index = Array.FindIndex(profile.gameData, g => g is not null && g.id == _gameId);
+        if (index < 0)
+        {
+            return;
+        }
+
+        _gameDataVO.totalSecsPlayed += WholeSeconds();
+        warn("UPDATING GAME DATA VO " + _gameDataVO);
+        profile.gameData[index] = _gameDataVO;
+        manager.SaveProfileData(profile);
+    }
+
+    public virtual void ReturnToMenu()
+    {
+        LogSceneEvent("ReturnToMenu");
+        LoadScene(TQ_Globals.SCENE_MAIN_MENU, null, true);
+    }
+
+    public virtual void MoveToNextGame() => LoadScene(GetNextGame(), null, true);
+
+    public virtual void OnViewButton(TQ_BaseView view, TQ_Button btn, string eventType)
+    {
+        if (eventType != TQ_Button.MOUSE_UP)
+        {
+            return;
+        }
+
+        if (view == _difficultySelectScript && DifficultySelect.LevelOfButton(btn.gameObject.name) is { } level)
+        {
+            _skillLevel = level;
+        }
+
+        LogButtonEvent("skilllevel_" + _skillLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public virtual void OnViewStateChanged(TQ_BaseView view, string state)
+    {
+        if (state != STATE_OUTRO_COMPLETE)
+        {
+            return;
+        }
+
+        RemoveViewDelegates(view);
+        engine.Destroy(view.gameObject);
+    }
+
+    public virtual void OnDifficultyViewDestroyed()
+    {
+        _difficultySelect = null;
+        _difficultySelectScript = null;
+    }
+
+    public virtual void QuitGame()
+    {
+        LogSceneEvent("QuitGame");
+        LoadScene(TQ_Globals.SCENE_MAIN_MENU, null, true);
+    }
+
+    public virtual void LoadParentsArea() => LoadScene(TQ_Globals.SCENE_PARENTS_AREA, null, true);
+
+    public virtual GameObject? CreateAssetObject(string assetName)
+    {
+        var go = engine.Instantiate(assetName);
+        if (go is null)
+        {
+            error("Asset '" + assetName + "' not found");
+        }
+
+        return go;
+    }
+
+    /// <summary>Pulses the back and next buttons and names them in turn: menu, next, then a quiet turn.</summary>
+    public virtual void PlayIdleVO(int startFrom = 0)
+    {
+        _maxVoiceIdleCount = startFrom;
+        var back = ChildButton(BACK_BUTTON);
+        var next = ChildButton(NEXT_BUTTON);
+        if (back is not null)
+        {
+            _maxVoiceIdleCount++;
+            back.PlayAnimation("Idle");
+        }
+
+        if (next is not null)
+        {
+            _maxVoiceIdleCount++;
+            next.PlayAnimation("Idle");
+        }
+
+        if (_voiceIdleCount == 0 && back is not null)
+        {
+            TQ_SoundManager.instance.PlayVoiceQueued(VO_MENU);
+            back.PlayAnimation("Pulsate");
+        }
+        else if (_voiceIdleCount == 1 && next is not null)
+        {
+            TQ_SoundManager.instance.PlayVoiceQueued(VO_NEXT_ACTIVITY);
+            next.PlayAnimation("Pulsate");
+        }
+
+        _voiceIdleCount++;
+        if (_voiceIdleCount > _maxVoiceIdleCount)
+        {
+            _voiceIdleCount = 0;
+        }
+    }
+
+    /// <summary>Ends the play; a level beaten at the top of the progress opens the next one.</summary>
+    public virtual void GameOver()
+    {
+        log("GAME OVER!!!!!!!");
+        SetState(STATE_GAME_OVER);
+        var stored = _gameDataVO?.skillLevel ?? 0;
+        log("_levelslocked: " + (_levelslocked ? "True" : "False") + ", _gameDataVO.skillLevel: " + stored.ToString(CultureInfo.InvariantCulture)
+            + ", _skillLevel: " + _skillLevel.ToString(CultureInfo.InvariantCulture));
+        if (_levelslocked && _gameDataVO is not null && _gameDataVO.skillLevel < _skillLevel + 1)
+        {
+            warn("*** User has unlocked a new level!");
+            _gameDataVO.unlockRequired = true;
+            _gameDataVO.skillLevel = _skillLevel + 1;
+        }
+    }
+
+    public override void ShowPopup(int popupType, TQ_PopupVO? popupVO = null)
+    {
+        base.ShowPopup(popupType, popupVO);
+        _difficultySelectScript?.ButtonsEnabled(false);
+    }
+
+    public override void PopupClosed()
+    {
+        base.PopupClosed();
+        if (_popupManager is not { PopupIsShowing: true })
+        {
+            _difficultySelectScript?.ButtonsEnabled(true);
+        }
+    }
+
+    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    {
+        base.OnBtnHandler(btn, eventType);
+        if (eventType != TQ_Button.MOUSE_UP)
+        {
+            return;
+        }
+
+        switch (btn.gameObject.name)
+        {
+            case "ui_menu_btn":
+                ShowPopup(TQ_PopupTypes.GAME_QUIT_POPUP);
+                break;
+            case "ui_pause_btn":
+                _userPausedGame = true;
+                ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
+                break;
+            case "ui_parents_area_btn":
+                ShowPopup(TQ_PopupTypes.GATING_POPUP);
+                break;
+            case SKIP_BUTTON:
+                IntroComplete();
+                break;
+            case BACK_BUTTON:
+                ReturnToMenu();
+                break;
+            case NEXT_BUTTON:
+                MoveToNextGame();
+                break;
+        }
+    }
+
+    public override void IntroComplete()
+    {
+        base.IntroComplete();
+        _skipBtn?.SetActive(false);
+    }
+
+    public override void HandleOnPopupEvent(TQ_BasePopup? popup, string eventType)
+    {
+        base.HandleOnPopupEvent(popup, eventType);
+        log("GAME - OnPopupHandler - eventType: " + eventType);
+        var type = _popupManager?.CurrentPopupType ?? -1;
+        switch (eventType)
+        {
+            case TQ_BasePopup.POPUP_CLOSED:
+                // A popup that could not be shown reports itself closed with no popup; with nothing
+                // left on screen nothing holds the game paused any more.
+                if (popup is null && _userPausedGame && _popupManager is not { PopupIsShowing: true })
+                {
+                    warn("A requested popup could not be shown; the game is no longer paused");
+                    _userPausedGame = false;
+                }
+
+                break;
+            case "optionOk":
+                if (type == TQ_PopupTypes.GAME_QUIT_POPUP)
+                {
+                    TQ_Analytics.SceneEvent("ExitBtn");
+                    QuitGame();
+                }
+
+                break;
+            case TQ_BasePopup.OPTION_CLOSE:
+                if (type is TQ_PopupTypes.GATING_POPUP or TQ_PopupTypes.GAME_HELP_POPUP)
+                {
+                    // The gate and the help were opened from the pause popup: it comes back.
+                    if (_userPausedGame)
+                    {
+                        ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
+                    }
+                }
+                else if (type == TQ_PopupTypes.GAME_PAUSED_POPUP)
+                {
+                    _userPausedGame = false;
+                }
+
+                log("A popup was closed.. _userPausedGame: " + (_userPausedGame ? "True" : "False"));
+                break;
+            case TQ_GamePausedPopup.OPTION_PARENTS_AREA:
+                TQ_Analytics.SceneEvent("PauseScreen", "ParentBtn");
+                ShowPopup(TQ_PopupTypes.GATING_POPUP);
+                break;
+            case TQ_GamePausedPopup.OPTION_HOW_TO_PLAY:
+                TQ_Analytics.SceneEvent("HelpBtn");
+                ShowHelp();
+                break;
+            case TQ_GamePausedPopup.OPTION_MENU:
+                TQ_Analytics.SceneEvent("ExitBtn");
+                ReturnToMenu();
+                break;
+            case TQ_GatingPopup.GATING_SUCCESS:
+                CurrentPopup?.PlayOutro("Outro");
+                LoadParentsArea();
+                break;
+        }
+    }
+
+    protected override void ViewStart()
+    {
+        base.ViewStart();
+        Controls().ShowButtons(_uiButtons);
+        if (ParseGameXML())
+        {
+            _gameDataVO = GetGameDataVO();
+        }
+
+        _skipBtn = transform.Find(SKIP_BUTTON)?.gameObject ?? engine.Find(SKIP_BUTTON);
+        if (_skipBtn?.GetComponent<TQ_Button>() is { } skip)
+        {
+            // A scene whose intro is already over (no intro animation) has nothing left to skip.
+            _skipBtn.SetActive(_state == STATE_INTRO);
+            skip.isActive = true;
+            if (!_buttons.Contains(skip))
+            {
+                _buttons.Add(skip);
+                skip.OnPress += OnBtnHandler;
+                skip.OnRelease += OnBtnHandler;
+                skip.OnOver += OnBtnHandler;
+                skip.OnOut += OnBtnHandler;
+                skip.OnChanged += OnBtnHandler;
+            }
+        }
+        else
+        {
+            _skipBtn = null;
+            warn("btn_skip not found in this scene!");
+        }
+
+        if (_gameDataVO is not null)
+        {
+            _gameDataVO.hasBeenPlayed = true;
+        }
+        else
+        {
+            error("_gameDataVO is null!!!!");
+        }
+
+        warn("_isGameEndScreen: " + (_isGameEndScreen ? "True" : "False"));
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_isGameEndScreen)
+        {
+            return;
+        }
+
+        _gameTimeExact += engine.time.deltaTime;
+        _gameTimePlayed = (float)_gameTimeExact;
+        if (_gameDataVO is not null)
+        {
+            _gameDataVO.sessionSecsPlayed = WholeSeconds();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        error("OnApplicationPause " + (paused ? "True" : "False"));
+        if (paused && _state != STATE_PAUSED)
+        {
+            ShowPausePopup();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        UpdateGameDataVO();
+        _gameHelpPopupVO = null;
+        _difficultySelectScript = null;
+        _skipBtn = null;
+        if (_difficultySelect is { isDestroyed: false })
+        {
+            engine.Destroy(_difficultySelect);
+        }
+
+        _difficultySelect = null;
+        _gameDataVO = null;
+        _gameXML = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>The game's help, or the pause popup again when the game has none to show.</summary>
+    private void ShowHelp()
+    {
+        if (_gameHelpPopupVO is null || !engine.resources.Contains(_gameHelpPopupVO.assetPath))
+        {
+            error("This game's help popup is missing (" + (_gameHelpPopupVO?.assetPath ?? "no description") + "); back to the pause popup");
+            if (_userPausedGame)
+            {
+                ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
+            }
+
+            return;
+        }
+
+        ShowPopup(TQ_PopupTypes.GAME_HELP_POPUP, _gameHelpPopupVO);
+    }
+
+    private TQ_Button? ChildButton(string name) =>
+        ChildObjectIsActive(name) ? transform.Find(name)!.gameObject.GetComponent<TQ_Button>() : null;
+
+    private int WholeSeconds() => (int)Math.Floor(_gameTimeExact + 1e-9);
+
+    private TQ_UIControls Controls() => _uiControls ?? TQ_UIControls.instance;
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Tanquil.Platform;
+
+namespace Tanquil.EndToEnd;
+
+/// <summary>
+/// The framework panels in the real window ("--scene FrameworkParts"): the starfish sticker is
+/// dragged across and let go high up, falls to the ground band and stays there; the newest open
+/// level of the chooser is picked and the next chooser opens.
+/// </summary>
+public class FrameworkPartsTests
+{
+    private const float PixelsPerUnit = 720f / 337.5f;
+
+    // FrameworkPartsScene: the sticker starts at (150, 110); the ground band's top is 60 % up the
+    // screen, y = 33.75. The chooser's level 2 sits at (-150 - 72 × 0.55, 70 + 35 × 0.55).
+    private static readonly Vector2 StickerStart = new(150, 110);
+    private static readonly Vector2 LetGo = new(40, 120);
+    private static readonly Vector2 Landed = new(40, 33.75f);
+    private static readonly Vector2 Level2 = new(-189.6f, 89.25f);
+
+    private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
+        $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
+
+    /// <summary>Pixels of the starfish's orange in a box around a world point.</summary>
+    private static int Orange(Image image, Vector2 world, int half)
+    {
+        var cx = (int)MathF.Round(640 + (world.X * PixelsPerUnit));
+        var cy = (int)MathF.Round(360 - (world.Y * PixelsPerUnit));
+        var count = 0;
+        for (var y = cy - half; y < cy + half; y++)
+        {
+            for (var x = cx - half; x < cx + half; x++)
+            {
+                var i = ((y * image.width) + x) * 4;
+                int r = image.pixels[i], g = image.pixels[i + 1], b = image.pixels[i + 2];
+                if (r > 220 && g is > 130 and < 190 && b < 110)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    [Fact]
+    public void TheStickerIsDraggedLetGoHighFallsToTheGroundAndTheChooserMovesOn()
+    {
+        var script = $"""
+            scene FrameworkParts
+            wait 1.5
+            screenshot before.png
+            press {Px(StickerStart)}
+            wait 0.1
+            move {Px(LetGo)} 15
+            wait 0.1
+            release
+            wait 1.5
+            screenshot placed.png
+            tap {Px(Level2)}
+            wait 1.0
+            quit
+            """;
+
+        using var app = AppProcess.Run(script, "--scene FrameworkParts");
+
+        Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
+        var log = app.log;
+        Assert.Contains("[StickerPanel] Dragging", log, StringComparison.Ordinal);
+        Assert.Contains("[StickerPanel] Placed at 40, 3", log, StringComparison.Ordinal);
+        Assert.Contains("[DifficultyChooserPanel] Picked level 2", log, StringComparison.Ordinal);
+        Assert.Contains("[DifficultyChooserPanel] Levels open: 1 to 3", log, StringComparison.Ordinal);
+
+        var before = app.Shot("before.png");
+        var placed = app.Shot("placed.png");
+        Assert.True(AppProcess.DistinctColours(before) > 20, "the first screenshot looks blank");
+        Assert.True(Orange(before, StickerStart, 40) > 800, $"no starfish at its start ({Orange(before, StickerStart, 40)})");
+        Assert.True(Orange(before, Landed, 40) < 20);
+        Assert.True(Orange(placed, StickerStart, 40) < 20, "the starfish is still at its start");
+        Assert.True(Orange(placed, Landed, 40) > 800, $"no starfish on the ground band ({Orange(placed, Landed, 40)})");
+    }
+}
