@@ -80,8 +80,9 @@ public sealed class DesktopHost
         }
 
         var phase = Stopwatch.StartNew();
+        var (minWidth, minHeight) = Tanquil.Cam.MinimumWindowSize.Pixels();
         using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
-            vsync: !benchMode, targetFps: benchMode ? 0 : 60));
+            vsync: !benchMode, targetFps: benchMode ? 0 : 60, minWidth: minWidth, minHeight: minHeight));
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");

@@ -18,11 +18,48 @@ public static class UrlOpener
     private const string AmazonApps = "amzn://apps/android?";
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
 
-    /// <summary>Whether the link is one the app may hand to the system.</summary>
+    // Mail fields that make a mail program attach a local file to the message.
+    private static readonly string[] AttachFields = ["attach", "attachment"];
+
+    /// <summary>
+    /// Whether the link is one the app may hand to the system. Spaces at either end are refused
+    /// (xdg-open then reads the link as a file path), so are mail links that attach a file, and
+    /// control, bidirectional and line-separator characters, which make a link look like another.
+    /// </summary>
     public static bool IsAllowed(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        url.Length > 0
+        && !char.IsWhiteSpace(url[0])
+        && !char.IsWhiteSpace(url[^1])
+        && !url.Any(IsHiddenOrControl)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)
-        && !url.Any(char.IsControl);
+        && !(uri.Scheme.Equals("mailto", StringComparison.OrdinalIgnoreCase) && AttachesAFile(url));
+
+    private static bool IsHiddenOrControl(char c) =>
+        char.IsControl(c)
+        || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator
+            or System.Globalization.UnicodeCategory.ParagraphSeparator;
+
+    private static bool AttachesAFile(string mailto)
+    {
+        var query = mailto.IndexOf('?', StringComparison.Ordinal);
+        if (query < 0)
+        {
+            return false;
+        }
+
+        foreach (var field in mailto[(query + 1)..].Split('&'))
+        {
+            var name = Uri.UnescapeDataString(field.Split('=', 2)[0]).Trim();
+            if (AttachFields.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The web page of a store link (its query kept), or null when the link is not one.</summary>
     public static string? StoreWebAddress(string url)

@@ -35,6 +35,19 @@ public sealed class UrlOpenerTests
     [InlineData("https://example.org/\nfile:///etc/passwd")]
     [InlineData("https://example.org/\u0000")]
     [InlineData("market://details?id=x\nfile:///etc/passwd")]
+    [InlineData(" http://x")]
+    [InlineData("https://example.org/ ")]
+    [InlineData("\thttps://example.org/")]
+    [InlineData("mailto:hello@plomwick.example?attach=/home/child/.ssh/id_rsa")]
+    [InlineData("mailto:hello@plomwick.example?subject=Hi&ATTACH=%2Fetc%2Fpasswd")]
+    [InlineData("mailto:hello@plomwick.example?attachment=file:///etc/passwd")]
+    [InlineData("mailto:hello@plomwick.example?%61ttach=/etc/passwd")]
+    [InlineData("https://example.org/\u202Egpj.exe")]
+    [InlineData("https://exa\u200Fmple.org/")]
+    [InlineData("https://example.org/\u2066x\u2069")]
+    [InlineData("https://example.org/\u2028file:///etc/passwd")]
+    [InlineData("https://example.org/\u2029")]
+    [InlineData("mailto:hello@plomwick.example\u202E")]
     public void Anything_else_is_refused(string url)
     {
         Assert.Null(UrlOpener.Resolve(url));

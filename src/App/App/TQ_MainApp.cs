@@ -68,6 +68,7 @@ public class TQ_MainApp : TQ_BaseScene
         try
         {
             TQ_Globals.CONFIG_XML = new TQ_XML_Parser(configXmlFile.text, TQ_XML_Parser.ConfigFilePath(engine.files!));
+            ConfigDocumentCheck.WarnAboutMissing(TQ_Globals.CONFIG_XML);
         }
         catch (ConfigDocumentException e)
         {

@@ -16,9 +16,9 @@ public static class Clips
     public static AnimationClip Fade(this AnimationClip clip, string path, float from, float to, float start, float duration) =>
         clip.Track(path, AnimatedProperty.Opacity, At(start, from), At(start + duration, to));
 
-    /// <summary>A soft pop: from small to a little over full size, settling at 1.</summary>
-    public static AnimationClip Pop(this AnimationClip clip, string path, float start, float duration) =>
-        clip.Track(path, AnimatedProperty.Scale, Scale(start, 0.6f), Scale(start + (duration * 0.7f), 1.06f), Scale(start + duration, 1f));
+    /// <summary>A soft pop: from small to a little over full size, settling at <paramref name="size"/>.</summary>
+    public static AnimationClip Pop(this AnimationClip clip, string path, float start, float duration, float size = 1f) =>
+        clip.Track(path, AnimatedProperty.Scale, Scale(start, 0.6f * size), Scale(start + (duration * 0.7f), 1.06f * size), Scale(start + duration, size));
 
     public static AnimationClip Show(this AnimationClip clip, string path, bool active, float time = 0) =>
         clip.Track(path, AnimatedProperty.Active, At(time, active ? 1 : 0));

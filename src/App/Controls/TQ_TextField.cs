@@ -136,7 +136,8 @@ public class TQ_TextField : Component
         var f = size.X >= size.Y * _ratio ? _maxWidthPx / size.X : _maxHeightPx / size.Y;
         if (f < _defaultScale.X || f < _defaultScale.Y)
         {
-            transform.localScale = new Vector3(f, f, _defaultScale.Z);
+            // A shrunk text is flat: its depth scale is 0, not the default's.
+            transform.localScale = new Vector3(f, f, 0f);
         }
     }
 

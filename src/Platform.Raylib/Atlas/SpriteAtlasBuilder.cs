@@ -29,7 +29,7 @@ public static class SpriteAtlasBuilder
             {
                 try
                 {
-                    rasters.Add(SvgRasteriser.Rasterise(info, ppu, maxSide));
+                    rasters.Add(SvgGuard.Rasterise(info, ppu, maxSide));
                 }
                 catch (Exception e)
                 {

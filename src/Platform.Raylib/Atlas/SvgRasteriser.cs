@@ -16,6 +16,7 @@ public static class SvgRasteriser
     /// </summary>
     public static RasterisedSprite Rasterise(SpriteInfo info, float pixelsPerUnit, int maxSide)
     {
+        SvgGuard.LockDownSvgLibrary();
         var density = pixelsPerUnit;
         var longest = MathF.Max(info.width, info.height) * density;
         if (longest > maxSide)

@@ -68,7 +68,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             pressed,
             released,
             backPressed: Rl.IsKeyPressed(KeyboardKey.Escape),
-            fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11));
+            fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11),
+            backReleased: Rl.IsKeyReleased(KeyboardKey.Escape));
     }
 
     public void Dispose() => _buttons?.Dispose();

@@ -45,7 +45,7 @@ public sealed class RaylibWindow : IDisposable
 
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.targetFps);
-        Rl.SetWindowMinSize(320, 180);
+        Rl.SetWindowMinSize(options.minWidth, options.minHeight);
         var window = new RaylibWindow { _open = true, _everFocused = Rl.IsWindowFocused() };
         if (options.fullscreen)
         {

@@ -40,7 +40,7 @@ public sealed class InputScriptRunner : IInputSource
         {
             _pendingTapRelease = false;
             _held = false;
-            return new InputSnapshot(_position, false, false, true, baseInput.backPressed);
+            return new InputSnapshot(_position, false, false, true, baseInput.backPressed, backReleased: baseInput.backReleased);
         }
 
         var snap = new InputSnapshot(_position, _held, false, false, false);
@@ -125,7 +125,7 @@ public sealed class InputScriptRunner : IInputSource
                     break;
                 case "key":
                     snap = step.text == "escape"
-                        ? new InputSnapshot(_position, _held, false, false, true)
+                        ? new InputSnapshot(_position, _held, false, false, true, backReleased: true)
                         : new InputSnapshot(_position, _held, false, false, false, fullscreenToggle: true);
                     Next();
                     used = true;
@@ -157,6 +157,7 @@ public sealed class InputScriptRunner : IInputSource
         return snap with
         {
             backPressed = snap.backPressed || baseInput.backPressed,
+            backReleased = snap.backReleased || baseInput.backReleased,
             fullscreenToggle = snap.fullscreenToggle || baseInput.fullscreenToggle,
             quitRequested = snap.quitRequested || baseInput.quitRequested,
         };

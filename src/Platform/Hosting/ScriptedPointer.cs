@@ -54,7 +54,20 @@ public sealed class ScriptedPointer : IInputSource
         _frames.Enqueue(new InputSnapshot(screen, false, true, true, false));
     }
 
-    public void BackKey() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true));
+    /// <summary>The button is up again with no release reported, as when the release fell between two samples.</summary>
+    public void LoseRelease()
+    {
+        _held = false;
+        _frames.Enqueue(new InputSnapshot(_position, false, false, false, false));
+    }
+
+    /// <summary>A quick press and release of the back key in one frame.</summary>
+    public void BackKey() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true, backReleased: true));
+
+    /// <summary>The back key goes down (and stays down until <see cref="BackKeyUp"/>).</summary>
+    public void BackKeyDown() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true));
+
+    public void BackKeyUp() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, false, backReleased: true));
 
     public void Idle(int frames = 1)
     {

@@ -5,6 +5,7 @@ namespace Tanquil.Platform;
 /// <summary>
 /// What the input devices reported for one frame. Press and release both count even in one frame.
 /// Touches are the touch screen's contact points in window pixels (none without a touch screen).
+/// The back key's press and release are reported apart, and both count even in one frame.
 /// </summary>
 public record struct InputSnapshot(
     Vector2 pointerPosition,
@@ -14,4 +15,5 @@ public record struct InputSnapshot(
     bool backPressed,
     bool fullscreenToggle = false,
     bool quitRequested = false,
-    IReadOnlyList<Vector2>? touches = null);
+    IReadOnlyList<Vector2>? touches = null,
+    bool backReleased = false);

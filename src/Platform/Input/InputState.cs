@@ -22,6 +22,9 @@ public sealed class InputState
     /// <summary>The device back key (Escape) went down this frame.</summary>
     public bool backKeyDown => _now.backPressed;
 
+    /// <summary>The device back key (Escape) went up this frame.</summary>
+    public bool backKeyUp => _now.backReleased;
+
     public InputSnapshot current => _now;
 
     /// <summary>Fingers on the touch screen this frame.</summary>

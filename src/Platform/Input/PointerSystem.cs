@@ -6,14 +6,22 @@ namespace Tanquil.Platform;
 /// Turns the polled pointer into per-object events: the topmost collider under the pointer (by the
 /// drawing order of the object's renderer, then nearness, then creation) that is not on layer 2
 /// gets press, enter and exit; the object that took the press gets held and the release.
+/// A modal object (a popup) shields everything else: while one is there only colliders inside the
+/// newest one can be hit, and for <see cref="ShieldLinger"/> seconds after it has gone no press
+/// lands anywhere, so a second tap meant for its close button never reaches what was beneath it.
 /// </summary>
 public sealed class PointerSystem
 {
     public const int IgnoreLayer = 2;
 
+    /// <summary>How long (real seconds) presses still land nowhere after the last modal object has gone: a quick second tap.</summary>
+    public const double ShieldLinger = 0.4;
+
     private readonly Engine _engine;
     private readonly List<Collider2D> _colliders = [];
     private readonly List<IPointerHandler> _handlers = [];
+    private readonly List<GameObject> _modals = [];
+    private double _shieldUntil = double.NegativeInfinity;
     private GameObject? _hover;
     private GameObject? _pressed;
 
@@ -28,6 +36,27 @@ public sealed class PointerSystem
     /// <summary>The pointer's world position this frame.</summary>
     public Vector3 worldPosition { get; private set; }
 
+    /// <summary>Whether presses are being kept from the objects beneath a modal one (it is there, or has only just gone).</summary>
+    public bool shielded => PruneModals() > 0 || _engine.time.realtimeSinceStartup < _shieldUntil;
+
+    /// <summary>Makes the object modal until it is destroyed or <see cref="EndModal"/> is called: only its own colliders take the pointer.</summary>
+    public void BeginModal(GameObject root)
+    {
+        if (!_modals.Contains(root))
+        {
+            _modals.Add(root);
+        }
+    }
+
+    /// <summary>The object is modal no more; presses stay shielded a moment longer.</summary>
+    public void EndModal(GameObject root)
+    {
+        if (_modals.Remove(root))
+        {
+            _shieldUntil = _engine.time.realtimeSinceStartup + ShieldLinger;
+        }
+    }
+
     internal void Register(Collider2D c) => _colliders.Add(c);
 
     internal void Unregister(Collider2D c) => _colliders.Remove(c);
@@ -35,11 +64,22 @@ public sealed class PointerSystem
     /// <summary>The topmost object whose collider contains the world point, skipping layer 2.</summary>
     public GameObject? HitTest(Vector2 world)
     {
+        var modal = PruneModals() > 0 ? _modals[^1] : null;
+        if (modal is null && _engine.time.realtimeSinceStartup < _shieldUntil)
+        {
+            return null;
+        }
+
         Collider2D? best = null;
         foreach (var c in _colliders)
         {
             var go = c.gameObject;
             if (!c.enabled || c.isDestroyed || go.layer == IgnoreLayer || !go.activeInHierarchy || !c.OverlapPoint(world))
+            {
+                continue;
+            }
+
+            if (modal is not null && !IsWithin(go, modal))
             {
                 continue;
             }
@@ -102,6 +142,34 @@ public sealed class PointerSystem
             _pressed = null;
             Send(target, static h => h.OnPointerRelease());
         }
+    }
+
+    private static bool IsWithin(GameObject go, GameObject root)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A modal object destroyed without EndModal ends there all the same. Returns how many are left.
+    private int PruneModals()
+    {
+        for (var i = _modals.Count - 1; i >= 0; i--)
+        {
+            if (_modals[i].isDestroyed)
+            {
+                _modals.RemoveAt(i);
+                _shieldUntil = _engine.time.realtimeSinceStartup + ShieldLinger;
+            }
+        }
+
+        return _modals.Count;
     }
 
     private static bool IsAbove(Collider2D a, Collider2D b)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Data;
 using Tanquil.History;
 using Tanquil.Platform;
 using Tanquil.Scenes;
@@ -135,6 +136,31 @@ public class StartupChainTests
         public Func<bool> answer = () => true;
 
         public override bool OkToProceed() => answer();
+    }
+
+    [Theory]
+    [InlineData("<config><buttons><button id='music'>Music</button></buttons></config>", "config/games/game, config/stickers/sticker, config/packs/pack, config/backgrounds/background, config/copy/game_titles/text, config/copy/game_paused_popup/text, config/copy/game_quit_popup/text, config/copy/confirm_profile_delete_popup/text, config/copy/gating_popup/parents/text, config/copy/gating_popup/profile_delete/text, config/copy/gating_popup/numbers/text")]
+    [InlineData("<config><games/><copy><game_titles><text id='title_0'>Sand</text></game_titles></copy></config>", "config/games/game, config/stickers/sticker, config/packs/pack, config/backgrounds/background, config/buttons/button, config/copy/game_paused_popup/text")]
+    public void AConfigurationDocumentMissingSectionsStartsWithOneWarningNamingEachMissingPath(string document, string named)
+    {
+        using var app = new AppHost();
+        app.engine.resources.Register("Localised/Data/config", new TextAsset(document));
+        app.engine.StartFirstScene("MainApp");
+
+        Assert.True(app.RunUntilScene("Splash", 30));
+        var warning = Assert.Single(app.lines, l => l.level == LogLevel.Warning && l.line.StartsWith("[Config]", StringComparison.Ordinal));
+        Assert.Contains("config.xml has no " + named, warning.line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheShippedConfigurationDocumentHasEveryPathTheAppReads()
+    {
+        using var app = new AppHost();
+        app.engine.StartFirstScene("MainApp");
+
+        Assert.True(app.RunUntilScene("Splash", 30));
+        Assert.Empty(ConfigDocumentCheck.MissingPaths(TQ_Globals.CONFIG_XML));
+        Assert.Empty(app.LinesContaining("[Config]"));
     }
 
     [Fact]

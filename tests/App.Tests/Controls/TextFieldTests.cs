@@ -110,6 +110,7 @@ public sealed class TextFieldTests
         var s = field.transform.localScale;
         Assert.True(Math.Abs(s.X - scale) < 1e-4, $"{label}: scale {s.X}, expected {scale}");
         Assert.Equal(s.X, s.Y);
+        Assert.Equal(scale < 1f ? 0f : 1f, s.Z);
         var drawn = field.textMesh!.bounds;
         Assert.True(drawn.width <= width + 0.01f && drawn.height <= height + 0.01f, $"{label}: drawn {drawn.width} × {drawn.height} in a {width} × {height} box");
     }

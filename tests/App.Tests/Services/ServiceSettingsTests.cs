@@ -15,6 +15,11 @@ public class ServiceSettingsTests
         Assert.Equal("http://127.0.0.1:5080/clients/orvel/version/version.xml", ServiceSettings.versionUrl);
         Assert.True(ServiceSettings.statisticsEnabled);
         Assert.False(ServiceSettings.hasVersionCredentials);
+
+        // A default install sends nothing off this computer.
+        Assert.All(
+            new[] { ServiceSettings.statsUrl, ServiceSettings.versionUrl, ServiceSettings.connectivityUrl },
+            url => Assert.True(new Uri(url).IsLoopback, url + " leaves this computer"));
     }
 
     [Fact]

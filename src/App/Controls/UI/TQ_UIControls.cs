@@ -43,6 +43,9 @@ public class TQ_UIControls : TQ_BaseView
     protected bool _btnsEnabled;
     protected bool _mouseDown;
 
+    // The back key went down while the bar was watching: only such a press counts on its release.
+    private bool _backKeyDown;
+
     private bool _viewStarted;
     private bool? _enabledBeforeStart;
 
@@ -173,7 +176,8 @@ public class TQ_UIControls : TQ_BaseView
                 continue;
             }
 
-            if (forceScriptedInteraction && b.GetComponent<TQ_Button>() is { } btn)
+            // Under a popup (or just after one) the bar takes no press, as the pointer does not either.
+            if (forceScriptedInteraction && !engine.pointer.shielded && b.GetComponent<TQ_Button>() is { } btn)
             {
                 // A press and release in one frame is a whole tap: both halves go through. The button
                 // itself ignores what the pointer already delivered this frame.
@@ -344,10 +348,24 @@ public class TQ_UIControls : TQ_BaseView
         }
     }
 
-    /// <summary>The back key, watched every frame (it is ignored while a finger is on the screen).</summary>
+    /// <summary>
+    /// The back key, watched every frame: it acts when released (a held key acts once, and a press
+    /// that began before the bar was watching does not count); it is ignored while a finger is on the screen.
+    /// </summary>
     protected override void Update()
     {
         var input = engine.input;
+        if (input.backKeyDown)
+        {
+            _backKeyDown = true;
+        }
+
+        var backReleased = input.backKeyUp && _backKeyDown;
+        if (input.backKeyUp)
+        {
+            _backKeyDown = false;
+        }
+
         if (input.GetMouseButtonDown)
         {
             // A tap that went down and up in one frame leaves no finger on the screen.
@@ -355,7 +373,9 @@ public class TQ_UIControls : TQ_BaseView
             return;
         }
 
-        if (input.GetMouseButtonUp)
+        // A button that is no longer held is up, whether or not its release was reported: a release
+        // lost between two samples must not leave the back key dead until the next tap.
+        if (input.GetMouseButtonUp || !input.GetMouseButton)
         {
             _mouseDown = false;
         }
@@ -364,7 +384,7 @@ public class TQ_UIControls : TQ_BaseView
             return;
         }
 
-        if (!input.backKeyDown)
+        if (!backReleased)
         {
             return;
         }

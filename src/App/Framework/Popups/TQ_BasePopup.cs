@@ -141,6 +141,13 @@ public class TQ_BasePopup : TQ_BaseView
 
     protected void OptionChosen(string optionName) => OnOptionChosen?.Invoke(this, optionName);
 
+    /// <summary>From the moment it exists until a little after it has gone, only the popup takes the pointer.</summary>
+    protected override void Awake()
+    {
+        engine.pointer.BeginModal(gameObject);
+        base.Awake();
+    }
+
     protected override void ViewStart()
     {
         _animationStates.Clear();
@@ -151,6 +158,7 @@ public class TQ_BasePopup : TQ_BaseView
 
     protected override void OnDestroy()
     {
+        engine.pointer.EndModal(gameObject);
         base.OnDestroy();
         _titleText = null;
         _bodyText = null;

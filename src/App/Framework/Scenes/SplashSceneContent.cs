@@ -8,6 +8,13 @@ namespace Tanquil.Content;
 /// <summary>"Splash": a title slide and two more, one per tap, with a pulsing tap hint.</summary>
 public static class SplashSceneContent
 {
+    /// <summary>Where the tap hint sits (world units; the camera shows at least 600 × 337.5 around the origin).</summary>
+    public static readonly Vector3 HintAt = new(264, -30, 0);
+
+    public static readonly Vector3 BannerAt = new(-190, 136, 0);
+
+    public const float BannerScale = 0.85f;
+
     public static void Build(Engine engine)
     {
         SceneKit.MainCamera(engine);
@@ -19,18 +26,21 @@ public static class SplashSceneContent
         slide1.color = slide1.color.WithAlpha(0);
         slide2.color = slide2.color.WithAlpha(0);
 
-        // The game's name on a banner, so it reads over clouds and flags alike.
-        var banner = SceneKit.Sprite(engine, "gameTitle", "title_banner", root.transform, new Vector3(0, 136, 0), order: 5);
+        // The game's name on a banner, so it reads over clouds and sky alike; top left, clear of the
+        // castle's flag.
+        var banner = SceneKit.Sprite(engine, "gameTitle", "title_banner", root.transform, BannerAt, order: 5);
+        banner.transform.localScale = new Vector3(BannerScale, BannerScale, 1);
         SceneKit.Text(engine, "name", TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6")),
             banner.transform, new Vector3(0, 2, 0), size: 34, colour: Colour.White, order: 6);
 
-        var hint = SceneKit.Sprite(engine, "tapHint", "tap_hint", root.transform, new Vector3(250, -120, 0), order: 10);
+        // Over the sea on the right: no starfish, shell, spade or castle is there on any slide.
+        var hint = SceneKit.Sprite(engine, "tapHint", "tap_hint", root.transform, HintAt, order: 10);
         SceneKit.Animator(hint.gameObject, new AnimatorController().Add("Pulse", new AnimationClip("TapPulse", 1.2f, loop: true)
             .Track(string.Empty, AnimatedProperty.Scale, Clips.Scale(0, 1f), Clips.Scale(0.6f, 1.15f), Clips.Scale(1.2f, 1f))));
 
         var intro = new AnimationClip("SplashIntro", 0.6f)
             .Fade("title", 0, 1, 0, 0.5f)
-            .Pop("gameTitle", 0.1f, 0.5f)
+            .Pop("gameTitle", 0.1f, 0.5f, BannerScale)
             .Event(0.6f, "AnimationEvent", "IntroComplete");
         var toSlide1 = new AnimationClip("SplashSlide1", 0.5f)
             .Fade("slide1", 0, 1, 0, 0.45f)

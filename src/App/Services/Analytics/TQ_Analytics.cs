@@ -47,6 +47,7 @@ public class TQ_Analytics : TQ_Base
     private bool _sessionRunning;
     private bool _appPaused;
     private bool _setUp;
+    private bool _unreachableReported;
 
     /// <summary>The singleton; created on first use on a new object kept across scene loads.</summary>
     public static TQ_Analytics instance
@@ -453,7 +454,13 @@ public class TQ_Analytics : TQ_Base
         var accepted = false;
         if (request is null || request.error.Length > 0)
         {
-            error("ERROR " + (request?.error ?? "no HTTP transport"));
+            // No server is the usual case of a default install (nothing listens on this computer):
+            // not an error, and worth one line a run at most.
+            if (!_unreachableReported)
+            {
+                _unreachableReported = true;
+                log("Statistics wait: the statistics server cannot be reached (" + (request?.error ?? "no HTTP transport") + "); nothing is sent this session");
+            }
         }
         else if (int.TryParse(request.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) && seconds > 0)
         {

@@ -75,11 +75,12 @@ public sealed class TQ_ProfileVO
         }
     }
 
+    /// <summary>The profile for a log line. The name a grown-up typed never goes to the log, only its length.</summary>
     public override string ToString()
     {
         var sb = new StringBuilder();
         sb.Append("profileId: ").Append(ProfileXmlText.Int(_profileId))
-            .Append(", name: ").Append(_name)
+            .Append(", name: ").Append(ProfileXmlText.Int(_name.Length)).Append(" characters")
             .Append(", avatarId: ").Append(_avatarId)
             .Append(", collectedStickers: ").Append(_collectedStickers);
         foreach (var g in _gameData)

@@ -16,7 +16,6 @@ namespace Tanquil.Services;
 public sealed class TQ_UserProfileManager
 {
     private const string LogPrefix = "[TQ_UserProfileManager] ";
-    private const string Rule = "---------------------------------------";
     private static TQ_UserProfileManager? _instance;
 
     private TQ_ProfileVO? _currentProfile;
@@ -256,9 +255,9 @@ public sealed class TQ_UserProfileManager
         }
 
         var stored = ReadStored(files, f);
-        Log.Info(LogPrefix + Rule);
-        Log.Info(LogPrefix + stored.text);
-        Log.Info(LogPrefix + Rule);
+
+        // The file holds the child's name, so only its size is logged.
+        Log.Info(LogPrefix + $"Profile {profileId}: read {f} ({stored.text.Length} characters)");
 
         var configured = ProfileConfig.Games(LogPrefix);
         if (stored.isClean)
@@ -395,8 +394,8 @@ public sealed class TQ_UserProfileManager
 
         var f = GetProfileFilename(id);
         var temp = f + ".tmp";
-        Log.Info(LogPrefix + "Saving profile data to path: " + f);
         var bytes = TQ_Utils.StringToByteArray(profileVO.ToXML());
+        Log.Info(LogPrefix + $"Saving profile data to path: {f} ({bytes.Length} bytes)");
 
         // 1. The new profile goes to a file of its own, on the disk before anything else changes.
         if (!TryFileStep(() => files.WriteAllBytes(temp, bytes, flushToDisk: true), $"writing profile {id} to {temp}; {f} is unchanged"))
@@ -412,9 +411,14 @@ public sealed class TQ_UserProfileManager
             {
                 // A wipe replaces the file outright.
             }
-            else if (IsGoodProfile(files, f))
+            else if (ReadGoodProfile(files, f) is { } previous)
             {
-                TryFileStep(() => files.Copy(f, GetBackupFilename(id), overwrite: true), $"keeping the previous profile {id} as {GetBackupFilename(id)}");
+                if (!KeepBackup(files, id, previous))
+                {
+                    TryDelete(files, temp);
+                    Error($"Profile {id} was not saved: its backup could not be written; {f} and its old backup are unchanged");
+                    return false;
+                }
             }
             else if (MoveAside(files, f) is { } aside)
             {
@@ -438,16 +442,36 @@ public sealed class TQ_UserProfileManager
         return true;
     }
 
-    private static bool IsGoodProfile(IFileSystem files, string path)
+    /// <summary>The file's bytes when it is a whole, readable profile; otherwise null.</summary>
+    private static byte[]? ReadGoodProfile(IFileSystem files, string path)
     {
         try
         {
-            return ProfileFileReader.Read(files.ReadAllBytes(path)).isClean;
+            var bytes = files.ReadAllBytes(path);
+            return ProfileFileReader.Read(bytes).isClean ? bytes : null;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            return false;
+            return null;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="previous"/> the backup. It goes to a temporary name first and is renamed
+    /// over the old backup only once it is whole, so a full disk leaves the old backup as it was.
+    /// </summary>
+    private bool KeepBackup(IFileSystem files, int id, byte[] previous)
+    {
+        var bak = GetBackupFilename(id);
+        var temp = bak + ".tmp";
+        if (TryFileStep(() => files.WriteAllBytes(temp, previous, flushToDisk: true), $"writing the backup of profile {id} to {temp}")
+            && TryFileStep(() => files.Move(temp, bak, overwrite: true), $"putting the backup of profile {id} in place at {bak}"))
+        {
+            return true;
+        }
+
+        TryDelete(files, temp);
+        return false;
     }
 
     private static void TryDelete(IFileSystem files, string path)

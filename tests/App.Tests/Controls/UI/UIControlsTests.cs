@@ -237,6 +237,32 @@ public class UIControlsTests
     }
 
     [Fact]
+    public void TheBackKeyActsOnceOnItsReleaseAndNotForAPressItNeverSaw()
+    {
+        using var bed = new ControlsTestBed("A", e => ProbeScenes.AddPlainScene(e, "A"));
+        bed.bar.ShowButtons(Pause);
+        bed.host.RunFrames(30);
+
+        // A release whose press began before the app was watching.
+        bed.host.pointer.BackKeyUp();
+        bed.host.RunQueued();
+        bed.host.RunFrames(10);
+        Assert.Null(bed.popup);
+
+        // Held for a second: nothing while it is down, one pause popup when it comes up.
+        bed.host.pointer.BackKeyDown();
+        bed.host.pointer.Idle(60);
+        bed.host.RunQueued();
+        Assert.Null(bed.popup);
+        bed.host.pointer.BackKeyUp();
+        bed.host.RunQueued();
+        Assert.IsType<TQ_GamePausedPopup>(bed.popup);
+        bed.WaitOpen();
+        bed.host.RunFrames(30);
+        Assert.IsType<TQ_GamePausedPopup>(bed.popup);
+    }
+
+    [Fact]
     public void TwoBackKeysInARowGoBackOneSceneOnly()
     {
         using var bed = new ControlsTestBed("A", e =>

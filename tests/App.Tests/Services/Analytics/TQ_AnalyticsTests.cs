@@ -96,7 +96,31 @@ public class TQ_AnalyticsTests
         Assert.Empty(rig.analytics.eventQueue);
         var expected = enabled ? new[] { "init", "ssvt", "dev", "scn", "scn" } : ["init"];
         Assert.Equal(expected, rig.postedTypes);
-        Assert.Equal(failure.Length > 0, rig.app.LinesContaining("[TQ_Analytics] ERROR " + failure).Any());
+        Assert.DoesNotContain(rig.app.lines, l => l.level >= LogLevel.Warning && l.line.StartsWith("[TQ_Analytics]", StringComparison.Ordinal));
+        Assert.Equal(failure.Length > 0, rig.app.lines.Any(l => l.level == LogLevel.Info && l.line.StartsWith("[TQ_Analytics] Statistics wait", StringComparison.Ordinal) && l.line.Contains(failure, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WithNothingListeningTheStatisticsWaitQuietlyWithOneInformationLineARun()
+    {
+        using var rig = new AnalyticsRig();
+        rig.initError = "Connection refused (127.0.0.1:5080)";
+        rig.engine.settings!.SetInt("Installed", 1);
+        rig.Setup().Answer();
+
+        // Two more sessions after long pauses: each asks again and again finds nobody.
+        for (var i = 0; i < 2; i++)
+        {
+            rig.Pass(10).Pause();
+            rig.Pass(3600).Resume();
+            rig.Answer();
+        }
+
+        Assert.Equal(3, rig.postedTypes.Count(t => t == "init"));
+        Assert.False(rig.analytics.analyticsEnabled);
+        var lines = rig.app.lines.Where(l => l.line.StartsWith("[TQ_Analytics]", StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(lines, l => l.level >= LogLevel.Warning);
+        Assert.Single(lines, l => l.line.Contains("Connection refused", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -30,6 +30,7 @@ public class SafeSaveTests
         Assert.True(bed.profiles.SaveProfileData(profile));
         Assert.True(bed.profiles.SaveProfileData(profile));
         var before = bed.Read(bed.MainFile());
+        var backupBefore = bed.Read(bed.BackupFile());
 
         ProfileTestBed.GiveBadges(profile, 6, 2);
         files.failAt = step;
@@ -45,9 +46,9 @@ public class SafeSaveTests
         {
             Assert.Null(cut);
 
-            // A failed backup copy does not stop the new progress being saved; anything else is reported.
-            Assert.Equal(step == SaveStep.Backup, saved);
-            Assert.False(files.FileExists(bed.MainFile() + ".tmp"));
+            // Every failed step is reported, and no temporary file is left behind.
+            Assert.False(saved);
+            Assert.DoesNotContain(files.AllFiles, f => f.EndsWith(".tmp", StringComparison.Ordinal));
             Assert.Contains(bed.lines, l => l.line.StartsWith("[TQ_UserProfileManager] Failed ", StringComparison.Ordinal));
         }
 
@@ -64,6 +65,7 @@ public class SafeSaveTests
         else
         {
             Assert.Equal(before, bed.Read(bed.MainFile()));
+            Assert.Equal(backupBefore, bed.Read(bed.BackupFile()));
         }
 
         Assert.Empty(bed.KeptAside());

@@ -14,6 +14,9 @@ public enum SaveStep
     /// <summary>Half the backup copy is written, then the copy fails.</summary>
     Backup,
 
+    /// <summary>The whole backup copy is written, then its rename over the old backup fails.</summary>
+    BackupRename,
+
     /// <summary>The rename of the temporary file over the profile fails.</summary>
     Rename,
 }
@@ -56,12 +59,18 @@ public sealed class FaultyFileSystem : MemoryFileSystem
             Fail();
         }
 
+        if (IsBackup(path) && failAt == SaveStep.Backup)
+        {
+            base.WriteAllBytes(path, data[..(data.Length / 2)], flushToDisk);
+            Fail();
+        }
+
         base.WriteAllBytes(path, data, flushToDisk);
     }
 
     public override void Copy(string from, string to, bool overwrite)
     {
-        if (failAt == SaveStep.Backup && to.EndsWith(".bak", StringComparison.Ordinal))
+        if (failAt == SaveStep.Backup && IsBackup(to))
         {
             var data = ReadAllBytes(from);
             base.WriteAllBytes(to, data[..(data.Length / 2)]);
@@ -73,7 +82,7 @@ public sealed class FaultyFileSystem : MemoryFileSystem
 
     public override void Move(string from, string to, bool overwrite)
     {
-        if (failAt == SaveStep.Rename && IsProfileTemp(from))
+        if ((failAt == SaveStep.Rename && IsProfileTemp(from)) || (failAt == SaveStep.BackupRename && IsBackup(to)))
         {
             Fail();
         }
@@ -82,6 +91,9 @@ public sealed class FaultyFileSystem : MemoryFileSystem
     }
 
     private static bool IsProfileTemp(string path) => path.EndsWith(".xml.tmp", StringComparison.Ordinal);
+
+    // The backup itself or any temporary name it is written under first.
+    private static bool IsBackup(string path) => path.Contains(".xml.bak", StringComparison.Ordinal);
 
     private void Fail()
     {
