@@ -15,9 +15,9 @@ public class SeedTests
     private static readonly Vector2 GateButton = new(-150, -79);
     private static readonly Vector2 GateKeyOne = new(61, 28);
 
-    // Lines that follow the wall clock rather than the input: the host's timings and the Controls
-    // scene's free-running tween samples.
-    private static readonly string[] ClockDriven = ["[Desktop]", "[SpriteAtlas]", "[TQ_Tween]", "[TQ_TweenedItem]"];
+    // Lines that follow the wall clock rather than the input: the host's paths and timings, the art
+    // loaded in the background, and the Controls scene's free-running tween samples.
+    private static readonly string[] ClockDriven = ["[Desktop]", "[WindowHost]", "[SpriteAtlas]", "[SceneArt]", "[TQ_Tween]", "[TQ_TweenedItem]"];
 
     private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
         $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
