@@ -72,7 +72,7 @@ public sealed class PngCodecTests
     }
 
     [Fact]
-    public void Palette_and_grey_with_alpha_files_decode_to_rgba()
+    public void PaletteAndGreyWithAlphaFilesDecodeToRgba()
     {
         var (w, h) = (5, 3);
         byte[] palette = [200, 150, 60, 30, 120, 220, 250, 110, 90];
@@ -94,7 +94,7 @@ public sealed class PngCodecTests
     }
 
     [Fact]
-    public void Randomly_damaged_files_give_a_picture_or_invalid_data_and_nothing_else()
+    public void RandomlyDamagedFilesGiveAPictureOrInvalidDataAndNothingElse()
     {
         var good = PngCodec.Encode(new Image(16, 12, Noise(16, 12, 4, seed: 11)));
         var random = new Random(2024);
