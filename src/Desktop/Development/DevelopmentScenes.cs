@@ -23,6 +23,10 @@ public static class DevelopmentScenes
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
+
+        // The gallery, the bench and the framework panels list no art, so they get all of it.
+        engine.sprites.UseCollections(ControlsScene.Name);
+        engine.sprites.UseCollections(CarouselScene.Name, "Carousel");
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -11,5 +11,6 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+        engine.sprites.UseCollections(MoundelBadgeIntroPlaceholder.Name, "Intro");
     }
 }
