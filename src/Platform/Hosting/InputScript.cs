@@ -12,7 +12,8 @@ namespace Tanquil.Platform;
 /// press 640 360
 /// move 700 360 12     # to a point over N frames (default 1)
 /// release
-/// key escape          # escape (back) or f11 (full screen)
+/// key escape          # escape (back), f11 (full screen), or a page key: up, down, pageup, pagedown, home, end
+/// wheel -3            # turn the mouse wheel by notches (negative: towards the user, scrolling down)
 /// screenshot out.png  # capture the next finished frame
 /// load Carousel       # load a scene directly (for benchmarks that go round the scenes)
 /// quit
@@ -72,13 +73,26 @@ public sealed class InputScript
             "tap" or "press" => new InputScriptStep(verb, new Vector2(Num(p[1]), Num(p[2]))),
             "move" => new InputScriptStep(verb, new Vector2(Num(p[1]), Num(p[2])), frames: p.Length > 3 ? (int)Num(p[3]) : 1),
             "release" or "quit" => new InputScriptStep(verb),
-            "key" => p[1].ToLowerInvariant() is "escape" or "f11"
+            "key" => p[1].ToLowerInvariant() is "escape" or "f11" || ScrollKeyNamed(p[1].ToLowerInvariant()) != ScrollKey.None
                 ? new InputScriptStep(verb, text: p[1].ToLowerInvariant())
-                : throw new FormatException("keys are 'escape' and 'f11'"),
+                : throw new FormatException("keys are escape, f11, up, down, pageup, pagedown, home and end"),
+            "wheel" => new InputScriptStep(verb, seconds: Num(p[1])),
             "screenshot" or "load" => new InputScriptStep(verb, text: p[1]),
             _ => throw new FormatException($"unknown step '{p[0]}'"),
         };
     }
+
+    /// <summary>The page key a script names ("pagedown"), or None.</summary>
+    public static ScrollKey ScrollKeyNamed(string name) => name switch
+    {
+        "up" => ScrollKey.Up,
+        "down" => ScrollKey.Down,
+        "pageup" => ScrollKey.PageUp,
+        "pagedown" => ScrollKey.PageDown,
+        "home" => ScrollKey.Home,
+        "end" => ScrollKey.End,
+        _ => ScrollKey.None,
+    };
 
     private static float Num(string s) =>
         float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
