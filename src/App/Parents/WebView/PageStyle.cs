@@ -22,6 +22,6 @@ public sealed record PageStyle(
 
     public static PageStyle Body { get; } = new(18f, BodyInk, false, 0f, 0f, null, false, false);
 
-    /// <summary>The style a child starts from: text properties carry over, box properties do not.</summary>
-    public PageStyle Inherit() => this with { marginTop = 0, marginBottom = 0, background = null, hidden = false };
+    /// <summary>The style a child starts from: text properties and the box colour carry over, margins do not.</summary>
+    public PageStyle Inherit() => this with { marginTop = 0, marginBottom = 0, hidden = false };
 }

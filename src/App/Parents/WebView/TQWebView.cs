@@ -153,6 +153,7 @@ public class TQWebView : TQ_Base
         if (!files.DirectoryExists(root))
         {
             var manifest = engine.resources.Load<TextAsset>(MANIFEST_RESOURCE)?.text ?? string.Empty;
+            var listed = 0;
             foreach (var raw in manifest.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries))
             {
                 var line = raw.Trim();
@@ -167,6 +168,7 @@ public class TQWebView : TQ_Base
                     continue;
                 }
 
+                listed++;
                 var src = Path.Combine(files.readOnlyDataPath, p);
                 var dst = Path.Combine(persistent, p);
                 byte[] bytes;
@@ -202,7 +204,8 @@ public class TQWebView : TQ_Base
                 }
             }
 
-            if (!files.DirectoryExists(root))
+            // Without a manifest nothing was copied: the folder is left out, so the next use tries again.
+            if (listed > 0 && !files.DirectoryExists(root))
             {
                 files.CreateDirectory(root);
             }

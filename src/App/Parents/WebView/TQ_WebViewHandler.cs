@@ -24,6 +24,11 @@ public class TQ_WebViewHandler : TQ_Base
 
     protected override void Start()
     {
+        if (_startupDone)
+        {
+            return;
+        }
+
         base.Start();
         _webView = GetComponent<TQWebView>();
         if (_webView is null)
@@ -126,5 +131,15 @@ public class TQ_WebViewHandler : TQ_Base
 
     private void HandleShouldClose(TQWebView view)
     {
+        // An online promotion that fails (dead network, no answer) gives way to the copy in the app's own files.
+        if (!_triedOffline && !view.loaded && url.StartsWith("http", StringComparison.OrdinalIgnoreCase))
+        {
+            _triedOffline = true;
+            log("The promotion did not load; showing its offline copy");
+            view.ReInit();
+            view.LoadPageWithURL(TQ_Utils.GetNodeValueFromConfigXML("config/links/link", "parents_promo_webview_offline"), offline: true);
+        }
     }
+
+    private bool _triedOffline;
 }

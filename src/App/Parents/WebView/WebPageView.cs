@@ -10,11 +10,11 @@ namespace Tanquil.Parents;
 /// scroll it; a bar on the right shows where the reader is. Links with the app's own scheme become
 /// page messages; web and mail links become exit links; nothing else is followed. No script runs.
 /// </summary>
-public sealed class WebPageView : Component, IPointerHandler
+public sealed class WebPageView : Component
 {
     public const string APP_SCHEME = "moundel://";
     public const string PIXEL_SPRITE = "webview_pixel";
-    public const float PIXEL_SIZE = 8f;
+    public const float PIXEL_SIZE = 64f;
     public const float PADDING = 14f;
     public const float COLUMN_WIDTH = 460f;
     public const float BAR_WIDTH = 5f;
@@ -105,11 +105,6 @@ public sealed class WebPageView : Component, IPointerHandler
         foreach (var child in transform.children)
         {
             child.gameObject.SetActive(visible);
-        }
-
-        if (_background is not null)
-        {
-            _background.enabled = visible;
         }
 
         if (_collider is not null)
@@ -226,7 +221,7 @@ public sealed class WebPageView : Component, IPointerHandler
         }
     }
 
-    void IPointerHandler.OnPointerPress()
+    public void PointerPressed()
     {
         if (engine.mainCamera is not { } cam)
         {
@@ -240,7 +235,7 @@ public sealed class WebPageView : Component, IPointerHandler
         _pressScroll = _scroll;
     }
 
-    void IPointerHandler.OnPointerHeld()
+    public void PointerHeld()
     {
         if (!_pressed || engine.mainCamera is not { } cam)
         {
@@ -261,7 +256,7 @@ public sealed class WebPageView : Component, IPointerHandler
         }
     }
 
-    void IPointerHandler.OnPointerRelease()
+    public void PointerReleased()
     {
         if (!_pressed)
         {
@@ -458,29 +453,27 @@ public sealed class WebPageView : Component, IPointerHandler
 
     private void Build()
     {
-        if (_content is not null)
+        if (_content is null)
         {
-            _background!.transform.localScale = new Vector3(size.X / PIXEL_SIZE, size.Y / PIXEL_SIZE, 1);
-            _clip!.size = size;
-            _collider!.size = size;
-            return;
+            // The paper is a child so that its stretch does not scale the page; it takes the taps.
+            _background = Pixel("paper", transform, 0, paper);
+            _background.gameObject.AddComponent<PagePointerForwarder>(f => f.view = this);
+            _collider = _background.gameObject.AddComponent<BoxCollider2D>(c => c.size = new Vector2(PIXEL_SIZE, PIXEL_SIZE));
+            _clip = gameObject.AddComponent<ClipRegion>();
+            _content = engine.CreateObject("content", transform).transform;
+            var bar = engine.CreateObject("scrollbar", transform).transform;
+            _barTrack = Pixel("track", bar, 5, Colour.FromBytes(0xE4, 0xDD, 0xCF));
+            _barThumb = Pixel("thumb", bar, 6, Colour.FromBytes(0x7C, 0x8C, 0x96));
         }
 
-        _background = Pixel(gameObject.name + "_paper", transform, 0, paper);
-        _background.transform.localScale = new Vector3(size.X / PIXEL_SIZE, size.Y / PIXEL_SIZE, 1);
-        _clip = gameObject.AddComponent<ClipRegion>(c => c.size = size);
-        _collider = gameObject.AddComponent<BoxCollider2D>(c => c.size = size);
-        _content = engine.CreateObject("content", transform).transform;
-        var bar = engine.CreateObject("scrollbar", transform).transform;
-        _barTrack = Pixel("track", bar, 5, Colour.FromBytes(0xE4, 0xDD, 0xCF));
-        _barThumb = Pixel("thumb", bar, 6, Colour.FromBytes(0x7C, 0x8C, 0x96));
+        _background!.transform.localScale = new Vector3(size.X / PIXEL_SIZE, size.Y / PIXEL_SIZE, 1);
+        _clip!.size = size;
     }
 
-    /// <summary>A tinted square; the first is the view's own paper, on its object, so taps find the view.</summary>
+    /// <summary>A tinted square on a child object of its own.</summary>
     private SpriteRenderer Pixel(string name, Transform parent, int order, Colour colour)
     {
-        var own = parent == transform && _background is null;
-        var go = own ? gameObject : engine.CreateObject(name, parent);
+        var go = engine.CreateObject(name, parent);
         return go.AddComponent<SpriteRenderer>(r =>
         {
             r.spriteName = PIXEL_SPRITE;
