@@ -71,16 +71,22 @@ public static class WebPageLayout
         var inner = Math.Min(width, 360f) - (ButtonPadding * 2f);
         var first = layout.pieces.Count;
         var bottom = Flow(layout, block, 0, y + ButtonPadding, inner, measure, centred: true);
-        var right = 0f;
+        float minX = float.MaxValue, maxX = 0f;
         for (var i = first; i < layout.pieces.Count; i++)
         {
-            right = Math.Max(right, layout.pieces[i].x + layout.pieces[i].width);
+            minX = Math.Min(minX, layout.pieces[i].x);
+            maxX = Math.Max(maxX, layout.pieces[i].x + layout.pieces[i].width);
         }
 
-        // Centre the button on the page, its text inside it.
-        var boxWidth = Math.Min(width, Math.Max(120f, inner + (ButtonPadding * 2f)));
+        if (minX > maxX)
+        {
+            minX = maxX = 0;
+        }
+
+        // The box fits its text (at least a good finger's width) and sits in the middle of the page.
+        var boxWidth = Math.Min(width, Math.Max(120f, maxX - minX + (ButtonPadding * 4f)));
         var boxX = (width - boxWidth) / 2f;
-        var shift = boxX + ButtonPadding;
+        var shift = boxX + ((boxWidth - (maxX - minX)) / 2f) - minX;
         for (var i = first; i < layout.pieces.Count; i++)
         {
             var p = layout.pieces[i];
@@ -129,7 +135,7 @@ public static class WebPageLayout
         var line = new List<PagePiece>();
         var lineWidth = 0f;
         var lineHeight = 0f;
-        var spaceCache = new Dictionary<float, float>();
+        var spaceBefore = false;
 
         void EndLine()
         {
@@ -149,85 +155,73 @@ public static class WebPageLayout
         foreach (var span in block.spans)
         {
             var size = span.fontSize * UnitsPerPixel;
-            if (!spaceCache.TryGetValue(size, out var space))
-            {
-                space = Math.Max(size * 0.25f, measure("a a", size) - measure("aa", size));
-                spaceCache[size] = space;
-            }
-
-            var run = new StringBuilder();
-            var runX = lineWidth;
+            var space = Math.Max(size * 0.22f, measure("a a", size) - measure("aa", size));
+            var run = string.Empty;
+            var runX = 0f;
             var runWidth = 0f;
 
             void EndRun()
             {
                 if (run.Length > 0)
                 {
-                    line.Add(new PagePiece(runX, 0, runWidth, 0, run.ToString(), size, span.colour, span.bold, span.href));
-                    run.Clear();
+                    line.Add(new PagePiece(runX, 0, runWidth, 0, run, size, span.colour, span.bold, span.href));
+                    lineWidth = runX + runWidth;
+                    lineHeight = Math.Max(lineHeight, size * LineSpacing);
+                    run = string.Empty;
                 }
-
-                runX = lineWidth;
-                runWidth = 0;
             }
 
-            var leadingSpace = span.text.StartsWith(' ');
-            var words = span.text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (var i = 0; i < words.Length; i++)
+            spaceBefore |= span.text.StartsWith(' ');
+            foreach (var part in span.text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
-                var word = words[i];
-                var gap = (i > 0 || leadingSpace) && lineWidth > 0 ? space : 0f;
-                var w = measure(word, size);
-                if (lineWidth + gap + w > width && lineWidth > 0)
+                var word = part;
+                if (run.Length > 0)
                 {
+                    // Measured as one string, as it will be drawn, so runs never drift apart.
+                    var candidate = run + " " + word;
+                    var cw = measure(candidate, size);
+                    if (runX + cw <= width)
+                    {
+                        run = candidate;
+                        runWidth = cw;
+                        continue;
+                    }
+
                     EndRun();
                     EndLine();
-                    runX = 0;
-                    gap = 0;
+                    spaceBefore = false;
                 }
 
-                while (w > width)
+                var x0 = lineWidth > 0 && spaceBefore ? lineWidth + space : lineWidth;
+                var w = measure(word, size);
+                if (x0 + w > width && lineWidth > 0)
+                {
+                    EndLine();
+                    x0 = 0;
+                }
+
+                while (w > width - x0 && word.Length > 1)
                 {
                     // A word wider than the line: as many letters as fit, then the rest on the next line.
-                    var cut = FitLetters(word, size, width - lineWidth, measure);
-                    var head = word[..cut];
-                    var hw = measure(head, size);
-                    run.Append(head);
-                    runWidth += hw;
-                    lineWidth += hw;
-                    lineHeight = Math.Max(lineHeight, size * LineSpacing);
+                    var cut = FitLetters(word, size, width - x0, measure);
+                    run = word[..cut];
+                    runX = x0;
+                    runWidth = measure(run, size);
                     EndRun();
                     EndLine();
-                    runX = 0;
+                    x0 = 0;
                     word = word[cut..];
                     w = measure(word, size);
                 }
 
-                if (run.Length > 0 && gap > 0)
-                {
-                    run.Append(' ');
-                }
-                else if (gap > 0)
-                {
-                    runX = lineWidth + gap;
-                }
-
-                run.Append(word);
-                runWidth += gap + w;
-                if (run.Length == word.Length)
-                {
-                    runWidth = w;
-                }
-
-                lineWidth += gap + w;
-                lineHeight = Math.Max(lineHeight, size * LineSpacing);
+                run = word;
+                runX = x0;
+                runWidth = w;
+                spaceBefore = true;
             }
 
             EndRun();
-            if (span.text.EndsWith(' ') && lineWidth > 0)
-            {
-                lineWidth += space;
-            }
+            spaceBefore = span.text.EndsWith(' ');
         }
 
         if (line.Count > 0)

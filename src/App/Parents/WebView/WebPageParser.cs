@@ -44,7 +44,7 @@ public static class WebPageParser
         }
 
         var document = new HtmlParser().ParseDocument(html);
-        page.title = Clean(document.Title ?? string.Empty);
+        page.title = Clean(document.Title ?? string.Empty).Trim();
         var rules = new List<CssRule>();
         foreach (var element in document.QuerySelectorAll("link[rel~=stylesheet][href], style"))
         {
@@ -101,7 +101,8 @@ public static class WebPageParser
                 continue;
             }
 
-            if (space && sb.Length > 0)
+            // A leading space is kept: it separates this run from the one before it.
+            if (space)
             {
                 sb.Append(' ');
             }
@@ -206,7 +207,7 @@ public static class WebPageParser
                     {
                         kind = PageBlockKind.Image,
                         href = e.GetAttribute("src") ?? string.Empty,
-                        alt = Clean(e.GetAttribute("alt") ?? string.Empty),
+                        alt = Clean(e.GetAttribute("alt") ?? string.Empty).Trim(),
                         width = Size(e.GetAttribute("width")),
                         height = Size(e.GetAttribute("height")),
                         centred = style.centred,
@@ -226,7 +227,7 @@ public static class WebPageParser
                         marginTop = Math.Max(8, style.marginTop),
                         marginBottom = Math.Max(12, style.marginBottom),
                     };
-                    Walk(e, style with { colour = style.background is null ? Colour.White : style.colour, bold = true }, depth);
+                    Walk(e, style with { colour = Colour.White, bold = true }, depth);
                     Flush();
                     return;
             }
