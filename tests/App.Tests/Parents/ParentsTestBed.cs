@@ -67,7 +67,25 @@ public sealed class ParentsTestBed : IDisposable
         host.RunFrames(3);
     }
 
-    public bool RunUntil(Func<bool> condition, int frames = 600) => host.RunUntil(condition, frames);
+    /// <summary>Frames until the condition holds; pages are parsed off the frame, so each frame leaves the parser a moment.</summary>
+    public bool RunUntil(Func<bool> condition, int frames = 600)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
+    /// <summary>The log so far, for failure messages.</summary>
+    public string Log => string.Join("\n", app.lines.Select(l => l.line).TakeLast(40));
 
     public void RunSeconds(float seconds) => host.RunFrames((int)MathF.Ceiling(seconds * 60));
 
