@@ -89,7 +89,37 @@ public sealed class ParentsTestBed : IDisposable
 
     public void RunSeconds(float seconds) => host.RunFrames((int)MathF.Ceiling(seconds * 60));
 
-    public GameObject Find(string name) => engine.Find(name) ?? throw new InvalidOperationException(name + " not found");
+    /// <summary>An object by name or by a path below any object, shown or hidden.</summary>
+    public GameObject Find(string nameOrPath)
+    {
+        foreach (var root in engine.roots)
+        {
+            if (Below(root.transform, nameOrPath) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException(nameOrPath + " not found");
+    }
+
+    private static GameObject? Below(Transform t, string path)
+    {
+        if (!t.gameObject.isDestroyed && (t.gameObject.name == path || (path.Contains('/') && t.Find(path) is { gameObject.isDestroyed: false })))
+        {
+            return t.gameObject.name == path ? t.gameObject : t.Find(path)!.gameObject;
+        }
+
+        foreach (var child in t.children)
+        {
+            if (Below(child, path) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public void Tap(string name)
     {

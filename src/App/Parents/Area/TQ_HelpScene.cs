@@ -121,6 +121,8 @@ public class TQ_HelpScene : TQ_BaseScene
             return;
         }
 
+        // A help popup takes the pointer for itself; shown inside this scene, the turning buttons must still work.
+        engine.pointer.EndModal(panel);
         panel.transform.localPosition = Vector3.Zero;
         panel.transform.localScale = Vector3.One;
         panel.transform.Find("bg_trans_60pc")?.gameObject.SetActive(false);
