@@ -168,6 +168,18 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
 
     protected virtual void HandleShouldClose(TQWebView view) => GoBack();
 
+    protected override void Update()
+    {
+        base.Update();
+
+        // The header band stays at the top of whatever the window shows, under the back button.
+        if (transform.Find("header") is { } header && engine.mainCamera is { } cam)
+        {
+            var top = cam.ScreenExtents.yMax;
+            header.position = new System.Numerics.Vector3(cam.transform.position.X, top - 23f, 0);
+        }
+    }
+
     protected override void OnDestroy()
     {
         Unsubscribe();
