@@ -13,4 +13,18 @@ public class ParentsAreaFooter : TQ_BaseView
         base.Init();
         footerTextField = ParentsCopy.Field(this, "legals", ParentsCopy.Text("config/copy/parents/text", "legals"));
     }
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // On squarer windows the camera shows more below the layout: the footer keeps to the bottom edge.
+        if (engine.mainCamera is { } cam)
+        {
+            var e = cam.ScreenExtents;
+            transform.position = new System.Numerics.Vector3(transform.position.X, e.y + BAND_HALF_HEIGHT, transform.position.Z);
+        }
+    }
+
+    public const float BAND_HALF_HEIGHT = 16.75f;
 }

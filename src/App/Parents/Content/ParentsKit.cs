@@ -30,7 +30,7 @@ public static class ParentsKit
         SceneKit.MainCamera(engine, Paper);
         var root = SceneKit.Object(engine, name);
         var bg = SceneKit.Sprite(engine, "bg", "parents_bg", root.transform, order: 0);
-        bg.transform.localScale = new Vector3(1.05f, 1.05f, 1);
+        bg.transform.localScale = new Vector3(1.3f, 1.3f, 1);
         var text = SceneKit.Object(engine, "text", root.transform, new Vector3(0, TitleY, 0));
         SceneKit.Sprite(engine, "plaque", "parents_title_plaque", text.transform, order: 4).transform.localScale = new Vector3(0.62f, 0.62f, 1);
         TextKit.Field(engine, "title", string.Empty, text.transform, new Vector2(0, 1), 15, Colour.White, 0, 6, new Vector2(200, 22));
