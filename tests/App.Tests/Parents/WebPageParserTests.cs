@@ -103,7 +103,9 @@ public class WebPageParserTests
     [Fact]
     public void PagesOverTheLimitsAreCutShortAndSaySo()
     {
-        Assert.True(WebPageParser.Parse("<p>" + new string('x', WebPageParser.MaxTextChars + 10) + "</p>").truncated);
+        var big = WebPageParser.Parse("<p>" + new string('x', 10 * 1024 * 1024) + "</p>");
+        Assert.True(big.truncated);
+        Assert.Equal(WebPageParser.MaxTextChars, big.blocks.Single().textLength);
         Assert.False(WebPageParser.Parse("<p>short</p>").truncated);
     }
 }

@@ -127,7 +127,9 @@ public static class WebPageParser
         private float _pendingMargin;
         private readonly Stack<(bool ordered, int count)> _lists = new();
 
-        private bool full => page.truncated || page.blocks.Count >= MaxBlocks;
+        private bool _textFull;
+
+        private bool full => _textFull || page.blocks.Count >= MaxBlocks;
 
         public PageStyle StyleOf(IElement e, PageStyle parent)
         {
@@ -315,6 +317,7 @@ public static class WebPageParser
             {
                 text = text[..Math.Max(0, MaxTextChars - _textChars)];
                 page.truncated = true;
+                _textFull = true;
             }
 
             _textChars += text.Length;
@@ -340,6 +343,7 @@ public static class WebPageParser
             if (page.blocks.Count < MaxBlocks)
             {
                 page.blocks.Add(b);
+                page.truncated |= page.blocks.Count == MaxBlocks;
             }
             else
             {
