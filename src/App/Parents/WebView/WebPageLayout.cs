@@ -193,27 +193,29 @@ public static class WebPageLayout
                 }
 
                 var x0 = lineWidth > 0 && spaceBefore ? lineWidth + space : lineWidth;
-                var w = measure(word, size);
+                var w = Width(word, size, width, measure);
                 if (x0 + w > width && lineWidth > 0)
                 {
                     EndLine();
                     x0 = 0;
                 }
 
-                while (w > width - x0 && word.Length > 1)
+                var from = 0;
+                while (w > width - x0 && word.Length - from > 1)
                 {
                     // A word wider than the line: as many letters as fit, then the rest on the next line.
-                    var cut = FitLetters(word, size, width - x0, measure);
-                    run = word[..cut];
+                    var cut = FitLetters(word, from, size, width - x0, measure);
+                    run = word.Substring(from, cut);
                     runX = x0;
                     runWidth = measure(run, size);
                     EndRun();
                     EndLine();
                     x0 = 0;
-                    word = word[cut..];
-                    w = measure(word, size);
+                    from += cut;
+                    w = word.Length - from > 4096 ? float.PositiveInfinity : Width(word[from..], size, width, measure);
                 }
 
+                word = from > 0 ? word[from..] : word;
                 run = word;
                 runX = x0;
                 runWidth = w;
@@ -232,21 +234,30 @@ public static class WebPageLayout
         return y;
     }
 
-    private static int FitLetters(string word, float size, float room, Func<string, float, float> measure)
-    {
-        var n = 1;
-        var w = 0f;
-        for (var i = 0; i < word.Length; i++)
-        {
-            w += measure(word[i].ToString(), size);
-            if (w > room)
-            {
-                break;
-            }
+    /// <summary>A word's width; one too long for any line at the narrowest letters is not measured at all.</summary>
+    private static float Width(string word, float size, float width, Func<string, float, float> measure) =>
+        word.Length * size * 0.1f > width ? float.PositiveInfinity : measure(word, size);
 
-            n = i + 1;
+    /// <summary>How many letters of the word fit the room (at least one): a binary search on measured prefixes.</summary>
+    private static int FitLetters(string word, int from, float size, float room, Func<string, float, float> measure)
+    {
+        // No letter is narrower than a tenth of the font size, which bounds the prefixes tried.
+        var left = word.Length - from;
+        var hi = Math.Min(left, (int)(room / Math.Max(0.01f, size * 0.1f)) + 1);
+        var lo = 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (measure(word.Substring(from, mid), size) <= room)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
         }
 
-        return Math.Clamp(n, 1, word.Length);
+        return Math.Clamp(lo, 1, left);
     }
 }
