@@ -57,6 +57,7 @@ public sealed class DesktopHost
             engine.random = new RandomSource(seed);
         }
 
+        var content = System.Diagnostics.Stopwatch.StartNew();
         engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
         engine.sprites.assetPlatform = _options.art;
         GameContent.Register(engine);
@@ -64,6 +65,8 @@ public sealed class DesktopHost
         {
             DevelopmentScenes.Register(engine);
         }
+
+        Log.Debug($"[Desktop] Sprites scanned and content registered in {content.ElapsedMilliseconds} ms, {(DateTime.Now - _processStart).TotalMilliseconds:0} ms after the start");
 
         var (minWidth, minHeight) = Tanquil.Cam.MinimumWindowSize.Pixels();
         var host = new WindowHost(engine, new WindowHostOptions

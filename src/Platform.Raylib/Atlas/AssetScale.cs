@@ -12,7 +12,7 @@ public static class AssetScale
     public const float ViewHeight = 337.5f;
 
     /// <summary>The densities art is rasterised at: few, so a resize rarely needs new art.</summary>
-    public static readonly float[] Steps = [1f, 1.5f, 2f, 2.5f, 3.25f, 4f, 5f, 6.5f, 8f];
+    public static readonly float[] Steps = [1f, 1.5f, 2f, 2.25f, 2.5f, 3.25f, 4f, 5f, 6.5f, 8f];
 
     public const string Low = "1x";
     public const string High = "2x";

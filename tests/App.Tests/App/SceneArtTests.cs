@@ -17,6 +17,11 @@ public class SceneArtTests
     [InlineData("MoundelBadgeIntro")]
     [InlineData("Controls")]
     [InlineData("Carousel")]
+    [InlineData("Castles")]
+    [InlineData("CastleBeach")]
+    [InlineData("CastlePat")]
+    [InlineData("Decorations")]
+    [InlineData("DecorationsFlag")]
     public void EverySpriteASceneShowsIsInTheArtItHolds(string scene)
     {
         using var app = new AppHost();
