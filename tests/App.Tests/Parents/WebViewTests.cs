@@ -190,4 +190,48 @@ public class WebViewTests
         TQWebView.CacheClearCheck(bed.scene, TQ_WebViewGenericScene.WEBVEW_EXPIRY_KEY);
         Assert.Equal(now.AddDays(1).ToString(System.Globalization.CultureInfo.CurrentCulture), bed.engine.settings.GetString(TQ_WebViewGenericScene.WEBVEW_EXPIRY_KEY));
     }
+
+    [Fact]
+    public void ImagesFromThePagesFolderAreDrawnAndBrokenOrOutsideOnesShowTheirText()
+    {
+        using var bed = new ParentsTestBed();
+        bed.Start(TQ_Globals.SCENE_MORE_INFO);
+        var files = bed.host.files;
+        files.CreateDirectory("/data/WebViews");
+        files.WriteAllBytes("/data/WebViews/ok.png", PngCodec.Encode(new Image(40, 20)));
+        files.WriteAllBytes("/data/WebViews/bad.png", [1, 2, 3, 4]);
+        files.WriteAllBytes("/data/secret.png", PngCodec.Encode(new Image(8, 8)));
+        files.WriteAllText("/data/WebViews/pics.html",
+            "<img src='ok.png' alt='Fine'><img src='bad.png' alt='Broken'><img src='../secret.png' alt='Outside'><img src='https://x.example/a.png' alt='Remote'>");
+        var web = bed.engine.CreateObject("view").AddComponent<TQWebView>();
+        bed.host.RunFrames(1);
+        web.Setup();
+        web.ReInit();
+        web.view!.Load("file:///data/WebViews/pics.html");
+        Assert.True(bed.RunUntil(() => web.loaded, 240));
+
+        var layout = web.view.layout!;
+        Assert.Equal(["ok.png"], layout.images.Select(i => i.source));
+        Assert.Equal((20f, 10f), (layout.images[0].width, layout.images[0].height));
+        Assert.Equal(["[Broken]", "[Outside]", "[Remote]"], layout.pieces.Select(p => p.text));
+        Assert.Single(web.view.gameObject.GetComponentsInChildren<PictureRenderer>());
+    }
+
+    [Theory]
+    [InlineData("exitlink?url=https%3A%2F%2Fwww.plomwick.example%2Fapps%2F&p=site", "https://www.plomwick.example/apps/")]
+    [InlineData("exitlink?url=mailto%3Ahello%40plomwick.example", "mailto:hello@plomwick.example")]
+    [InlineData("exitlink?url=javascript%3Aalert(1)", null)]
+    [InlineData("exitlink?url=file%3A%2F%2F%2Fetc%2Fpasswd", null)]
+    [InlineData("exitlink?p=5", null)]
+    [InlineData("exitlink?url=%ZZ", null)]
+    public void ThePageScenesExitLinksOpenOnlyWebAndMailAddresses(string message, string? opened)
+    {
+        using var bed = new ParentsTestBed();
+        bed.Start(TQ_Globals.SCENE_WEBVIEW_GENERIC, Privacy(), from: TQ_Globals.SCENE_MORE_INFO);
+        Assert.True(bed.RunUntil(() => bed.WebView.loaded, 240));
+
+        bed.WebView.view!.FollowLink(WebPageView.APP_SCHEME + message);
+
+        Assert.Equal(opened is null ? [] : [opened], bed.engine.system.openedUrls);
+    }
 }
