@@ -173,4 +173,23 @@ public class ParentsAreaTests
         bed.RunSeconds(0.6f);
         Assert.Equal([TQ_ConfirmProfileDeletePopup.OPTION_OK], options);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePromotionBannerShowsItsOfflineCopyInsideItsRectangleWhenOfflineOrTheNetworkIsDead(bool online)
+    {
+        using var bed = new ParentsTestBed(online: online);
+        bed.Start(TQ_Globals.SCENE_PARENTS_AREA);
+        var handler = ((TQ_ParentsAreaScene)bed.scene).webViewHandler ?? bed.Find("PromoWebview").GetComponent<TQ_WebViewHandler>()!;
+        Assert.True(bed.RunUntil(() => handler.webView is { loaded: true }, 240), bed.Log);
+
+        var view = handler.webView!.view!;
+        Assert.EndsWith("/WebViews/promo.html", view.pageUrl, StringComparison.Ordinal);
+        Assert.Equal(new Vector2(366, 117), view.size);
+        Assert.Equal(new Vector2(0, 35), new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y));
+        var clip = view.GetComponent<ClipRegion>()!;
+        Assert.Equal(view.size, clip.size);
+        Assert.True(handler.isBanner);
+    }
 }
