@@ -2,11 +2,11 @@ using Tanquil.Platform;
 
 namespace Tanquil.Content;
 
-/// <summary>The castle game: its intro now; the game, outro, help popup and badge award join it here.</summary>
+/// <summary>The castle game: its intro, the outro scene variant and the help popup; the game and badge award join it here.</summary>
 public static class MoundelBadgeContent
 {
     public static void Register(Engine engine)
     {
-        engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
+        engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
     }
 }

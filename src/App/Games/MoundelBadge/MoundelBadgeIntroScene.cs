@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tanquil.Games.Common;
+using Tanquil.Games.Common.Cast;
+using Tanquil.Games.Common.Sprites;
+using Tanquil.Games.MoundelBadge;
+using Tanquil.Platform;
+using Tanquil.Utils;
+
+namespace Tanquil.Content;
+
+/// <summary>
+/// "MoundelBadgeIntro": the beach with drifting clouds and the two birds, the game's title, Taddle
+/// ("Scene1/Taddle") and the five children ("Scene1/Chars/Char0" … "Char4") waiting off stage, the
+/// skip button, and the opening clip (<see cref="MoundelBadgeIntroTimeline"/>) on the root.
+/// </summary>
+public static class MoundelBadgeIntroScene
+{
+    public const string Name = "MoundelBadgeIntro";
+
+    public static readonly Vector2 SkipAt = new(258, -136);
+
+    public static void Build(Engine engine)
+    {
+        MoundelSpriteClips.Ensure(engine);
+        SceneKit.MainCamera(engine);
+        var root = SceneKit.Object(engine, Name);
+
+        var background = SceneKit.Object(engine, "Background", root.transform);
+        SceneKit.Sprite(engine, "Beach", "moundel_intro_beach", background.transform, order: -20);
+        var clouds = SceneKit.Object(engine, "Clouds", background.transform);
+        MoundelCloudBuilder.Build(engine, clouds.transform, order: -15);
+        BirdAnimsBuilder.Build(engine, root.transform, MoundelBadgeIntroTimeline.MrBirdSpot, MoundelBadgeIntroTimeline.MrsBirdSpot, order: 95);
+
+        var banner = SceneKit.Sprite(engine, "GameTitle", "title_banner", root.transform, new Vector3(MoundelBadgeIntroTimeline.BannerAt, 0), order: 100);
+        banner.transform.localScale = Vector3.Zero;
+        SceneKit.Text(engine, "name", TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6")),
+            banner.transform, new Vector3(0, 2, 0), size: 34, colour: Colour.White, order: 101);
+
+        var scene1 = SceneKit.Object(engine, "Scene1", root.transform);
+        var dog = CastRoster.Dog;
+        CastRig.Build<AnimatedCharacter>(engine, dog, scene1.transform, new Vector3(MoundelBadgeIntroTimeline.TaddleFrom, 0),
+            baseOrder: MoundelBadgeIntroTimeline.OrderOf(-1), init: c => Blinks(c, dog), objectName: "Taddle");
+        var chars = SceneKit.Object(engine, "Chars", scene1.transform);
+        for (var n = 0; n < CastRoster.Children.Count; n++)
+        {
+            var child = CastRoster.Children[n];
+            CastRig.Build<AnimatedCharacter>(engine, child, chars.transform, new Vector3(MoundelBadgeIntroTimeline.EntranceOf(n).from, MoundelBadgeIntroTimeline.GROUND, 0),
+                baseOrder: MoundelBadgeIntroTimeline.OrderOf(n), init: c => Blinks(c, child), objectName: "Char" + n);
+        }
+
+        ButtonKit.Button(engine, IntroScene.SKIP_BUTTON, root.transform, SkipAt, ButtonLook.Round("green"), 0, 120,
+            parts: new ButtonKit.Parts(icon: "moundel_icon_skip"));
+
+        SceneKit.Animator(root, new AnimatorController().Add("Intro", MoundelBadgeIntroTimeline.Build()));
+        root.AddComponent<MoundelBadgeIntro>();
+    }
+
+    private static void Blinks(AnimatedCharacter c, CastMember member)
+    {
+        c.Blinking = true;
+        c.BlinkAnimName = member.Clip(CastClips.BLINK);
+    }
+}
