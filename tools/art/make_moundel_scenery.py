@@ -239,13 +239,14 @@ def crab(index, frame):
 # ---------------------------------------------------------------- help pictures, finger and props
 
 
-PIC_W, PIC_H = 380, 200
+# The help panel's picture window is 402 x 190; a picture fills it inside the window's line.
+PIC_W, PIC_H = 398, 186
 
 
-def frame_scene(inner, sand_top=120, sea=True):
+def frame_scene(inner, sand_top=110, sea=True):
     """A little beach window with a rounded sand frame, the help pictures' shared backdrop."""
     rng = random.Random(sand_top)
-    parts = [f'<clipPath id="win"><rect x="6" y="6" width="{PIC_W - 12}" height="{PIC_H - 12}" rx="22"/></clipPath>',
+    parts = [f'<clipPath id="win"><rect x="0" y="0" width="{PIC_W}" height="{PIC_H}" rx="20"/></clipPath>',
              '<g clip-path="url(#win)">',
              f'<rect x="0" y="0" width="{PIC_W}" height="{PIC_H}" fill="url(#sky)"/>']
     if sea:
@@ -254,7 +255,7 @@ def frame_scene(inner, sand_top=120, sea=True):
     parts.append(speckles(rng, 10, PIC_W - 10, sand_top + 10, PIC_H - 10, 40))
     parts.append(inner)
     parts.append("</g>")
-    parts.append(f'<rect x="6" y="6" width="{PIC_W - 12}" height="{PIC_H - 12}" rx="22" fill="none" stroke="#E0A94E" stroke-width="8"/>')
+    parts.append(f'<rect x="2" y="2" width="{PIC_W - 4}" height="{PIC_H - 4}" rx="20" fill="none" stroke="#2F6E91" stroke-width="4"/>')
     return "".join(parts)
 
 
@@ -271,35 +272,35 @@ def bucket(cx, base, w=64, h=62, upside=False):
 
 def help_pictures():
     # 1: scoop and pour: a sand heap on the left, the bucket on the right, a dotted path between.
-    one = (f'<path d="M40,170 Q90,104 150,170 Z" fill="url(#castle)" stroke="#C98B2A" stroke-width="4" stroke-linejoin="round"/>'
-           + bucket(282, 172)
-           + '<path d="M118,112 Q190,40 262,96" fill="none" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round" stroke-dasharray="2 12"/>'
-           + '<path d="M254,84 L266,98 L248,102" fill="none" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>')
+    one = (f'<path d="M40,162 Q95,88 150,162 Z" fill="url(#castle)" stroke="#C98B2A" stroke-width="4" stroke-linejoin="round"/>'
+           + bucket(282, 164)
+           + '<path d="M118,96 Q190,30 262,82" fill="none" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round" stroke-dasharray="2 12"/>'
+           + '<path d="M254,70 L266,84 L248,88" fill="none" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>')
     write("MoundelHelp", "moundel_helpscreen_01", PIC_W, PIC_H, frame_scene(one),
           "Help, first picture: scoop sand from the heap and pour it into the bucket.", SKY_DEFS)
     # 2: tap to pat: the full bucket in the middle, with little pat marks around its rim.
-    two = (bucket(190, 176, 80, 74)
-           + '<ellipse cx="190" cy="102" rx="36" ry="6" fill="#FCDC8E" stroke="#C98B2A" stroke-width="3"/>'
-           + '<path d="M120,86 l-14,-8 M124,70 l-14,-2 M260,86 l14,-8 M256,70 l14,-2" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round"/>')
+    two = (bucket(200, 168, 80, 74)
+           + '<ellipse cx="200" cy="94" rx="36" ry="6" fill="#FCDC8E" stroke="#C98B2A" stroke-width="3"/>'
+           + '<path d="M130,78 l-14,-8 M134,62 l-14,-2 M270,78 l14,-8 M266,62 l14,-2" stroke="#FFFFFF" stroke-width="5" stroke-linecap="round"/>')
     write("MoundelHelp", "moundel_helpscreen_02", PIC_W, PIC_H, frame_scene(two),
           "Help, second picture: the full bucket, to be patted with taps.", SKY_DEFS)
     # 3: drag a decoration onto the castle: the castle in the middle, the decorations' strip below.
     castle = ('<path d="M150,166 L150,110 L166,110 L166,98 L182,98 L182,110 L198,110 L198,98 L214,98 L214,110 L230,110 L230,166 Z" '
               'fill="url(#castle)" stroke="#C98B2A" stroke-width="4" stroke-linejoin="round"/>'
               '<path d="M180,166 L180,144 Q190,132 200,144 L200,166 Z" fill="#E0A94E" stroke="#C98B2A" stroke-width="3"/>')
-    strip = ('<rect x="20" y="164" width="340" height="34" rx="14" fill="#FFFFFF" fill-opacity="0.8" stroke="#3BA3D9" stroke-width="4"/>'
-             + shell(70, 182, 0.9) + starfish(130, 181, 11, 0) + shell(250, 182, 0.9, "#FFE6A8", "#E0A94E")
-             + '<circle cx="310" cy="181" r="9" fill="#C7D3DD" stroke="#7F8C99" stroke-width="3"/>')
-    write("MoundelHelp", "moundel_helpscreen_03", PIC_W, PIC_H, frame_scene(castle + strip, sand_top=128),
+    strip = ('<rect x="24" y="146" width="350" height="34" rx="14" fill="#FFFFFF" fill-opacity="0.8" stroke="#3BA3D9" stroke-width="4"/>'
+             + shell(74, 164, 0.9) + starfish(130, 163, 11, 0) + shell(260, 164, 0.9, "#FFE6A8", "#E0A94E")
+             + '<circle cx="320" cy="163" r="9" fill="#C7D3DD" stroke="#7F8C99" stroke-width="3"/>')
+    write("MoundelHelp", "moundel_helpscreen_03", PIC_W, PIC_H, frame_scene('<g transform="translate(10,-20)">' + castle + '</g>' + strip, sand_top=118),
           "Help, third picture: the castle and the strip of decorations below it.", SKY_DEFS)
     # 4 (alt): tap a colour: the castle with its flag pole, a row of colour dots on the right.
     colours = [("#FF5A4E", "#B8443A"), ("#FFB347", "#C9702A"), ("#FFE14D", "#C9A82A"), ("#6CC24A", "#3C7F26"),
                ("#3BA3D9", "#1F5F8A"), ("#9B6BD9", "#5F3F99"), ("#FF93B0", "#C0506E")]
-    dots = "".join(f'<circle cx="{300 + (i % 2) * 40}" cy="{42 + (i // 2) * 38 + (i % 2) * 18}" r="15" fill="{f}" stroke="{l}" stroke-width="4"/>'
+    dots = "".join(f'<circle cx="{300 + (i % 2) * 40}" cy="{36 + (i // 2) * 36 + (i % 2) * 16}" r="15" fill="{f}" stroke="{l}" stroke-width="4"/>'
                    for i, (f, l) in enumerate(colours))
-    castle4 = ('<g transform="translate(-80,0)">' + castle + '</g>'
-               + '<path d="M110,98 L110,40" stroke="#8E5A22" stroke-width="5" stroke-linecap="round"/>')
-    write("MoundelHelp", "moundel_helpscreen_04_alt", PIC_W, PIC_H, frame_scene(castle4 + dots, sand_top=128),
+    castle4 = ('<g transform="translate(-80,-10)">' + castle + '</g>'
+               + '<path d="M110,88 L110,30" stroke="#8E5A22" stroke-width="5" stroke-linecap="round"/>')
+    write("MoundelHelp", "moundel_helpscreen_04_alt", PIC_W, PIC_H, frame_scene(castle4 + dots, sand_top=118),
           "Help, fourth picture: the castle with its flag pole and the colours to tap.", SKY_DEFS)
 
 

@@ -20,6 +20,7 @@ public static class DevelopmentScenes
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
+        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

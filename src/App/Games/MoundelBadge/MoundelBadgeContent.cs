@@ -8,5 +8,6 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
+        MoundelBadgeHelpPopupPrefab.Register(engine);
     }
 }
