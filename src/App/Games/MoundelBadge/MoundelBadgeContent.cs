@@ -8,6 +8,7 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
+        engine.AddScene(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Build);
         MoundelBadgeHelpPopupPrefab.Register(engine);
     }
 }
