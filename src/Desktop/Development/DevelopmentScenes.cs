@@ -6,7 +6,7 @@ namespace Tanquil.Development;
 
 /// <summary>
 /// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
-/// and the game framework's pieces). They are
+/// the game framework's pieces, and the castle game's art checks). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -21,6 +21,9 @@ public static class DevelopmentScenes
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
         Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
+        Add(engine, CastlesScene.Name, CastlesScene.Build);
+        Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
+        Add(engine, CastlePatScene.Name, CastlePatScene.Build);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

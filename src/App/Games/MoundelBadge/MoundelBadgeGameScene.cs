@@ -1,0 +1,211 @@
+using System.Numerics;
+using Tanquil.Games.MoundelBadge;
+using Tanquil.Platform;
+using L = Tanquil.Content.MoundelBadgeGameLayout;
+
+namespace Tanquil.Content;
+
+/// <summary>
+/// "MoundelBadgeGame": the beach, the five stages' objects under "Game" by the paths the game looks
+/// for, the tick and skip buttons, and the game component on the root.
+/// </summary>
+public static class MoundelBadgeGameScene
+{
+    public const string Name = "MoundelBadgeGame";
+
+    public static readonly Colour SkyColour = Colour.FromBytes(0xA8, 0xDE, 0xF7);
+
+    public static void Build(Engine engine)
+    {
+        SceneKit.MainCamera(engine, SkyColour);
+        var root = SceneKit.Object(engine, Name);
+        Background(engine, root.transform);
+        var game = SceneKit.Object(engine, "Game", root.transform);
+        Filling(engine, game.transform);
+        Patting(engine, game.transform);
+        Decorating(engine, game.transform);
+        Flagging(engine, game.transform);
+        Outro(engine, game.transform);
+        foreach (var template in new[] { "Carousel", "CarouselItem", "DragItem" })
+        {
+            SceneKit.Object(engine, template, game.transform).SetActive(false);
+        }
+
+        var tick = ButtonKit.Button(engine, "TickBtn", root.transform, L.TickAt, ButtonLook.Round("green"), 0, 60, 1.15f,
+            new ButtonKit.Parts(icon: "popup_icon_tick"));
+        tick.gameObject.SetActive(false);
+        var skip = ButtonKit.Button(engine, "SkipBtn", root.transform, L.SkipAt, ButtonLook.Round("sky"), 0, 60, 1f,
+            new ButtonKit.Parts(icon: "popup_icon_play"));
+        skip.gameObject.SetActive(false);
+        root.AddComponent<MoundelBadgeGame>();
+    }
+
+    private static void Background(Engine engine, Transform root)
+    {
+        var bg = SceneKit.Object(engine, "Background", root);
+        // Sky, sea and sand stretch sideways far past a 32:9 window and the sky upward past a
+        // square one, so no window shape shows an edge.
+        var sky = SceneKit.Sprite(engine, "sky", "beach_sky", bg.transform, new Vector3(0, 90, 0), order: -40);
+        sky.transform.localScale = new Vector3(40, 2.2f, 1);
+        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-165, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        var clouds = SceneKit.Object(engine, "Clouds", bg.transform);
+        // Still clouds until drifting ones take their place; the game moves only clouds that can drift.
+        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(-90, 132, 0), order: -34);
+        SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        var sea = SceneKit.Sprite(engine, "sea", "beach_sea", bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);
+        sea.transform.localScale = new Vector3(1.8f, 1, 1);
+        var foam = SceneKit.Sprite(engine, "foam", "beach_foam", bg.transform, new Vector3(0, L.FloorY + 8, 0), order: -29);
+        foam.transform.localScale = new Vector3(1.8f, 1, 1);
+        var ground = SceneKit.Sprite(engine, "ground", "beach_ground", bg.transform, new Vector3(0, L.FloorY - L.GroundHalfHeight, 0), order: -20);
+        ground.transform.localScale = new Vector3(1.8f, 1.6f, 1);
+        ground.transform.localPosition = new Vector3(0, L.FloorY - (L.GroundHalfHeight * 1.6f), 0);
+        ground.gameObject.AddComponent<BoxCollider2D>(c => c.size = new Vector2(920, 200));
+        var sandTop = SceneKit.Sprite(engine, "sandTop", "beach_sand_top", bg.transform, new Vector3(0, L.FloorY, 0), order: -18);
+        sandTop.transform.localScale = new Vector3(1.8f, 1, 1);
+        var bounds = SceneKit.Object(engine, "Bounds", bg.transform);
+        SceneKit.Sprite(engine, "duneLeft", "beach_dune", bounds.transform, new Vector3(-330, L.FloorY + 14, 0), order: -25);
+        SceneKit.Sprite(engine, "duneRight", "beach_dune", bounds.transform, new Vector3(360, L.FloorY + 10, 0), order: -25).flipX = true;
+        SceneKit.Sprite(engine, "grass", "beach_grass", bounds.transform, new Vector3(-268, L.FloorY - 2, 0), order: -16);
+        SceneKit.Sprite(engine, "shell", "beach_shell", bounds.transform, new Vector3(-40, L.FloorY - 40, 0), order: -15);
+        SceneKit.Sprite(engine, "pebbles", "beach_pebble", bounds.transform, new Vector3(180, L.FloorY - 30, 0), order: -15);
+        SceneKit.Sprite(engine, "shell2", "beach_shell", bounds.transform, new Vector3(250, L.FloorY - 52, 0), order: -15).transform.localScale = new Vector3(0.8f, 0.8f, 1);
+    }
+
+    private static void Filling(Engine engine, Transform game)
+    {
+        var filling = SceneKit.Object(engine, "Filling", game);
+        var sand = SceneKit.Object(engine, "Sand", filling.transform);
+        var pile = SceneKit.Sprite(engine, "GroundPile", "pile_base", sand.transform, L.GroundPileAt, order: 1).gameObject;
+        pile.transform.localScale = new Vector3(L.PileScale, L.PileScale, 1);
+        SceneKit.Sprite(engine, "Stage3", "pile_stage3", pile.transform, order: 2);
+        SceneKit.Sprite(engine, "Stage2", "pile_stage2", pile.transform, order: 3);
+        SceneKit.Sprite(engine, "Stage1", "pile_stage1", pile.transform, order: 4);
+        SceneKit.Object(engine, "HitArea", pile.transform, L.HitAreaLocal);
+
+        var bucket = SceneKit.Object(engine, "Bucket", filling.transform, L.FillBucketAt);
+        bucket.transform.localScale = new Vector3(L.FillScale, L.FillScale, 1);
+        SceneKit.Sprite(engine, "Sprite", "bucket5", bucket.transform, order: 5);
+        var bucketSand = SceneKit.Sprite(engine, "BucketPile", "bucket_sand", bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
+        bucketSand.transform.localScale = new Vector3(1, 0.25f, 1);
+
+        var spade = SceneKit.Object(engine, "Spade", filling.transform, L.SpadeRestAt);
+        spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);
+        SceneKit.Sprite(engine, "Handle", "spade_handle", spade.transform, order: 9);
+        var blade = SceneKit.Sprite(engine, "Spade", "spade_blade", spade.transform, order: 10).gameObject;
+        blade.transform.localRotation = MoundelBadgeGame.BLADE_REST;
+        var load = SceneKit.Sprite(engine, "GroundPile", "spade_sand", blade.transform, new Vector3(-36, 2, 0), order: 11);
+        load.transform.localScale = new Vector3(0.45f, 0, 1);
+        var stream = SceneKit.Object(engine, "Sand", blade.transform, new Vector3(-64, 4, 0));
+        stream.AddComponent<GrainEmitter>(e =>
+        {
+            e.sprite = "sand_grain";
+            e.poolParent = filling.transform;
+            e.poolSize = 96;
+            e.rate = 110f;
+            e.velocityMin = new Vector2(-30, -40);
+            e.velocityMax = new Vector2(5, 0);
+            e.spread = new Vector2(3, 3);
+            e.gravity = 520f;
+            e.lifetime = 1.4f;
+            e.sizeRange = new Vector2(0.6f, 1.1f);
+            e.fadeFraction = 0f;
+            e.sortingOrder = 7;
+        });
+    }
+
+    private static void Patting(Engine engine, Transform game)
+    {
+        var patting = SceneKit.Object(engine, "Patting", game);
+        var bucket = SceneKit.Object(engine, "Bucket", patting.transform);
+        var castle = SceneKit.Object(engine, "Castle", bucket.transform);
+        SceneKit.Sprite(engine, "Sprite", "castle5", castle.transform, L.PatCastleAt, order: 3);
+        castle.SetActive(false);
+
+        var sprite = SceneKit.Sprite(engine, "Sprite", "bucket5", bucket.transform, L.PatBucketUprightAt, order: 5).gameObject;
+        sprite.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
+        // The sand the bucket holds, turning over with it during the flip.
+        var fill = SceneKit.Sprite(engine, "Fill", "bucket_sand", sprite.transform, new Vector3(0, L.BucketSandY, 0), order: 6).gameObject;
+        SceneKit.Sprite(engine, "Pressed", "pat_pressed", fill.transform, new Vector3(0, L.BucketSandHeight - 4, 0), order: 7);
+        fill.SetActive(false);
+
+        var upright = L.PatBucketUprightAt;
+        var full = upright.Y + ((L.BucketSandY + L.BucketSandHeight) * L.PatBucketScale);
+        var sand = SceneKit.Object(engine, "Sand", bucket.transform);
+        var inside = SceneKit.Sprite(engine, "Full", "bucket_sand", sand.transform, new Vector3(0, upright.Y + (L.BucketSandY * L.PatBucketScale), 0), order: 6);
+        inside.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
+        var pressed = SceneKit.Sprite(engine, "Pressed", "pat_pressed", sand.transform, new Vector3(0, full + 8, 0), order: 8);
+        pressed.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
+        pressed.color = Colour.White.WithAlpha(0);
+        var pile = SceneKit.Object(engine, "BucketPile", sand.transform);
+        var targets = SceneKit.Object(engine, "BucketTarget", sand.transform);
+        (string sprite, float x, float lift)[] lumps = [("pat_lump1", -58, 4), ("pat_lump2", 0, 10), ("pat_lump3", 58, 2)];
+        for (var i = 0; i < lumps.Length; i++)
+        {
+            var (lumpSprite, x, lift) = lumps[i];
+            SceneKit.Sprite(engine, "Lump" + (i + 1), lumpSprite, pile.transform, new Vector3(x, full + lift, 0), order: 7);
+            SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.92f, full - 36, 0));
+        }
+
+        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(46, full + 78, 0));
+        var pivot = SceneKit.Object(engine, "Pivot", spade.transform);
+        pivot.transform.localScale = new Vector3(1.25f, 1.25f, 1);
+        SceneKit.Sprite(engine, "Handle", "spade_handle", pivot.transform, order: 14);
+        SceneKit.Sprite(engine, "Blade", "spade_blade", pivot.transform, order: 15);
+
+        var dust = SceneKit.Object(engine, "Dust", patting.transform, new Vector3(0, L.FloorY + 14, 0));
+        dust.AddComponent<GrainEmitter>(e =>
+        {
+            e.sprite = "dust_puff";
+            e.poolParent = patting.transform;
+            e.poolSize = 28;
+            e.rate = 0;
+            e.velocityMin = new Vector2(-150, 6);
+            e.velocityMax = new Vector2(150, 40);
+            e.spread = new Vector2(90, 4);
+            e.gravity = -10f;
+            e.lifetime = 0.9f;
+            e.sizeRange = new Vector2(0.35f, 0.7f);
+            e.endScale = 1.9f;
+            e.fadeFraction = 0.7f;
+            e.sortingOrder = 9;
+        });
+
+        SceneKit.Animator(patting, MoundelBadgePattingClips.Controller(upright, L.PatBucketFlippedY));
+        patting.AddComponent<PattingAnims>();
+        patting.SetActive(false);
+    }
+
+    private static void Decorating(Engine engine, Transform game)
+    {
+        var decorating = SceneKit.Object(engine, "Decorating", game);
+        for (var n = 1; n <= 5; n++)
+        {
+            var castle = SceneKit.Object(engine, "Castle" + n, decorating.transform, L.DecorateCastleAt);
+            SceneKit.Sprite(engine, "Sprite", "castle" + n, castle.transform, order: 3);
+            if (CastleOutlines.ForCastle(n) is { } outline)
+            {
+                castle.AddComponent<PolygonCollider2D>(c => c.points = outline);
+            }
+        }
+
+        decorating.SetActive(false);
+    }
+
+    private static void Flagging(Engine engine, Transform game)
+    {
+        var flagging = SceneKit.Object(engine, "Flagging", game);
+        SceneKit.Object(engine, "Castle", flagging.transform, L.DecorateCastleAt);
+        SceneKit.Object(engine, "Flag", flagging.transform, L.DecorateCastleAt + new Vector3(0, 110, 0));
+        SceneKit.Object(engine, "ColourCarousel", flagging.transform);
+        flagging.SetActive(false);
+    }
+
+    private static void Outro(Engine engine, Transform game)
+    {
+        var outro = SceneKit.Object(engine, "Outro", game);
+        var castle = SceneKit.Object(engine, "Castle", outro.transform, L.DecorateCastleAt);
+        SceneKit.Object(engine, "Flag", castle.transform, new Vector3(0, 110, 0));
+        outro.SetActive(false);
+    }
+}
