@@ -7,7 +7,7 @@ namespace Tanquil.Games.MoundelBadge;
 /// A cloud drifting right across its band of sky; past the band's right edge it comes back in at the
 /// left edge at a new height and speed.
 /// </summary>
-public class MoundelCloud : Component
+public class MoundelCloud : Component, ICastleCloud
 {
     protected float _speed;
     protected float _minx;

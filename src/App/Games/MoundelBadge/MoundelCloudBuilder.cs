@@ -18,6 +18,22 @@ public static class MoundelCloudBuilder
     /// <summary>Three bands of sky above the horizon for a scene at the camera's usual 600 × 337.5.</summary>
     public static readonly (float miny, float maxy)[] DefaultBands = [(128, 150), (96, 122), (140, 160)];
 
+    /// <summary>
+    /// Makes the cloud sprites already under a sky parent drift (the game's own clouds): each gets a
+    /// <see cref="MoundelCloud"/>; the scene that owns them sets their bands and steps them.
+    /// </summary>
+    public static void Drift(Transform parent)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var go = parent.GetChild(i).gameObject;
+            if (go.GetComponent<SpriteRenderer>() is not null && go.GetComponent<MoundelCloud>() is null)
+            {
+                go.AddComponent<MoundelCloud>();
+            }
+        }
+    }
+
     public static MoundelCloudSky Build(Engine engine, Transform parent, int sortingLayer = 0, int order = -8, (float miny, float maxy)[]? bands = null,
         bool drive = true)
     {

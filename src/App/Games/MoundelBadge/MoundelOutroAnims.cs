@@ -10,7 +10,7 @@ namespace Tanquil.Games.MoundelBadge;
 /// children, the narrator names the chosen child, everybody cheers, and the clip's last event tells
 /// the game scene that the outro is over.
 /// </summary>
-public class MoundelOutroAnims : TQ_Base
+public class MoundelOutroAnims : TQ_Base, ICastleOutro
 {
     public const string INTRO = "Intro";
     public const string VO_PATH = "Localised/VO/Narrator/MoundelBadge/";

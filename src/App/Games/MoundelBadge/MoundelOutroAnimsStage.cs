@@ -21,8 +21,11 @@ public static class MoundelOutroAnimsStage
     public const float VO_AT = 1.9f;
     public const float YAY_AT = 5.2f;
 
-    /// <summary>The game's layout: the castle stands left of the middle, the friends gather on its right.</summary>
-    public static readonly Layout GameLayout = new([40, 105, 170, 235, 290], -104, [new(-250, -140), new(-40, -146), new(150, -150)], 0.8f, 420, 0, 100);
+    /// <summary>
+    /// The game's layout: the castle stands left of the middle, the friends gather on its right (clear
+    /// of the skip button at the lower right), the crabs in front.
+    /// </summary>
+    public static readonly Layout GameLayout = new([0, 58, 116, 174, 226], -112, [new(-250, -140), new(-40, -144), new(140, -146)], 0.8f, 440, 0, 100);
 
     /// <summary>
     /// Builds below the outro object and returns the clip; with <paramref name="withComponent"/> the
