@@ -33,13 +33,25 @@ public class MoundelBadgeHelpPopup : Help
     public bool tutorialComplete => _tutorialComplete;
 
     /// <summary>How the game (or anyone) opens this help: the popup type, the prefab and the configured title.</summary>
-    public static TQ_PopupVO PopupVO() => new(TQ_PopupTypes.GAME_HELP_POPUP, PREFAB,
-        TQ_Utils.GetNodeValueFromConfigXML("config/copy/help/text", "title_" + MoundelBadgeIntro.GAME_ID), string.Empty);
+    public static TQ_PopupVO PopupVO() => new(TQ_PopupTypes.GAME_HELP_POPUP, PREFAB, ConfiguredTitle(), string.Empty);
+
+    public static string ConfiguredTitle() => TQ_Utils.GetNodeValueFromConfigXML("config/copy/help/text", "title_" + MoundelBadgeIntro.GAME_ID);
 
     public bool voComplete => _voComplete;
 
     /// <summary>How many times the showing section's animation has started since the section came on.</summary>
     public int sectionPlays { get; private set; }
+
+    public override void Init()
+    {
+        base.Init();
+
+        // Opened without a title of its own: the game's configured help title.
+        if (string.IsNullOrEmpty(vo?.title))
+        {
+            SetText(ConfiguredTitle(), vo?.body ?? string.Empty);
+        }
+    }
 
     public override void SwitchTutorialSection()
     {
