@@ -9,4 +9,6 @@ scripts/system-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libxi6 fonts-s
 dotnet build Moundel.slnx -c Release -nologo -v quiet
 # One X server for the whole run, so the renderer's GL tests run too; the end-to-end tests start
 # their own.
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Moundel.slnx -c Release --no-build -nologo "$@"
+# The server's PostgreSQL tests get a private cluster for the run (scripts/test-postgres.sh).
+scripts/test-postgres.sh \
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Moundel.slnx -c Release --no-build -nologo "$@"

@@ -7,6 +7,7 @@ namespace Tanquil.Server;
 /// ASP.NET's own form reader merges repeated names into one dictionary entry, which would lose
 /// both the order and the repeats, so the body is read by hand. Decoding is strict: a broken
 /// percent escape or bytes that are not UTF-8 reject the whole post rather than store a guess.
+/// A refusal comes with its message for the client and a short fixed reason for the log's counts.
 /// </summary>
 internal static class FormBodyParser
 {
@@ -18,10 +19,12 @@ internal static class FormBodyParser
         int maxKeyLength,
         int maxValueLength,
         out List<FormField> fields,
-        out string error)
+        out string error,
+        out string reason)
     {
         fields = [];
         error = "";
+        reason = "";
         var number = 0;
         while (!body.IsEmpty)
         {
@@ -37,6 +40,7 @@ internal static class FormBodyParser
             number++;
             if (number > maxFields)
             {
+                reason = "too many fields";
                 error = $"too many fields: at most {maxFields} are accepted";
                 return false;
             }
@@ -46,24 +50,36 @@ internal static class FormBodyParser
             var rawValue = eq < 0 ? [] : piece[(eq + 1)..];
             if (!TryDecode(rawKey, out var key) || !TryDecode(rawValue, out var value))
             {
+                reason = "malformed form";
                 error = $"malformed form: field {number} has a broken percent escape or is not UTF-8";
+                return false;
+            }
+
+            // PostgreSQL text cannot hold NUL, and no app event has one: refused on every engine alike.
+            if (key.Contains('\0', StringComparison.Ordinal) || value.Contains('\0', StringComparison.Ordinal))
+            {
+                reason = "malformed form";
+                error = $"malformed form: field {number} holds a NUL character";
                 return false;
             }
 
             if (key.Length == 0)
             {
+                reason = "malformed form";
                 error = $"malformed form: field {number} has no name";
                 return false;
             }
 
             if (key.Length > maxKeyLength)
             {
+                reason = "name too long";
                 error = $"field {number}: names are limited to {maxKeyLength} characters";
                 return false;
             }
 
             if (value.Length > maxValueLength)
             {
+                reason = "value too long";
                 error = $"field {number}: values are limited to {maxValueLength} characters";
                 return false;
             }
@@ -73,6 +89,7 @@ internal static class FormBodyParser
 
         if (fields.Count == 0)
         {
+            reason = "empty form";
             error = "malformed form: the body holds no fields";
             return false;
         }

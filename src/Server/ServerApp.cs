@@ -1,3 +1,7 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Tanquil.Server;
@@ -10,8 +14,10 @@ public static class ServerApp
 {
     public const string DashboardPath = "/dashboard";
 
+    private const string DashboardLimit = "dashboard";
+
     /// <summary>
-    /// Builds the app from command-line arguments (for example "--urls", "--db", "--version-user").
+    /// Builds the app from command-line arguments (for example "--urls", "--db", "--store", "--version-user").
     /// <paramref name="configure"/> runs last, before the app is built, for hosts that add services or loggers.
     /// Throws <see cref="ServerSettingsException"/> for settings it cannot start with.
     /// </summary>
@@ -44,55 +50,122 @@ public static class ServerApp
         });
 
         var settings = ServerSettings.From(builder.Configuration);
-        var store = StatsStore.Open(settings.DatabasePath);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton<IStatsStore>(services => OpenStore(settings, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<RefusalSummary>();
+        builder.Services.AddHostedService<RefusalSummaryService>();
+        builder.Services.AddSingleton<LoginLimiter>();
+        builder.Services.AddSingleton<DashboardCache>();
+        builder.Services.AddRateLimiter(options => AddDashboardLimit(options, settings));
         builder.Services.AddSingleton<VersionDocumentSource>();
         builder.Services.AddSingleton<StatsEndpoint>();
         builder.Services.AddSingleton<VersionEndpoint>();
 
         configure?.Invoke(builder);
 
-        WebApplication app;
+        var app = builder.Build();
         try
         {
-            app = builder.Build();
+            // Opened now rather than on the first post, so a database it cannot use stops the start.
+            app.Services.GetRequiredService<IStatsStore>();
         }
         catch
         {
-            store.Dispose();
+            ((IDisposable)app).Dispose();
             throw;
         }
 
-        Map(app);
+        app.UseRateLimiter();
+        Map(app, settings);
         LogStart(app, settings);
         return app;
     }
 
-    private static void Map(WebApplication app)
+    /// <summary>
+    /// Dashboard loads share a token bucket: up to a second's worth at once, then a steady rate,
+    /// with loads beyond it waiting their turn (and only a very long line refused with 429).
+    /// </summary>
+    private static void AddDashboardLimit(RateLimiterOptions options, ServerSettings settings)
+    {
+        options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        options.OnRejected = (context, _) =>
+        {
+            if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait))
+            {
+                context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            }
+
+            context.HttpContext.RequestServices.GetRequiredService<RefusalSummary>().Count("dashboard limit");
+            return ValueTask.CompletedTask;
+        };
+
+        var perSecond = settings.DashboardLoadsPerSecond;
+        if (perSecond > 0)
+        {
+            options.AddTokenBucketLimiter(DashboardLimit, bucket =>
+            {
+                bucket.TokenLimit = perSecond;
+                bucket.TokensPerPeriod = Math.Max(1, perSecond / 10);
+                bucket.ReplenishmentPeriod = TimeSpan.FromMilliseconds(100);
+                bucket.QueueLimit = 1000;
+                bucket.QueueProcessingOrder = QueueProcessingOrder.OldestFirst;
+                bucket.AutoReplenishment = true;
+            });
+        }
+    }
+
+    private static void Map(WebApplication app, ServerSettings settings)
     {
         var stats = app.Services.GetRequiredService<StatsEndpoint>();
         var version = app.Services.GetRequiredService<VersionEndpoint>();
-        var store = app.Services.GetRequiredService<StatsStore>();
+        var cache = app.Services.GetRequiredService<DashboardCache>();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServerApp));
 
         app.MapPost(StatsEndpoint.Path, stats.HandleAsync);
         app.MapMethods(VersionEndpoint.Path, [HttpMethods.Get, HttpMethods.Post], version.HandleAsync);
 
         RequestDelegate dashboard = async context =>
         {
-            var figures = store.ReadFigures();
-            var page = DashboardPage.Render(figures, Path.GetFileName(store.DatabasePath));
+            byte[] page;
+            try
+            {
+                page = await cache.GetAsync(context.RequestAborted);
+            }
+            catch (DbException e)
+            {
+                logger.LogError("[ServerApp] the dashboard cannot read the statistics: {Reason}", e.Message);
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                context.Response.Headers.CacheControl = "no-store";
+                await context.Response.WriteAsync("the statistics store is unavailable", context.RequestAborted);
+                return;
+            }
+
             var headers = context.Response.Headers;
             headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; frame-ancestors 'none'";
             headers.XContentTypeOptions = "nosniff";
             headers.CacheControl = "no-store";
             headers["Referrer-Policy"] = "no-referrer";
             context.Response.ContentType = "text/html; charset=utf-8";
-            await context.Response.WriteAsync(page, context.RequestAborted);
+            context.Response.ContentLength = page.Length;
+            await context.Response.Body.WriteAsync(page, context.RequestAborted);
         };
-        app.MapGet("/", dashboard);
-        app.MapGet(DashboardPath, dashboard);
+        var root = app.MapGet("/", dashboard);
+        var page = app.MapGet(DashboardPath, dashboard);
+        if (settings.DashboardLoadsPerSecond > 0)
+        {
+            root.RequireRateLimiting(DashboardLimit);
+            page.RequireRateLimiting(DashboardLimit);
+        }
+    }
+
+    private static IStatsStore OpenStore(ServerSettings settings, ILoggerFactory loggers)
+    {
+        var logger = loggers.CreateLogger("Tanquil.Server.StatsStore");
+        return settings.Store == StoreKind.Postgres
+            ? PostgresStatsStore.Open(settings.Connection!, logger)
+            : SqliteStatsStore.Open(settings.DatabasePath, logger);
     }
 
     private static void LogStart(WebApplication app, ServerSettings settings)
@@ -100,7 +173,8 @@ public static class ServerApp
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServerApp));
         var version = app.Services.GetRequiredService<VersionEndpoint>();
         var source = app.Services.GetRequiredService<VersionDocumentSource>();
-        logger.LogInformation("[ServerApp] statistics database: {Path}", settings.DatabasePath);
+        var store = app.Services.GetRequiredService<IStatsStore>();
+        logger.LogInformation("[ServerApp] statistics database: {Database}", settings.Store == StoreKind.Sqlite ? settings.DatabasePath : store.Description);
         logger.LogInformation("[ServerApp] session timeout sent to the app: {Seconds} s", settings.SessionTimeoutSeconds);
         if (version.Configured)
         {

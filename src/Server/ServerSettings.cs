@@ -26,6 +26,13 @@ public sealed partial class ServerSettings
     public static readonly IReadOnlyDictionary<string, string> SwitchMappings = new Dictionary<string, string>
     {
         ["--db"] = Section + ":Db",
+        ["--store"] = Section + ":Store",
+        ["--connection"] = Section + ":Connection",
+        ["--login-failures"] = Section + ":LoginFailures",
+        ["--global-login-failures"] = Section + ":GlobalLoginFailures",
+        ["--login-window"] = Section + ":LoginWindow",
+        ["--dashboard-max-age"] = Section + ":DashboardMaxAge",
+        ["--dashboard-loads-per-second"] = Section + ":DashboardLoadsPerSecond",
         ["--session-timeout"] = Section + ":SessionTimeout",
         ["--version-user"] = Section + ":VersionUser",
         ["--version-password"] = Section + ":VersionPassword",
@@ -37,6 +44,30 @@ public sealed partial class ServerSettings
     };
 
     public required string DatabasePath { get; init; }
+
+    /// <summary>SQLite (the default, a file that needs nothing installed) or PostgreSQL for several servers.</summary>
+    public StoreKind Store { get; init; } = StoreKind.Sqlite;
+
+    /// <summary>The Npgsql connection string when <see cref="Store"/> is PostgreSQL; never logged.</summary>
+    public string? Connection { get; init; }
+
+    /// <summary>Wrong logins in a row one client connection may make before it is made to wait.</summary>
+    public int LoginFailures { get; init; } = 5;
+
+    /// <summary>Wrong logins across all connections per <see cref="LoginWindowSeconds"/> before every login waits.</summary>
+    public int GlobalLoginFailures { get; init; } = 100;
+
+    /// <summary>The first wait after too many wrong logins; further failures make it longer.</summary>
+    public int LoginWindowSeconds { get; init; } = 10;
+
+    /// <summary>How long a rendered dashboard is shown again before the roll-ups are read afresh (0: every load reads).</summary>
+    public int DashboardMaxAgeSeconds { get; init; } = 1;
+
+    /// <summary>
+    /// Dashboard loads served per second over all readers; more wait in line, so readers reloading
+    /// as fast as they can never take the server from the app's posts (0: no limit).
+    /// </summary>
+    public int DashboardLoadsPerSecond { get; init; } = 100;
 
     /// <summary>Seconds sent as the answer to "init"; the app starts a new session after a longer pause.</summary>
     public int SessionTimeoutSeconds { get; init; } = DefaultSessionTimeoutSeconds;
@@ -65,9 +96,24 @@ public sealed partial class ServerSettings
     {
         var section = configuration.GetSection(Section);
         var db = section["Db"];
+        var store = ReadStore(section["Store"]);
+        var connection = Blank(section["Connection"]);
+        if (store == StoreKind.Postgres && string.IsNullOrWhiteSpace(connection))
+        {
+            throw new ServerSettingsException(
+                $"{Section}:Store is postgres but {Section}:Connection is not set (for example --connection \"Host=db.example;Database=moundel;Username=moundel\")");
+        }
+
         return new ServerSettings
         {
             DatabasePath = string.IsNullOrWhiteSpace(db) ? DefaultDatabasePath() : Path.GetFullPath(db),
+            Store = store,
+            Connection = connection,
+            LoginFailures = ReadInt(section, "LoginFailures", 5, 1, 1000),
+            GlobalLoginFailures = ReadInt(section, "GlobalLoginFailures", 100, 1, 1_000_000),
+            LoginWindowSeconds = ReadInt(section, "LoginWindow", 10, 1, 3600),
+            DashboardMaxAgeSeconds = ReadInt(section, "DashboardMaxAge", 1, 0, 3600),
+            DashboardLoadsPerSecond = ReadInt(section, "DashboardLoadsPerSecond", 100, 0, 1_000_000),
             SessionTimeoutSeconds = ReadInt(section, "SessionTimeout", DefaultSessionTimeoutSeconds, 1, int.MaxValue),
             VersionUser = Blank(section["VersionUser"]),
             VersionPassword = Blank(section["VersionPassword"]),
@@ -99,6 +145,13 @@ public sealed partial class ServerSettings
     /// so parts are kept to nine digits.
     /// </summary>
     public static bool IsDottedDecimal(string version) => DottedDecimal().IsMatch(version);
+
+    private static StoreKind ReadStore(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "sqlite" => StoreKind.Sqlite,
+        "postgres" or "postgresql" => StoreKind.Postgres,
+        _ => throw new ServerSettingsException($"{Section}:Store must be sqlite or postgres, not \"{text}\""),
+    };
 
     private static string? Blank(string? value) => string.IsNullOrEmpty(value) ? null : value;
 

@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Microsoft.Net.Http.Headers;
 
 namespace Tanquil.Server;
@@ -7,7 +7,8 @@ namespace Tanquil.Server;
 /// <summary>
 /// The statistics handler the app posts every event to. It answers "init" with the session
 /// timeout (a positive number tells the app to send events) and everything else with "ok".
-/// Log lines name only the reason a post was refused, never what it carried.
+/// Refusals are counted by reason for the once-a-minute summary, never logged one by one and
+/// never with what they carried.
 /// </summary>
 internal sealed class StatsEndpoint
 {
@@ -16,15 +17,18 @@ internal sealed class StatsEndpoint
     public const string EventTypeKey = "evt";
 
     private readonly ServerSettings _settings;
-    private readonly StatsStore _store;
+    private readonly IStatsStore _store;
     private readonly TimeProvider _time;
+    private readonly RefusalSummary _refusals;
     private readonly ILogger _logger;
+    private int _failing;
 
-    public StatsEndpoint(ServerSettings settings, StatsStore store, TimeProvider time, ILogger<StatsEndpoint> logger)
+    public StatsEndpoint(ServerSettings settings, IStatsStore store, TimeProvider time, RefusalSummary refusals, ILogger<StatsEndpoint> logger)
     {
         _settings = settings;
         _store = store;
         _time = time;
+        _refusals = refusals;
         _logger = logger;
     }
 
@@ -33,13 +37,13 @@ internal sealed class StatsEndpoint
         var request = context.Request;
         if (!IsForm(request.ContentType))
         {
-            await Refuse(context, StatusCodes.Status415UnsupportedMediaType, "expected an application/x-www-form-urlencoded body");
+            await Refuse(context, StatusCodes.Status415UnsupportedMediaType, "not a form", "expected an application/x-www-form-urlencoded body");
             return;
         }
 
         if (request.ContentLength > _settings.MaxBodyBytes)
         {
-            await Refuse(context, StatusCodes.Status413PayloadTooLarge, $"the body is limited to {_settings.MaxBodyBytes} bytes");
+            await Refuse(context, StatusCodes.Status413PayloadTooLarge, "body too large", $"the body is limited to {_settings.MaxBodyBytes} bytes");
             return;
         }
 
@@ -50,7 +54,7 @@ internal sealed class StatsEndpoint
         }
         catch (BadHttpRequestException e)
         {
-            await Refuse(context, e.StatusCode, "the body could not be read");
+            await Refuse(context, e.StatusCode, "unreadable body", "the body could not be read");
             return;
         }
         catch (Exception e) when (e is OperationCanceledException or IOException && context.RequestAborted.IsCancellationRequested)
@@ -61,20 +65,20 @@ internal sealed class StatsEndpoint
 
         if (body is null)
         {
-            await Refuse(context, StatusCodes.Status413PayloadTooLarge, $"the body is limited to {_settings.MaxBodyBytes} bytes");
+            await Refuse(context, StatusCodes.Status413PayloadTooLarge, "body too large", $"the body is limited to {_settings.MaxBodyBytes} bytes");
             return;
         }
 
-        if (!FormBodyParser.TryParse(body, _settings.MaxFields, _settings.MaxKeyLength, _settings.MaxValueLength, out var fields, out var error))
+        if (!FormBodyParser.TryParse(body, _settings.MaxFields, _settings.MaxKeyLength, _settings.MaxValueLength, out var fields, out var error, out var reason))
         {
-            await Refuse(context, StatusCodes.Status400BadRequest, error);
+            await Refuse(context, StatusCodes.Status400BadRequest, reason, error);
             return;
         }
 
         var eventType = fields.FirstOrDefault(f => f.Key == EventTypeKey).Value;
         if (string.IsNullOrEmpty(eventType))
         {
-            await Refuse(context, StatusCodes.Status400BadRequest, "the form has no \"evt\" field naming the event type");
+            await Refuse(context, StatusCodes.Status400BadRequest, "no event type", "the form has no \"evt\" field naming the event type");
             return;
         }
 
@@ -83,11 +87,22 @@ internal sealed class StatsEndpoint
         {
             await _store.AddEventAsync(eventType, fields, today, context.RequestAborted);
         }
-        catch (SqliteException e)
+        catch (DbException e)
         {
-            _logger.LogError("[StatsEndpoint] could not store an event: {Reason}", e.Message);
+            // One line when storing starts failing; after it the failures go to the summary.
+            if (Interlocked.Exchange(ref _failing, 1) == 0)
+            {
+                _logger.LogError("[StatsEndpoint] could not store an event: {Reason} (further failures are counted in the refusal summary)", e.Message);
+            }
+
+            _refusals.Count("post store unavailable");
             await Reply(context, StatusCodes.Status503ServiceUnavailable, "the statistics store is unavailable");
             return;
+        }
+
+        if (Volatile.Read(ref _failing) == 1 && Interlocked.Exchange(ref _failing, 0) == 1)
+        {
+            _logger.LogInformation("[StatsEndpoint] events are being stored again");
         }
 
         var answer = eventType == InitEventType
@@ -119,10 +134,10 @@ internal sealed class StatsEndpoint
         return filled > cap ? null : buffer[..filled];
     }
 
-    private async Task Refuse(HttpContext context, int status, string reason)
+    private Task Refuse(HttpContext context, int status, string reason, string message)
     {
-        _logger.LogInformation("[StatsEndpoint] refused a post ({Status}): {Reason}", status, reason);
-        await Reply(context, status, reason);
+        _refusals.Count("post " + reason);
+        return Reply(context, status, message);
     }
 
     private static Task Reply(HttpContext context, int status, string text)

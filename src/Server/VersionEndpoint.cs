@@ -4,6 +4,9 @@ namespace Tanquil.Server;
 /// Serves the version document behind HTTP Basic authentication. The app posts a one-field form
 /// ("name" = "value") with its credentials; GET is answered the same way for checks by hand.
 /// Without configured credentials the document is not served at all rather than served open.
+/// Wrong logins are slowed down by <see cref="LoginLimiter"/>: once a connection (or the whole
+/// server) has used up its failures, every login on it is answered 429 with a Retry-After until
+/// the wait is over, right or wrong, so that guessing gains nothing from the wait.
 /// </summary>
 internal sealed class VersionEndpoint
 {
@@ -12,11 +15,15 @@ internal sealed class VersionEndpoint
 
     private readonly BasicCredentials? _credentials;
     private readonly VersionDocumentSource _source;
+    private readonly LoginLimiter _limiter;
+    private readonly RefusalSummary _refusals;
     private readonly ILogger _logger;
     private int _notConfiguredLogged;
 
-    public VersionEndpoint(ServerSettings settings, VersionDocumentSource source, ILogger<VersionEndpoint> logger)
+    public VersionEndpoint(ServerSettings settings, VersionDocumentSource source, LoginLimiter limiter, RefusalSummary refusals, ILogger<VersionEndpoint> logger)
     {
+        _limiter = limiter;
+        _refusals = refusals;
         _credentials = settings.VersionCredentialsConfigured
             ? new BasicCredentials(settings.VersionUser!, settings.VersionPassword!)
             : null;
@@ -41,8 +48,25 @@ internal sealed class VersionEndpoint
             return;
         }
 
-        if (!_credentials.Matches(context.Request.Headers.Authorization.ToString()))
+        var connection = context.Connection.Id;
+        if (!_limiter.TryEnter(connection, out var wait))
         {
+            _refusals.Count("login limit");
+            response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await Reply(context, StatusCodes.Status429TooManyRequests, "text/plain; charset=utf-8", "too many wrong logins: try again later");
+            return;
+        }
+
+        var authorization = context.Request.Headers.Authorization.ToString();
+        if (!_credentials.Matches(authorization))
+        {
+            // A request without credentials is the usual first step of a Basic login, not a guess.
+            if (authorization.Length > 0)
+            {
+                _limiter.RecordFailure(connection);
+                _refusals.Count("wrong login");
+            }
+
             response.Headers.WWWAuthenticate = $"Basic realm=\"{Realm}\", charset=\"UTF-8\"";
             await Reply(context, StatusCodes.Status401Unauthorized, "text/plain; charset=utf-8", "authentication required");
             return;

@@ -45,7 +45,10 @@ public sealed class GalleryTests : IDisposable
     [Fact]
     public void Every_sound_appears_on_exactly_one_page_after_the_pictures()
     {
-        var spritePages = (int)Math.Ceiling(_host.engine.sprites.sprites.Count / 18.0);
+        // The picture pages hold every sprite and every clip, 18 to a page.
+        var sprites = _host.engine.sprites;
+        var pictures = sprites.sprites.Count + sprites.clips.Count(c => c.frames.Count > 0 && sprites.Contains(c.frames[0]));
+        var spritePages = (int)Math.Ceiling(pictures / 18.0);
         Assert.Equal(spritePages, _gallery.firstSoundPage);
 
         var seen = new List<string>();

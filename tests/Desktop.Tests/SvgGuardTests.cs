@@ -127,9 +127,11 @@ public sealed class SvgGuardTests : IDisposable
     [Fact]
     public void A_file_that_takes_longer_than_its_limit_is_given_up()
     {
-        var box = SvgFiles.Box(_folder, "slow", 10, 10);
+        // A drawing of a million pixels, so that even on a loaded machine it cannot finish before a zero limit is checked.
+        var slow = SvgFiles.Box(_folder, "slow", 1000, 1000);
+        var box = SvgFiles.Box(_folder, "quick", 10, 10);
 
-        var e = Assert.Throws<InvalidDataException>(() => SvgGuard.Rasterise(box, 2f, 1024, TimeSpan.Zero));
+        var e = Assert.Throws<InvalidDataException>(() => SvgGuard.Rasterise(slow, 2f, 1024, TimeSpan.Zero));
 
         Assert.Contains("took longer than", e.Message, StringComparison.Ordinal);
         Assert.Equal(20, SvgGuard.Rasterise(box, 2f, 1024).width);

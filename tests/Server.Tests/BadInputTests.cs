@@ -16,6 +16,8 @@ public sealed class BadInputTests
     [InlineData("evt=scn&=orphan", "no name")]
     [InlineData("sid=Splash&aid=11", "\"evt\"")]
     [InlineData("evt=&sid=Splash", "\"evt\"")]
+    [InlineData("evt=scn&sid=Spl%00ash", "NUL")]
+    [InlineData("evt=scn&s%00id=Splash", "NUL")]
     public async Task Malformed_forms_are_refused_with_a_reason_and_nothing_is_stored(string body, string reason)
     {
         await using var server = await RunningServer.StartAsync();

@@ -37,6 +37,39 @@ public sealed partial class DashboardTests
         Assert.Equal(2, Regex.Matches(Section(page, "chart-per-day", "</svg>"), "<rect ").Count);
     }
 
+    [Theory]
+    [InlineData("0", "2 events stored")]
+    [InlineData("60", "1 events stored")]
+    public async Task A_page_is_shown_again_within_its_max_age(string maxAge, string second)
+    {
+        await using var server = await RunningServer.StartAsync(["--dashboard-max-age", maxAge]);
+
+        await Post(server, 1, "evt=scn&sid=Splash");
+        var before = await GetPage(server, "/");
+        await Post(server, 1, "evt=scn&sid=Splash");
+        var after = await GetPage(server, "/");
+
+        Assert.Contains("1 events stored", before);
+        Assert.Contains(second, after);
+    }
+
+    [Fact]
+    public async Task Loads_beyond_the_rate_wait_their_turn_instead_of_failing()
+    {
+        await using var server = await RunningServer.StartAsync(["--dashboard-loads-per-second", "10"]);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var loads = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => server.Client.GetAsync("/dashboard")));
+
+        // Ten at once, then one each 100 ms: twenty more cannot all be served in under two seconds.
+        Assert.All(loads, l => Assert.Equal(HttpStatusCode.OK, l.StatusCode));
+        Assert.True(watch.Elapsed > TimeSpan.FromSeconds(1.5), $"30 loads took {watch.Elapsed}");
+        foreach (var load in loads)
+        {
+            load.Dispose();
+        }
+    }
+
     [Fact]
     public async Task An_empty_database_shows_a_page_without_figures()
     {

@@ -11,9 +11,13 @@ public sealed class PrivacyTests
 
         var schema = Database.Schema(server.DbPath);
 
-        Assert.Equal(["event_fields", "events"], schema.Keys.Order());
+        // The roll-ups hold counts by day and by the event's own type or scene: nothing per client.
+        Assert.Equal(["daily_event_counts", "daily_scene_views", "daily_sessions", "event_fields", "events"], schema.Keys.Order());
         Assert.Equal(["id", "received_on", "evt"], schema["events"]);
         Assert.Equal(["event_id", "position", "key", "value"], schema["event_fields"]);
+        Assert.Equal(["day", "evt", "count"], schema["daily_event_counts"]);
+        Assert.Equal(["day", "scene", "count"], schema["daily_scene_views"]);
+        Assert.Equal(["day", "sessions", "total_seconds"], schema["daily_sessions"]);
     }
 
     [Fact]
@@ -33,6 +37,7 @@ public sealed class PrivacyTests
         await server.SendAsync("evt=init");
         await server.SendAsync("evt=scn&sid=%zz");
         using var page = await server.Client.GetAsync("/");
+        server.FlushRefusals();
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         string[] headerMarkers = ["Marker-Agent", "203.0.113", "198.51.100", "Marker-Cookie", "Marker-Referer"];
@@ -51,7 +56,7 @@ public sealed class PrivacyTests
             Assert.DoesNotContain(server.Log.Lines, l => l.Contains(marker, StringComparison.OrdinalIgnoreCase));
         }
 
-        Assert.Contains(server.Log.Lines, l => l.Contains("[StatsEndpoint] refused a post"));
+        Assert.Contains(server.Log.Lines, l => l.Contains("[Refusals] 1 requests refused") && l.Contains("post malformed form 1"));
     }
 
     [Fact]

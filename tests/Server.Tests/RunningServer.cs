@@ -53,6 +53,10 @@ internal sealed class RunningServer : IAsyncDisposable
 
     public IReadOnlyList<string> ClientEndpoints { get; }
 
+    /// <summary>A server on the given database (SQLite or PostgreSQL); its events are read through <paramref name="database"/>.</summary>
+    public static Task<RunningServer> StartAsync(TestDatabase database, IEnumerable<string>? extraArgs = null, TimeProvider? time = null) =>
+        StartAsync([.. database.ServerArgs, .. extraArgs ?? []], time, (database as TestDatabase.Sqlite)?.Path);
+
     public static async Task<RunningServer> StartAsync(IEnumerable<string>? extraArgs = null, TimeProvider? time = null, string? dbPath = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-server-tests-" + Guid.NewGuid().ToString("N"));
@@ -91,6 +95,11 @@ internal sealed class RunningServer : IAsyncDisposable
     }
 
     public List<StoredEvent> StoredEvents() => Database.Events(DbPath);
+
+    /// <summary>Writes the refusal summary now instead of at the next minute.</summary>
+    public void FlushRefusals() => _app.Services.GetRequiredService<RefusalSummary>().Flush();
+
+    public IStatsStore Store => _app.Services.GetRequiredService<IStatsStore>();
 
     public async ValueTask DisposeAsync()
     {

@@ -11,6 +11,10 @@ public sealed class SettingsTests
     [InlineData("--max-body-bytes", "99999999999", "MaxBodyBytes")]
     [InlineData("--Server:Builds:ios:Version", "1.x", "Builds:ios:Version")]
     [InlineData("--Server:Builds:ios:Version", "", "Builds:ios:Version")]
+    [InlineData("--store", "mongodb", "Store")]
+    [InlineData("--store", "postgres", "Connection")]
+    [InlineData("--login-failures", "0", "LoginFailures")]
+    [InlineData("--login-window", "-1", "LoginWindow")]
     public void Bad_settings_stop_the_start_with_the_setting_named(string name, string value, string expected)
     {
         var db = Path.Combine(Path.GetTempPath(), "moundel-server-unused-" + Guid.NewGuid().ToString("N"), "stats.db");
@@ -18,6 +22,17 @@ public sealed class SettingsTests
         var error = Assert.Throws<ServerSettingsException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--db", db, name, value]));
 
         Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("Host=/nonexistent-folder;Password=hunter2-marker;Timeout=1", "cannot use the PostgreSQL database")]
+    [InlineData("Host=db.example;Password=hunter2-marker;NoSuchKeyword=1", "connection string cannot be read")]
+    public void A_postgres_database_it_cannot_use_stops_the_start_without_showing_the_password(string connection, string expected)
+    {
+        var error = Assert.Throws<ServerSettingsException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--store", "postgres", "--connection", connection]));
+
+        Assert.Contains(expected, error.Message);
+        Assert.DoesNotContain("hunter2", error.Message);
     }
 
     [Theory]

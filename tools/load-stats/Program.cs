@@ -1,107 +1,204 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Microsoft.Data.Sqlite;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Tanquil.Server;
+using Tanquil.Tools.LoadStats;
 
-// Load run for the statistics handler: N clients post app-shaped events for T seconds to a server
-// started here on loopback with a fresh database, then every stored event is checked to be whole.
-// Usage: load-stats [--clients N] [--seconds T]
-var clients = Arg("--clients", 32);
-var seconds = Arg("--seconds", 10);
-var folder = Path.Combine(Path.GetTempPath(), "moundel-load-" + Guid.NewGuid().ToString("N")[..8]);
-Directory.CreateDirectory(folder);
-var db = Path.Combine(folder, "stats.db");
-
-var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--db", db], b => b.Logging.SetMinimumLevel(LogLevel.Warning));
-await app.StartAsync();
-var url = app.Urls.First() + "/clients/orvel/analytics/tqstats_stathandler.php";
-using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-
-long ok = 0, failed = 0;
-var latencies = new List<double>[clients];
-var stop = DateTime.UtcNow.AddSeconds(seconds);
-var watch = Stopwatch.StartNew();
-await Task.WhenAll(Enumerable.Range(0, clients).Select(async c =>
+// Load run for the statistics server: N clients post app-shaped events for T seconds to servers
+// started here on loopback with a fresh database (optionally pre-filled, optionally with
+// dashboard readers beside the posters, on SQLite or PostgreSQL, one server or several sharing
+// the database), then every stored event is checked to be whole, no acknowledged event lost or
+// doubled, and the roll-ups equal to a full count. Prints "name value" lines.
+var options = LoadOptions.Parse(args);
+if (options is null)
 {
-    latencies[c] = [];
+    Console.WriteLine(LoadOptions.Usage);
+    return 0;
+}
+
+string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+void Print(string name, object value) => Console.WriteLine(name + " " + Convert.ToString(value, CultureInfo.InvariantCulture));
+
+using var database = LoadDatabase.Create(options);
+Print("store", options.Store);
+Print("servers", options.Servers);
+Print("dashboard_max_age_s", options.DashboardMaxAge ?? 1);
+Print("dashboard_loads_per_second_limit", options.DashboardLoadsPerSecond ?? 100);
+if (options.Prefill > 0)
+{
+    var fill = Stopwatch.StartNew();
+    if (database.SqlitePath is null)
+    {
+        Console.Error.WriteLine("--prefill is for SQLite runs; PostgreSQL runs start empty");
+        return 2;
+    }
+
+    database.PrefillSqliteSchema1(options.Prefill);
+    Print("prefilled_events", options.Prefill);
+    Print("prefill_seconds", F(fill.Elapsed.TotalSeconds));
+}
+
+var apps = new List<WebApplication>();
+for (var s = 0; s < options.Servers; s++)
+{
+    var start = Stopwatch.StartNew();
+    string[] cache =
+    [
+        .. options.DashboardMaxAge is { } age ? ["--dashboard-max-age", age.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+        .. options.DashboardLoadsPerSecond is { } rate ? ["--dashboard-loads-per-second", rate.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>(),
+    ];
+    var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", .. database.ServerArgs, .. cache], b => b.Logging.AddFilter<ConsoleLoggerProvider>(level => level >= LogLevel.Warning));
+    await app.StartAsync();
+    if (s == 0)
+    {
+        // The first start migrates a pre-filled schema 1 file: this is what that costs.
+        Print("first_start_ms", F(start.Elapsed.TotalMilliseconds));
+    }
+
+    apps.Add(app);
+}
+
+var bases = apps.Select(a => a.Urls.First()).ToList();
+using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 }) { Timeout = TimeSpan.FromSeconds(30) };
+
+// Dashboard loads one after another on the database as it stands (pre-filled or empty).
+var quiet = new Latencies();
+for (var i = 0; i < 20; i++)
+{
+    var t = Latencies.Start();
+    using var page = await http.GetAsync(bases[0] + "/dashboard");
+    page.EnsureSuccessStatusCode();
+    await page.Content.ReadAsStringAsync();
+    quiet.Add(t);
+}
+
+Print("dashboard_alone_median_ms", F(quiet.Median));
+Print("dashboard_alone_max_ms", F(quiet.Max));
+
+// The store's own read of the roll-ups, with no page kept in between: what a dashboard load costs
+// the database at this size.
+var store = apps[0].Services.GetRequiredService<IStatsStore>();
+var reads = new Latencies();
+for (var i = 0; i < 20; i++)
+{
+    var t = Latencies.Start();
+    await store.ReadFiguresAsync(CancellationToken.None);
+    reads.Add(t);
+}
+
+Print("figures_read_median_ms", F(reads.Median));
+Print("figures_read_max_ms", F(reads.Max));
+
+long ok = 0, failed = 0, readerFailures = 0;
+var acknowledged = new HashSet<string>(StringComparer.Ordinal);
+var posts = new Latencies();
+var pages = new Latencies();
+long walMax = 0;
+var stop = DateTime.UtcNow.AddSeconds(options.Seconds);
+var watch = Stopwatch.StartNew();
+var posters = Enumerable.Range(0, options.Clients).Select(async c =>
+{
+    var url = bases[c % bases.Count] + "/clients/orvel/analytics/tqstats_stathandler.php";
     var n = 0;
     while (DateTime.UtcNow < stop)
     {
         // The same shape as a scene view: type, app, platform, scene, plus a sequence number.
-        var body = $"evt=scn&aid=11&plt=1&sid=Splash&seq={c}-{n++}";
-        var t = Stopwatch.GetTimestamp();
+        var seq = $"{c}-{n++}";
+        var body = $"evt=scn&aid=11&plt=1&sid=Splash&seq={seq}";
+        var t = Latencies.Start();
         try
         {
             using var response = await http.PostAsync(url, new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded"));
             if (response.IsSuccessStatusCode)
             {
                 Interlocked.Increment(ref ok);
+                lock (acknowledged)
+                {
+                    acknowledged.Add(seq);
+                }
             }
             else
             {
                 Interlocked.Increment(ref failed);
             }
         }
-        catch (HttpRequestException)
-        {
-            Interlocked.Increment(ref failed);
-        }
-        catch (TaskCanceledException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
             Interlocked.Increment(ref failed);
         }
 
-        latencies[c].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        posts.Add(t);
     }
-}));
-var elapsed = watch.Elapsed.TotalSeconds;
-await app.StopAsync();
-await app.DisposeAsync();
-
-// Whole events: each stored event has exactly its five fields, in the order they were posted.
-long stored = 0, broken = 0;
-using (var conn = new SqliteConnection($"Data Source={db};Mode=ReadOnly"))
+});
+var readers = Enumerable.Range(0, options.Readers).Select(async r =>
 {
-    conn.Open();
-    using var cmd = conn.CreateCommand();
-    cmd.CommandText = "SELECT e.id, group_concat(f.key, ',') FROM events e LEFT JOIN (SELECT * FROM event_fields ORDER BY event_id, position) f ON f.event_id = e.id GROUP BY e.id";
-    using var reader = cmd.ExecuteReader();
-    while (reader.Read())
+    var url = bases[r % bases.Count] + "/dashboard";
+    while (DateTime.UtcNow < stop)
     {
-        stored++;
-        if ((reader.IsDBNull(1) ? string.Empty : reader.GetString(1)) != "evt,aid,plt,sid,seq")
+        var t = Latencies.Start();
+        try
         {
-            broken++;
+            // Drained, not decoded: the reader's own work is not what is measured.
+            using var page = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+            await page.Content.CopyToAsync(Stream.Null);
+            if (!page.IsSuccessStatusCode)
+            {
+                Interlocked.Increment(ref readerFailures);
+            }
         }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            Interlocked.Increment(ref readerFailures);
+        }
+
+        pages.Add(t);
     }
+});
+var walWatch = Task.Run(async () =>
+{
+    while (DateTime.UtcNow < stop)
+    {
+        walMax = Math.Max(walMax, database.WalBytes());
+        await Task.Delay(50);
+    }
+});
+await Task.WhenAll(posters.Concat(readers).Append(walWatch));
+var elapsed = watch.Elapsed.TotalSeconds;
+foreach (var app in apps)
+{
+    await app.StopAsync();
+    await app.DisposeAsync();
 }
 
-SqliteConnection.ClearAllPools();
-var all = latencies.SelectMany(l => l).Order().ToList();
-string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-Console.WriteLine($"clients {clients}");
-Console.WriteLine($"seconds {F(elapsed)}");
-Console.WriteLine($"requests_ok {ok}");
-Console.WriteLine($"requests_failed {failed}");
-Console.WriteLine($"requests_per_second {F(ok / elapsed)}");
-Console.WriteLine($"latency_median_ms {F(all.Count > 0 ? all[all.Count / 2] : 0)}");
-Console.WriteLine($"latency_p99_ms {F(all.Count > 0 ? all[(int)(all.Count * 0.99)] : 0)}");
-Console.WriteLine($"events_stored {stored}");
-Console.WriteLine($"events_not_whole {broken}");
-try
+var check = database.Check(acknowledged);
+Print("clients", options.Clients);
+Print("readers", options.Readers);
+Print("seconds", F(elapsed));
+Print("requests_ok", ok);
+Print("requests_failed", failed);
+Print("requests_per_second", F(ok / elapsed));
+Print("latency_median_ms", F(posts.Median));
+Print("latency_p99_ms", F(posts.P99));
+if (options.Readers > 0)
 {
-    Directory.Delete(folder, recursive: true);
-}
-catch (IOException)
-{
+    Print("dashboard_loads", pages.Count);
+    Print("dashboard_loads_failed", readerFailures);
+    Print("dashboard_median_ms", F(pages.Median));
+    Print("dashboard_p99_ms", F(pages.P99));
 }
 
-return failed == 0 && broken == 0 && stored == ok ? 0 : 1;
-
-int Arg(string name, int fallback)
+if (database.SqlitePath is not null)
 {
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    Print("wal_max_mb", F(walMax / 1048576.0));
 }
+
+Print("events_stored", check.Stored);
+Print("events_not_whole", check.NotWhole);
+Print("events_lost", check.Lost);
+Print("events_doubled", check.Doubled);
+Print("rollups_match_full_count", check.RollupsMatch ? 1 : 0);
+return failed == 0 && readerFailures == 0 && check.NotWhole == 0 && check.Lost == 0 && check.Doubled == 0 && check.Stored == ok && check.RollupsMatch ? 0 : 1;
