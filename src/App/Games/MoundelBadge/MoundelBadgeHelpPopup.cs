@@ -16,7 +16,7 @@ namespace Tanquil.Games.MoundelBadge;
 /// </summary>
 public class MoundelBadgeHelpPopup : Help
 {
-    public const string PREFAB = "Games/MoundelBadge/MoundelBadge_GameHelp_Prefab";
+    public const string PREFAB = GameConfig.HELP_POPUP_RESOURCE_NAME;
     public const string FINGER_REST = "point_1";
 
     public static readonly string[] Sections = ["Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4"];
@@ -35,7 +35,7 @@ public class MoundelBadgeHelpPopup : Help
     /// <summary>How the game (or anyone) opens this help: the popup type, the prefab and the configured title.</summary>
     public static TQ_PopupVO PopupVO() => new(TQ_PopupTypes.GAME_HELP_POPUP, PREFAB, ConfiguredTitle(), string.Empty);
 
-    public static string ConfiguredTitle() => TQ_Utils.GetNodeValueFromConfigXML("config/copy/help/text", "title_" + MoundelBadgeIntro.GAME_ID);
+    public static string ConfiguredTitle() => TQ_Utils.GetNodeValueFromConfigXML("config/copy/help/text", "title_" + GameConfig.GAME_ID);
 
     public bool voComplete => _voComplete;
 

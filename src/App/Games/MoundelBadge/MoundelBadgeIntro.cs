@@ -12,7 +12,7 @@ namespace Tanquil.Games.MoundelBadge;
 public class MoundelBadgeIntro : IntroScene
 {
     /// <summary>The castle game's id.</summary>
-    public const int GAME_ID = 6;
+    public const int GAME_ID = GameConfig.GAME_ID;
 
     public const string TADDLE = "Scene1/Taddle";
     public const string CHARS = "Scene1/Chars";

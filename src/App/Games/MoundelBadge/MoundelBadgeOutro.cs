@@ -16,7 +16,14 @@ public class MoundelBadgeOutro : OutroScene
 
     protected override void ViewStart()
     {
-        _gameId = MoundelBadgeIntro.GAME_ID;
+        // Back from the grown-ups' area: the game's own hand-over slot says who was playing.
+        if (GameConfig.USER_SCENE_CONFIG_OBJECT is { } handedBack)
+        {
+            SCENE_CONFIG_OBJECT = handedBack;
+            GameConfig.USER_SCENE_CONFIG_OBJECT = null;
+        }
+
+        _gameId = GameConfig.GAME_ID;
         base.ViewStart();
     }
 }

@@ -128,9 +128,10 @@ public class MoundelOutroTests
         Assert.False(outro.isFinished());
     }
 
-    private static AppHost OutroScene(KeyValueObject? config)
+    private static AppHost OutroScene(KeyValueObject? config, KeyValueObject? slot = null)
     {
         var app = new AppHost();
+        GameConfig.USER_SCENE_CONFIG_OBJECT = slot;
         ProbeScenes.AddPlainScene(app.engine, TQ_Globals.SCENE_GAME_BADGE_AWARD);
         TQ_BaseScene.SCENE_CONFIG_OBJECT = config;
         app.engine.StartFirstScene(MoundelBadgeOutroScene.Name);
@@ -160,6 +161,19 @@ public class MoundelOutroTests
         Assert.Empty(app.LinesContaining("loadLevel"));
 
         AssertAward(app, 3, MoundelOutroAnimsStage.LENGTH);
+    }
+
+    [Fact]
+    public void The_outro_scene_takes_the_games_hand_over_slot_first_and_empties_it()
+    {
+        var slot = new KeyValueObject();
+        slot.SetKeyValue("skillLevel", 4);
+        var other = new KeyValueObject();
+        other.SetKeyValue("skillLevel", 0);
+        using var app = OutroScene(other, slot);
+
+        Assert.Null(GameConfig.USER_SCENE_CONFIG_OBJECT);
+        Assert.Equal(4, app.engine.FindObjectOfType<MoundelBadgeOutro>()!.selection);
     }
 
     [Fact]
