@@ -13,7 +13,7 @@ namespace Tanquil.Content;
 public static class MoundelBadgeIntroTimeline
 {
     public const float GROUND = -100f;
-    public const float OFF_STAGE = 420f;
+    public const float OFF_STAGE = 480f;
     public const float LENGTH = 16.2f;
 
     public static readonly Vector2 TaddleFrom = new(OFF_STAGE, GROUND + 6);
