@@ -102,7 +102,10 @@ public class MoundelBadgeHelpPopup : Help
     {
         if (_currentTutorial >= 0 && _currentTutorial < _voList.Count)
         {
-            TQ_SoundManager.instance.PlayVoice(_soundPath + _voList[_currentTutorial], 1f);
+            // The paused game's queued prompts must not talk over the help when its line ends.
+            var sound = TQ_SoundManager.instance;
+            sound.ClearVOQueue();
+            sound.PlayVoice(_soundPath + _voList[_currentTutorial], 1f);
         }
     }
 

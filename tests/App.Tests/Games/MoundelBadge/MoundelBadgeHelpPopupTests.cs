@@ -150,6 +150,23 @@ public class MoundelBadgeHelpPopupTests
     }
 
     [Fact]
+    public void Prompts_the_game_had_queued_never_talk_over_the_help()
+    {
+        using var app = Start([0.5f, 0.5f, 0.5f, 0.5f]);
+        var sound = TQ_SoundManager.instance;
+        MoundelSounds.Silent(app, "Localised/VO/Narrator/vo_gen_donow", 1f);
+        MoundelSounds.Silent(app, "Localised/VO/Narrator/vo_gen_sticker", 1f);
+        sound.PlayVoiceQueued("Localised/VO/Narrator/vo_gen_donow");
+        sound.PlayVoiceQueued("Localised/VO/Narrator/vo_gen_sticker");
+
+        var popup = Open(app);
+        Assert.True(app.host.RunUntil(() => popup.currentTutorial == 2, 60 * 20));
+
+        Assert.DoesNotContain("Localised/VO/Narrator/vo_gen_sticker", sound.played);
+        Assert.Empty(sound.voQueue);
+    }
+
+    [Fact]
     public void Closing_during_a_line_silences_it()
     {
         using var app = Start();
