@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the castle game's scenery and help art as SVG sprites.
 
-- assets/Sprites/MoundelIntro/: the intro's beach (moundel_intro_beach) and skip icon.
+- assets/Sprites/MoundelIntro/: the intro's beach (moundel_intro_beach), skip icon and confetti.
 - assets/Sprites/MoundelAmbient/: clouds (moundel_cloud_1..3), the two birds (frames of
   bird_grey_* and bird_pink_*), the three crabs (crab0_01..03, crab1_..., crab2_...).
 - assets/Sprites/MoundelHelp/: the four help pictures (moundel_helpscreen_01, _02, _03, _04_alt),
@@ -343,9 +343,20 @@ def skip_icon():
           "The intro's skip icon: two forward arrows, for a round green button.")
 
 
+def confetti():
+    """Small bright pieces the intro throws when everyone jumps for joy: a star, a dot and a ribbon."""
+    write("MoundelIntro", "moundel_confetti_star", 20, 20, starfish(10, 10, 8, 0, "#FFE14D", "#E0A92A").split('<circle')[0],
+          "Confetti: a little yellow star.")
+    write("MoundelIntro", "moundel_confetti_dot", 14, 14, '<circle cx="7" cy="7" r="5" fill="#FF7F6B" stroke="#B8483C" stroke-width="2"/>',
+          "Confetti: a coral dot.")
+    write("MoundelIntro", "moundel_confetti_ribbon", 18, 12, '<path d="M2,8 Q6,2 9,6 Q12,10 16,4" fill="none" stroke="#3BA3D9" stroke-width="4" stroke-linecap="round"/>',
+          "Confetti: a blue ribbon.")
+
+
 def main():
     beach()
     skip_icon()
+    confetti()
     cloud("moundel_cloud_1", 150, 76, [(30, 50, 20), (60, 36, 26), (94, 32, 28), (122, 48, 20)])
     cloud("moundel_cloud_2", 110, 64, [(26, 42, 16), (50, 30, 22), (80, 36, 18), (92, 44, 12)])
     cloud("moundel_cloud_3", 190, 84, [(30, 58, 20), (62, 40, 26), (100, 32, 30), (140, 42, 24), (164, 58, 16)])

@@ -48,11 +48,45 @@ public static class MoundelBadgeIntroScene
                 baseOrder: MoundelBadgeIntroTimeline.OrderOf(n), init: c => Blinks(c, child), objectName: "Char" + n);
         }
 
+        Confetti(engine, root.transform);
         ButtonKit.Button(engine, IntroScene.SKIP_BUTTON, root.transform, SkipAt, ButtonLook.Round("green"), 0, 120,
             parts: new ButtonKit.Parts(icon: "moundel_icon_skip"));
 
         SceneKit.Animator(root, new AnimatorController().Add("Intro", MoundelBadgeIntroTimeline.Build()));
         root.AddComponent<MoundelBadgeIntro>();
+    }
+
+    /// <summary>Two confetti cannons low on either side, fired by their own clip when everyone jumps.</summary>
+    private static void Confetti(Engine engine, Transform root)
+    {
+        var confetti = SceneKit.Object(engine, "Confetti", root);
+        string[] pieces = ["moundel_confetti_star", "moundel_confetti_dot", "moundel_confetti_ribbon"];
+        foreach (var (side, x) in new[] { ("Left", -170f), ("Right", 170f) })
+        {
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                var sprite = pieces[i];
+                var inwards = x < 0 ? 1f : -1f;
+                SceneKit.Object(engine, side + i, confetti.transform, new Vector3(x, -60, 0)).AddComponent<GrainEmitter>(e =>
+                {
+                    e.sprite = sprite;
+                    e.poolParent = confetti.transform;
+                    e.poolSize = MoundelBadgeIntroConfetti.PIECES;
+                    e.velocityMin = new Vector2((inwards * 20) - 90, 260);
+                    e.velocityMax = new Vector2((inwards * 20) + 90, 400);
+                    e.spread = new Vector2(20, 10);
+                    e.gravity = 330f;
+                    e.lifetime = 2.2f;
+                    e.sizeRange = new Vector2(0.8f, 1.3f);
+                    e.fadeFraction = 0.3f;
+                    e.sortingOrder = 110;
+                });
+            }
+        }
+
+        var clip = new AnimationClip("IntroConfetti", MoundelBadgeIntroTimeline.LENGTH).Event(MoundelBadgeIntroTimeline.JUMP_AT + 0.1f, "Burst");
+        SceneKit.Animator(confetti, new AnimatorController().Add("Intro", clip));
+        confetti.AddComponent<MoundelBadgeIntroConfetti>();
     }
 
     private static void Blinks(AnimatedCharacter c, CastMember member)
