@@ -40,9 +40,12 @@ public static class CommandLine
           --demo-sprites        the same as --gallery
           --bench SECONDS       time SECONDS of frames of the starting scene, uncapped, and print
                                 first_frame_ms, frame_median_ms and frame_p99_ms
+          --bench-record FILE   with --bench: write 240 frames' draw calls to FILE, for the raw
+                                raylib program of tools/bench-frame to draw the same sprites
           --bench-atlas         build the sprite atlases at 1x and 2x in a temporary cache folder
                                 and print the cold and warm times (atlas_cold_ms_2x …); no window
-          --art 1x|2x           the asset set to draw with (default: 2x, 4 pixels a world unit)
+          --art 1x|2x           the asset set: 2x (default) rasterises at the density the window
+                                needs; 1x at most at 2 pixels a world unit
           --seed N              seed the random numbers (for repeatable scripted runs)
         """;
 
@@ -129,6 +132,9 @@ public static class CommandLine
                     }
 
                     o = o with { benchSeconds = seconds };
+                    break;
+                case "--bench-record":
+                    o = o with { benchRecord = Value() };
                     break;
                 case "--bench-atlas":
                     NoValue();

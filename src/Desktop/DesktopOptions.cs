@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Seconds of frames to time; 0 runs the app normally.</summary>
     public double benchSeconds { get; init; }
 
+    /// <summary>With --bench: a file the frames' draw calls are written to, for the raw raylib benchmark.</summary>
+    public string? benchRecord { get; init; }
+
     /// <summary>Time building the sprite atlases instead of running the app.</summary>
     public bool benchAtlas { get; init; }
 

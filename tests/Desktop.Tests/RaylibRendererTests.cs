@@ -44,7 +44,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             rig.Picture(Quadrants());
 
             var image = rig.engine.RenderCameraToImage(rig.camera, Colour.Clear, x, y, w, h);
@@ -66,7 +66,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             rig.Picture(Quadrants());
 
             Assert.Null(rig.engine.RenderCameraToImage(rig.camera, Colour.Clear, x, y, w, h));
@@ -84,7 +84,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             if (pictureAlpha is { } alpha)
             {
                 var red = Colours["red"];
@@ -113,7 +113,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             var p = rig.Picture(Quadrants());
             p.transform.rotation = rotation;
             p.transform.localScale = new Vector3(scaleX, scaleY, 1);
@@ -131,7 +131,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             var picture = Filled(4, 4, Colours["red"]);
             var first = rig.Picture(picture);
             rig.host.RunFrames(2);
@@ -178,7 +178,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             var picture = rig.Picture(Quadrants());
             picture.sortingOrder = 1;
             var step = rig.engine.CreateObject("step").AddComponent<GrabEveryFrame>(g =>
@@ -210,7 +210,7 @@ public sealed class RaylibRendererTests
     {
         _gl.Run(() =>
         {
-            using var rig = new Rig();
+            using var rig = new RendererRig(Size);
             using var log = new LogCapture();
             var picture = rig.Picture(Quadrants());
             picture.sortingOrder = 1;
@@ -266,43 +266,6 @@ public sealed class RaylibRendererTests
         var e = ((int)expected.R8, (int)expected.G8, (int)expected.B8, (int)expected.A8);
         var a = ((int)actual.R8, (int)actual.G8, (int)actual.B8, (int)actual.A8);
         Assert.True(Near(e, a, 3), $"{where}: expected {e}, read {a}");
-    }
-
-    /// <summary>The engine on the headless host, drawn by the raylib renderer; made and disposed on the GL thread.</summary>
-    private sealed class Rig : IDisposable
-    {
-        public Rig()
-        {
-            host = new HeadlessHost(Size, Size);
-            renderer = new RaylibRenderer(engine, font: null, cache: null);
-            engine.renderer = renderer;
-            engine.frameCapture = renderer;
-            camera = engine.CreateObject("Main Camera").AddComponent<Camera>(c =>
-            {
-                c.orthographicSize = Size / 2f;
-                c.backgroundColor = Colour.Black;
-            });
-        }
-
-        public HeadlessHost host { get; }
-
-        public Engine engine => host.engine;
-
-        public RaylibRenderer renderer { get; }
-
-        public Camera camera { get; }
-
-        /// <summary>A picture covering the whole screen.</summary>
-        public PictureRenderer Picture(Image image) =>
-            engine.CreateObject("picture").AddComponent<PictureRenderer>(p =>
-            {
-                p.picture = image;
-                p.size = new Vector2(Size, Size);
-            });
-
-        public Colour Centre() => renderer.ReadPixels((Size / 2) - 2, (Size / 2) - 2, 4, 4)!.GetPixel(2, 2);
-
-        public void Dispose() => renderer.Dispose();
     }
 
     /// <summary>Renders the drawables off screen from its per-frame step, as a game's grab would.</summary>

@@ -20,6 +20,7 @@ public sealed class InputScriptTests
             + "key Escape\n"
             + "key f11\n"
             + "screenshot out/first.png\n"
+            + "load Carousel\n"
             + "quit";
 
         var steps = InputScript.Parse(text).steps;
@@ -36,6 +37,7 @@ public sealed class InputScriptTests
                 new InputScriptStep("key", text: "escape"),
                 new InputScriptStep("key", text: "f11"),
                 new InputScriptStep("screenshot", text: "out/first.png"),
+                new InputScriptStep("load", text: "Carousel"),
                 new InputScriptStep("quit"),
             ],
             steps);
@@ -49,6 +51,7 @@ public sealed class InputScriptTests
     [InlineData("key space")]
     [InlineData("scene")]
     [InlineData("screenshot")]
+    [InlineData("load")]
     [InlineData("tap 1,5 3")]
     public void A_bad_line_is_reported_with_its_line_number(string bad)
     {
@@ -85,5 +88,18 @@ public sealed class InputScriptTests
         Assert.Equal(["Button.press", "Button.release"], calls.Where(c => c.EndsWith("press", StringComparison.Ordinal) || c.EndsWith("release", StringComparison.Ordinal)));
         Assert.Equal(["a.png"], shots);
         Assert.True(runner.finished);
+    }
+
+    [Fact]
+    public void A_load_step_loads_the_scene_and_the_script_goes_on()
+    {
+        var host = TestWorld.WithCamera();
+        host.engine.AddScene("First", e => e.CreateObject("first"));
+        host.engine.AddScene("Second", e => e.CreateObject("second"));
+        var runner = new InputScriptRunner(host.engine, InputScript.Parse("load First\nscene First\nload Second\nscene Second\nquit"), _ => { });
+        host.engine.inputSource = runner;
+
+        Assert.True(host.engine.RunUntil(() => runner.quitRequested, 20));
+        Assert.Equal(["First", "Second"], host.engine.loadedScenes);
     }
 }

@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the castle game's scenery and help art as SVG sprites.
 
-- assets/Sprites/MoundelIntro/: the intro's beach (moundel_intro_beach), skip icon and confetti.
+- assets/Sprites/MoundelIntro/: the intro's beach (moundel_intro_beach), its copy of the slides' title
+  banner, the skip icon and confetti.
 - assets/Sprites/MoundelAmbient/: clouds (moundel_cloud_1..3), the two birds (frames of
   bird_grey_* and bird_pink_*), the three crabs (crab0_01..03, crab1_..., crab2_...).
 - assets/Sprites/MoundelHelp/: the four help pictures (moundel_helpscreen_01, _02, _03, _04_alt),
@@ -17,6 +18,7 @@ Run: python3 tools/art/make_moundel_scenery.py (standard Python 3, nothing to in
 import math
 import os
 import random
+import shutil
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Sprites")
 
@@ -331,6 +333,8 @@ def props():
     write("MoundelHelp", "moundel_help_pat", 60, 60,
           f'<g stroke="#FFFFFF" stroke-width="6" stroke-linecap="round">{rays}</g><g stroke="#FFB347" stroke-width="3" stroke-linecap="round">{rays}</g>',
           "A pat's little burst, shown where the finger taps.")
+    write("MoundelHelp", "moundel_help_starfish", 56, 54, starfish(28, 28, 24, 0),
+          "The decoration the help's finger drags onto the castle: a smiling starfish.")
     write("MoundelHelp", "moundel_help_flag", 60, 44,
           '<path d="M4,6 Q24,-2 40,8 Q50,14 56,10 L56,34 Q48,40 38,32 Q22,22 4,30 Z" fill="#FFFFFF" stroke="#8E8E8E" stroke-width="3.5" stroke-linejoin="round"/>',
           "The help's flag, drawn white so the picked colour tints it.")
@@ -353,8 +357,14 @@ def confetti():
           "Confetti: a blue ribbon.")
 
 
+def banner():
+    """The game's name rides on the slides' banner; the intro keeps its own copy, so the slides' art can go when they do."""
+    shutil.copyfile(os.path.join(ROOT, "Splash", "title_banner.svg"), os.path.join(ROOT, "MoundelIntro", "moundel_intro_banner.svg"))
+
+
 def main():
     beach()
+    banner()
     skip_icon()
     confetti()
     cloud("moundel_cloud_1", 150, 76, [(30, 50, 20), (60, 36, 26), (94, 32, 28), (122, 48, 20)])

@@ -9,5 +9,7 @@ public static class AppContent
     {
         engine.AddScene(AndroidLoaderScene.Name, AndroidLoaderScene.Build);
         engine.AddScene(MainAppScene.Name, MainAppScene.Build);
+        engine.sprites.UseNoArt(AndroidLoaderScene.Name);
+        engine.sprites.UseNoArt(MainAppScene.Name);
     }
 }

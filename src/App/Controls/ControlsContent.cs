@@ -7,6 +7,8 @@ public static class ControlsContent
 {
     public static void Register(Engine engine)
     {
+        // Buttons, popups, the control bar and the tap hint can show over any scene.
+        engine.sprites.ShareCollections("UI", "Common");
         UIControlsPrefab.Register(engine);
         CameraPopupPrefab.Register(engine);
         CarouselPrefab.Register(engine);

@@ -24,6 +24,16 @@ public static class DevelopmentScenes
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
+
+        // The gallery, the bench and the framework panels list no art, so they get all of it.
+        engine.sprites.UseCollections(ControlsScene.Name);
+        engine.sprites.UseCollections(CarouselScene.Name, "Carousel");
+        foreach (var castle in new[] { CastlesScene.Name, CastleBeachScene.Name, CastlePatScene.Name })
+        {
+            engine.sprites.UseCollections(castle, "MoundelBadge", "Development");
+        }
+
+        engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -13,10 +13,13 @@ public static class SpriteAtlasBuilder
     public const int MaxPageSize = 4096;
     public const int Padding = 2;
 
-    public static SpriteAtlasData Build(IReadOnlyList<SpriteInfo> sprites, string platform, int maxPageSize = MaxPageSize)
+    public static SpriteAtlasData Build(IReadOnlyList<SpriteInfo> sprites, string platform, int maxPageSize = MaxPageSize) =>
+        Build(sprites, platform, AssetScale.PixelsPerUnit(platform), maxPageSize);
+
+    /// <summary>Builds the atlas at a density of its own, labelled (a collection's name and the density).</summary>
+    public static SpriteAtlasData Build(IReadOnlyList<SpriteInfo> sprites, string platform, float ppu, int maxPageSize = MaxPageSize)
     {
         var watch = Stopwatch.StartNew();
-        var ppu = AssetScale.PixelsPerUnit(platform);
         var data = new SpriteAtlasData(platform, ppu);
         var rasters = new ConcurrentBag<RasterisedSprite>();
         var failures = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
@@ -58,31 +61,33 @@ public static class SpriteAtlasBuilder
             .ThenBy(r => r.name, StringComparer.Ordinal)
             .ToList();
 
-        var placements = new List<(RasterisedSprite sprite, int page, int x, int y)>();
-        var packers = new List<ShelfPacker>();
-        var packer = new ShelfPacker(maxPageSize, maxPageSize, Padding);
-        packers.Add(packer);
-        foreach (var r in order)
+        // Shelves as wide as a page can leave much of it empty (three slides side by side fill two
+        // rows of a square); narrower pages are tried too and the smallest total area is kept.
+        var drawn = order.Where(r => r.width > 0 && r.height > 0).ToList();
+        var widest = drawn.Count == 0 ? maxPageSize : drawn.Max(r => r.width) + (2 * Padding);
+        (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements)? best = null;
+        long bestArea = long.MaxValue;
+        foreach (var width in new[] { maxPageSize, maxPageSize * 3 / 4, maxPageSize / 2, maxPageSize * 3 / 8, maxPageSize / 4, widest }.Distinct())
         {
-            if (r.width == 0 || r.height == 0)
+            // With nothing to draw (every sprite empty or broken) only the full width is tried.
+            if (width < widest || width > maxPageSize || width <= 2 * Padding)
             {
-                data.regions[r.name] = new AtlasRegion(0, 0, 0, 0, 0, 0, 0, r.fullWidth, r.fullHeight);
                 continue;
             }
 
-            if (!packer.TryPlace(r.width, r.height, out var x, out var y))
+            var attempt = Place(order, data, width, maxPageSize);
+            var area = attempt.packers.Sum(p => (long)p.usedWidth * p.usedHeight);
+            if (area < bestArea)
             {
-                packer = new ShelfPacker(maxPageSize, maxPageSize, Padding);
-                packers.Add(packer);
-                if (!packer.TryPlace(r.width, r.height, out x, out y))
-                {
-                    // The rasteriser keeps every sprite inside a page, so this is a fault, not bad art.
-                    throw new InvalidOperationException($"sprite '{r.name}' ({r.width} × {r.height}) does not fit an atlas page");
-                }
+                bestArea = area;
+                best = attempt;
             }
+        }
 
-            placements.Add((r, packers.Count - 1, x, y));
-            data.regions[r.name] = new AtlasRegion(packers.Count - 1, x, y, r.width, r.height, r.offsetX, r.offsetY, r.fullWidth, r.fullHeight);
+        var (packers, placements) = best ?? Place(order, data, maxPageSize, maxPageSize);
+        foreach (var (r, page, x, y) in placements)
+        {
+            data.regions[r.name] = new AtlasRegion(page, x, y, r.width, r.height, r.offsetX, r.offsetY, r.fullWidth, r.fullHeight);
         }
 
         foreach (var p in packers)
@@ -94,17 +99,51 @@ public static class SpriteAtlasBuilder
 
             var w = Math.Max(1, p.usedWidth);
             var h = Math.Max(1, p.usedHeight);
-            data.pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
+            data.pages.Add(new AtlasPage(w, h));
         }
 
         Parallel.ForEach(placements, placement =>
         {
             var (r, pageIndex, x, y) = placement;
             var page = data.pages[pageIndex];
+            var target = page.span;
             for (var row = 0; row < r.height; row++)
             {
-                Buffer.BlockCopy(r.pixels, row * r.width * 4, page.pixels, (((y + row) * page.width) + x) * 4, r.width * 4);
+                r.pixels.AsSpan(row * r.width * 4, r.width * 4).CopyTo(target[((((y + row) * page.width) + x) * 4)..]);
             }
         });
+    }
+
+    /// <summary>Places the sprites on shelves of pages this wide; empty sprites get their region here.</summary>
+    private static (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements) Place(
+        List<RasterisedSprite> order, SpriteAtlasData data, int pageWidth, int maxPageSize)
+    {
+        var placements = new List<(RasterisedSprite sprite, int page, int x, int y)>();
+        var packers = new List<ShelfPacker>();
+        var packer = new ShelfPacker(pageWidth, maxPageSize, Padding);
+        packers.Add(packer);
+        foreach (var r in order)
+        {
+            if (r.width == 0 || r.height == 0)
+            {
+                data.regions[r.name] = new AtlasRegion(0, 0, 0, 0, 0, 0, 0, r.fullWidth, r.fullHeight);
+                continue;
+            }
+
+            if (!packer.TryPlace(r.width, r.height, out var x, out var y))
+            {
+                packer = new ShelfPacker(pageWidth, maxPageSize, Padding);
+                packers.Add(packer);
+                if (!packer.TryPlace(r.width, r.height, out x, out y))
+                {
+                    // The rasteriser keeps every sprite inside a page, so this is a fault, not bad art.
+                    throw new InvalidOperationException($"sprite '{r.name}' ({r.width} × {r.height}) does not fit an atlas page");
+                }
+            }
+
+            placements.Add((r, packers.Count - 1, x, y));
+        }
+
+        return (packers, placements);
     }
 }

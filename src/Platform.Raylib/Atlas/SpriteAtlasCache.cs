@@ -14,7 +14,7 @@ namespace Tanquil.Platform.Raylib;
 public sealed class SpriteAtlasCache
 {
     /// <summary>Bump when the index or page layout changes, so older caches are ignored.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const string IndexFile = "index.json";
     private const int KeepPerPlatform = 2;
@@ -46,11 +46,15 @@ public sealed class SpriteAtlasCache
     }
 
     /// <summary>A hex key over the format, the asset set and every sprite's name, size and source bytes.</summary>
-    public static string ComputeKey(IReadOnlyList<SpriteInfo> sprites, string platform)
+    public static string ComputeKey(IReadOnlyList<SpriteInfo> sprites, string platform) =>
+        ComputeKey(sprites, platform, AssetScale.PixelsPerUnit(platform));
+
+    /// <summary>A hex key over the format, the atlas's label and density and every sprite's name, size and source bytes.</summary>
+    public static string ComputeKey(IReadOnlyList<SpriteInfo> sprites, string label, float pixelsPerUnit)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\0"));
-        Add($"moundel-atlas {FormatVersion} {platform} {AssetScale.PixelsPerUnit(platform)} {SpriteAtlasBuilder.MaxPageSize} {SpriteAtlasBuilder.Padding}");
+        Add($"moundel-atlas {FormatVersion} {label} {pixelsPerUnit.ToString("R", System.Globalization.CultureInfo.InvariantCulture)} {SpriteAtlasBuilder.MaxPageSize} {SpriteAtlasBuilder.Padding}");
         foreach (var s in sprites.OrderBy(s => s.name, StringComparer.Ordinal))
         {
             Add(s.name);
@@ -95,29 +99,41 @@ public sealed class SpriteAtlasCache
 
             var data = new SpriteAtlasData(platform, index.pixelsPerUnit);
             var pages = new AtlasPage[index.pages.Count];
-            Parallel.For(0, pages.Length, i =>
+            try
             {
-                var entry = index.pages[i];
-                if (entry.file.Contains('/') || entry.file.Contains('\\') || entry.file.StartsWith('.'))
+                Parallel.For(0, pages.Length, i =>
                 {
-                    throw new InvalidDataException($"page file name '{entry.file}'");
+                    var entry = index.pages[i];
+                    if (entry.file.Contains('/') || entry.file.Contains('\\') || entry.file.StartsWith('.'))
+                    {
+                        throw new InvalidDataException($"page file name '{entry.file}'");
+                    }
+
+                    pages[i] = DecodePage(Path.Combine(dir, entry.file), entry.width, entry.height);
+                });
+
+                foreach (var (name, r) in index.sprites)
+                {
+                    if (!r.isEmpty && (r.page < 0 || r.page >= pages.Length || r.x < 0 || r.y < 0
+                        || r.x + r.width > pages[r.page].width || r.y + r.height > pages[r.page].height))
+                    {
+                        throw new InvalidDataException($"sprite '{name}' lies outside its page");
+                    }
+
+                    data.regions[name] = r;
+                }
+            }
+            catch
+            {
+                foreach (var page in pages)
+                {
+                    page?.Dispose();
                 }
 
-                pages[i] = DecodePage(Path.Combine(dir, entry.file), entry.width, entry.height);
-            });
-            data.pages.AddRange(pages);
-
-            foreach (var (name, r) in index.sprites)
-            {
-                if (!r.isEmpty && (r.page < 0 || r.page >= pages.Length || r.x < 0 || r.y < 0
-                    || r.x + r.width > pages[r.page].width || r.y + r.height > pages[r.page].height))
-                {
-                    throw new InvalidDataException($"sprite '{name}' lies outside its page");
-                }
-
-                data.regions[name] = r;
+                throw;
             }
 
+            data.pages.AddRange(pages);
             foreach (var (name, reason) in index.failed)
             {
                 data.failed[name] = reason;
@@ -184,26 +200,25 @@ public sealed class SpriteAtlasCache
         }
 
         // The bytes are premultiplied already; asking for unpremultiplied output keeps Skia from touching them.
+        // Decoded straight into the page's own memory: no managed copy of the picture is made.
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[width * height * 4];
-        var result = codec.GetPixels(info, pixels);
+        var page = new AtlasPage(width, height);
+        var result = codec.GetPixels(info, page.address);
         if (result != SKCodecResult.Success)
         {
+            page.Dispose();
             throw new InvalidDataException($"{Path.GetFileName(path)}: {result}");
         }
 
-        return new AtlasPage(width, height, pixels);
+        return page;
     }
 
-    private static unsafe byte[] EncodePage(AtlasPage page)
+    private static byte[] EncodePage(AtlasPage page)
     {
-        fixed (byte* p = page.pixels)
-        {
-            using var pixmap = new SKPixmap(new SKImageInfo(page.width, page.height, SKColorType.Rgba8888, SKAlphaType.Unpremul), (IntPtr)p, page.width * 4);
-            using var encoded = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3))
-                ?? throw new InvalidDataException("PNG encoding failed");
-            return encoded.ToArray();
-        }
+        using var pixmap = new SKPixmap(new SKImageInfo(page.width, page.height, SKColorType.Rgba8888, SKAlphaType.Unpremul), page.address, page.width * 4);
+        using var encoded = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3))
+            ?? throw new InvalidDataException("PNG encoding failed");
+        return encoded.ToArray();
     }
 
     private void Prune(string platform, string keep)

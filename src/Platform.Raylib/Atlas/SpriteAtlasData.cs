@@ -2,9 +2,9 @@ namespace Tanquil.Platform.Raylib;
 
 /// <summary>
 /// A built atlas in memory, before it goes to the graphics card: the pages, each sprite's region,
-/// and the sprites whose source could not be drawn (with the reason).
+/// and the sprites whose source could not be drawn (with the reason). Dispose it once uploaded.
 /// </summary>
-public sealed class SpriteAtlasData
+public sealed class SpriteAtlasData : IDisposable
 {
     public SpriteAtlasData(string platform, float pixelsPerUnit)
     {
@@ -22,4 +22,16 @@ public sealed class SpriteAtlasData
 
     /// <summary>Sprites left out because their SVG is broken: name → reason.</summary>
     public Dictionary<string, string> failed { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The pages' bytes in all (what the atlas holds in memory until it is uploaded).</summary>
+    public long byteCount => pages.Sum(p => (long)p.byteCount);
+
+    /// <summary>Frees the pages' memory; the regions stay readable.</summary>
+    public void Dispose()
+    {
+        foreach (var page in pages)
+        {
+            page.Dispose();
+        }
+    }
 }

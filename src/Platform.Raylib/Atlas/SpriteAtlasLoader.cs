@@ -9,8 +9,20 @@ public static class SpriteAtlasLoader
     public static SpriteAtlasData LoadOrBuild(IReadOnlyList<SpriteInfo> sprites, string platform, SpriteAtlasCache? cache)
     {
         platform = AssetScale.Normalise(platform);
+        var data = LoadOrBuild(sprites, platform, AssetScale.PixelsPerUnit(platform), cache, out var save);
+        save?.Invoke();
+        return data;
+    }
+
+    /// <summary>
+    /// Reads the labelled atlas at this density from the cache, or builds it. A built atlas is not
+    /// written yet: <paramref name="save"/> writes it, when the caller has time (after the first frame).
+    /// </summary>
+    public static SpriteAtlasData LoadOrBuild(IReadOnlyList<SpriteInfo> sprites, string platform, float ppu, SpriteAtlasCache? cache, out Action? save)
+    {
+        save = null;
         var watch = Stopwatch.StartNew();
-        var key = SpriteAtlasCache.ComputeKey(sprites, platform);
+        var key = SpriteAtlasCache.ComputeKey(sprites, platform, ppu);
         if (cache?.TryLoad(key, platform) is { } cached)
         {
             Log.Info($"[SpriteAtlas] Loaded {cached.regions.Count} sprites ({platform}) from the cache in {watch.ElapsedMilliseconds} ms");
@@ -22,11 +34,17 @@ public static class SpriteAtlasLoader
             return cached;
         }
 
-        var built = SpriteAtlasBuilder.Build(sprites, platform);
-        var saveWatch = Stopwatch.StartNew();
-        if (cache is not null && cache.Save(key, built))
+        var built = SpriteAtlasBuilder.Build(sprites, platform, ppu);
+        if (cache is not null)
         {
-            Log.Info($"[SpriteAtlas] Cached the {platform} atlas in {cache.folder} ({saveWatch.ElapsedMilliseconds} ms)");
+            save = () =>
+            {
+                var saveWatch = Stopwatch.StartNew();
+                if (cache.Save(key, built))
+                {
+                    Log.Info($"[SpriteAtlas] Cached the {platform} atlas in {cache.folder} ({saveWatch.ElapsedMilliseconds} ms)");
+                }
+            };
         }
 
         return built;

@@ -5,28 +5,27 @@ using Raylib_cs;
 namespace Tanquil.Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's sorted drawables into a render texture the size of the window: sprites from
-/// the atlas pages and text with the app's font, all in premultiplied alpha, in the engine's order.
-/// raylib's batch already groups consecutive quads of one texture, so keeping the order costs only
-/// a draw call where the texture changes. The finished frame stays in the render texture until
-/// <see cref="Present"/> copies it to the window, so end-of-frame captures read exactly what shows.
-/// Follows <see cref="SpriteCatalog.assetPlatform"/>: a new asset set is loaded in the background
-/// and swapped in when ready, never stalling a frame for the rasteriser. Pictures made at run time
-/// are drawn from textures of their own, and a camera can be drawn off screen into a picture.
+/// Draws the engine's sorted drawables straight into the window: sprites from the atlas pages and
+/// text with the app's font, all in premultiplied alpha, in the engine's order, each clipped to the
+/// <see cref="ClipRegion"/> above it. raylib's batch already groups consecutive quads of one
+/// texture, so keeping the order costs only a draw call where the texture or the clip changes.
+/// A frame that will be read (a capture asked for with <see cref="CaptureThisFrame"/>, or a routine
+/// waiting for the end of the frame) is drawn into a render texture instead, which
+/// <see cref="Present"/> then copies to the window, so the capture reads exactly what shows; copying
+/// every frame would cost most of the frame on a software GL.
+/// The art comes from <see cref="SceneArtLibrary"/>: only the active scene's collections, at the
+/// density the window needs. Pictures made at run time are drawn from textures of their own, and
+/// a camera can be drawn off screen into a picture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRenderer, IDisposable
 {
     private readonly Engine _engine;
     private readonly RaylibFont? _font;
-    private readonly SpriteAtlasCache? _cache;
     private readonly HashSet<Type> _unknownDrawables = [];
     private readonly Dictionary<Type, Func<IDrawable, Camera, bool>> _drawers = [];
     private readonly HashSet<Type> _failedDrawers = [];
     private readonly PictureTextures _pictures = new();
-    private GpuAtlas? _atlas;
-    private Task<SpriteAtlasData>? _pendingAtlas;
-    private string? _pendingPlatform;
-    private string? _failedPlatform;
+    private readonly SceneArtLibrary _art;
     private RenderTexture2D _target;
     private int _targetWidth;
     private int _targetHeight;
@@ -39,24 +38,44 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private byte[] _offscreenBuffer = [];
     private bool _inFrame;
     private bool _inOffscreen;
+    private bool _captureAsked;
+    private bool _frameInTarget;
+    private int _frameWidth;
+    private int _frameHeight;
     private int _cullWidth;
     private int _cullHeight;
+    private ScreenRect? _clip;
 
-    public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache)
+    /// <param name="engine">The engine whose frames it draws.</param>
+    /// <param name="font">The text font; null draws no text.</param>
+    /// <param name="cache">Built atlases on disk; null builds them every time.</param>
+    /// <param name="art">The art library, when the host started loading art before the window was up.</param>
+    public RaylibRenderer(Engine engine, RaylibFont? font, SpriteAtlasCache? cache, SceneArtLibrary? art = null)
     {
         _engine = engine;
         _font = font;
-        _cache = cache;
+        _art = art ?? new SceneArtLibrary(engine, cache);
     }
 
-    /// <summary>The asset set currently drawn ("" before any atlas is in).</summary>
-    public string atlasPlatform => _atlas?.platform ?? string.Empty;
+    /// <summary>The font file text is drawn with ("" without one).</summary>
+    public string fontPath => _font?.path ?? string.Empty;
 
-    public bool isAtlasLoading => _pendingAtlas is not null;
+    /// <summary>Writes the frames' draw calls for the raw raylib benchmark while set; null (the rule) records nothing.</summary>
+    public DrawRecorder? recorder { get; set; }
 
-    public int frameWidth => _targetWidth;
+    /// <summary>The art on the card: the active scene's collections.</summary>
+    public SceneArtLibrary art => _art;
 
-    public int frameHeight => _targetHeight;
+    /// <summary>Width of the last frame drawn, in pixels.</summary>
+    public int frameWidth => _frameWidth;
+
+    public int frameHeight => _frameHeight;
+
+    /// <summary>Whether the last frame went through the render texture (it was to be read) rather than straight to the window.</summary>
+    public bool lastFrameOffscreen => _frameInTarget;
+
+    /// <summary>Frames drawn through the render texture so far.</summary>
+    public long capturedFrames { get; private set; }
 
     /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
     public int lastSpriteCount { get; private set; }
@@ -80,16 +99,6 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     public void AddDrawer<T>(Func<T, Camera, bool> draw)
         where T : IDrawable => _drawers[typeof(T)] = (d, c) => draw((T)d, c);
 
-    /// <summary>Puts an uploaded atlas in place (the previous one is released).</summary>
-    public void SetAtlas(GpuAtlas atlas)
-    {
-        if (!ReferenceEquals(_atlas, atlas))
-        {
-            _atlas?.Dispose();
-            _atlas = atlas;
-        }
-    }
-
     /// <summary>Makes the render texture match the window; a resize replaces it.</summary>
     public void EnsureTarget(int width, int height)
     {
@@ -99,30 +108,52 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
     }
 
+    /// <summary>Asks for the coming (or current, if not drawn yet) frame to be kept readable: a screenshot will read it.</summary>
+    public void CaptureThisFrame() => _captureAsked = true;
+
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
         var started = Stopwatch.GetTimestamp();
-        FollowAssetPlatform();
+        _art.Sync();
         _pictures.Sweep();
-        EnsureTarget(_engine.screenWidth, _engine.screenHeight);
         _frame++;
+        _frameWidth = Math.Max(1, _engine.screenWidth);
+        _frameHeight = Math.Max(1, _engine.screenHeight);
+        _frameInTarget = _captureAsked || _engine.Routines.HasEndOfFrameWaiters();
+        _captureAsked = false;
         var counts = default(DrawCounts);
 
-        Rl.BeginTextureMode(_target);
+        if (_frameInTarget)
+        {
+            EnsureTarget(_frameWidth, _frameHeight);
+            capturedFrames++;
+            Rl.BeginTextureMode(_target);
+        }
+
         _inFrame = true;
         try
         {
             var bg = camera?.backgroundColor ?? Colour.Black;
             Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+            recorder?.BeginFrame(bg);
             if (camera is not null)
             {
-                counts = DrawAll(camera, sortedDrawables, _targetWidth, _targetHeight);
+                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight);
+            }
+
+            recorder?.EndFrame();
+            if (recorder is { isDone: true })
+            {
+                recorder = null;
             }
         }
         finally
         {
             _inFrame = false;
-            Rl.EndTextureMode();
+            if (_frameInTarget)
+            {
+                Rl.EndTextureMode();
+            }
         }
 
         lastSpriteCount = counts.sprites;
@@ -159,8 +190,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         {
             // raylib keeps no stack of targets: the frame's is closed here and opened again below.
             QuadBatch.End();
+            SetClip(null);
             Rl.EndBlendMode();
-            Rl.EndTextureMode();
+            if (_frameInTarget)
+            {
+                Rl.EndTextureMode();
+            }
         }
 
         bool read;
@@ -191,11 +226,16 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         {
             if (resume)
             {
-                Rl.BeginTextureMode(_target);
+                // Leaving texture mode puts rlgl back on the window, where a straight frame goes on.
+                if (_frameInTarget)
+                {
+                    Rl.BeginTextureMode(_target);
+                }
+
                 Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
                 QuadBatch.Begin();
-                _cullWidth = _targetWidth;
-                _cullHeight = _targetHeight;
+                _cullWidth = _frameWidth;
+                _cullHeight = _frameHeight;
             }
         }
 
@@ -230,9 +270,17 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return image;
     }
 
-    /// <summary>Copies the finished frame to the window (call between BeginDrawing and EndDrawing).</summary>
+    /// <summary>
+    /// Shows the finished frame (call between BeginDrawing and EndDrawing): a frame drawn straight is
+    /// there already; one drawn into the render texture is copied to the window.
+    /// </summary>
     public void Present(int windowWidth, int windowHeight)
     {
+        if (!_frameInTarget)
+        {
+            return;
+        }
+
         if (_target.Id == 0)
         {
             Rl.ClearBackground(Color.Black);
@@ -251,12 +299,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public Image? ReadPixels(int x, int y, int width, int height)
     {
-        if (_target.Id == 0)
+        if (_frame == 0)
         {
             return null;
         }
 
-        var clip = FrameClip.Clip(x, y, width, height, _targetWidth, _targetHeight);
+        var clip = FrameClip.Clip(x, y, width, height, _frameWidth, _frameHeight);
         if (clip is not { } r)
         {
             return null;
@@ -264,13 +312,18 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         if (_readFrame != _frame)
         {
-            var bytes = _targetWidth * _targetHeight * 4;
+            var bytes = _frameWidth * _frameHeight * 4;
             if (_readBuffer.Length != bytes)
             {
                 _readBuffer = new byte[bytes];
             }
 
-            if (!ReadBack(_target, _targetWidth, _targetHeight, _readBuffer))
+            // A frame nobody announced a read of went straight to the window; until the buffers swap
+            // its picture is still in the back buffer.
+            var read = _frameInTarget
+                ? ReadBack(_target, _frameWidth, _frameHeight, _readBuffer)
+                : ReadWindow(_frameWidth, _frameHeight, _readBuffer);
+            if (!read)
             {
                 return null;
             }
@@ -278,7 +331,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             _readFrame = _frame;
         }
 
-        var image = CopyRect(_readBuffer, _targetWidth, r);
+        var image = CopyRect(_readBuffer, _frameWidth, r);
 
         // What shows in the window is opaque, whatever the blending left in the alpha channel.
         for (var i = 3; i < image.pixels.Length; i += 4)
@@ -291,8 +344,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public void Dispose()
     {
-        _atlas?.Dispose();
-        _atlas = null;
+        _art.Dispose();
         _pictures.Dispose();
         if (_target.Id != 0)
         {
@@ -329,6 +381,28 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         new ReadOnlySpan<byte>(p, width * height * 4).CopyTo(buffer);
+        Rl.MemFree(p);
+        return true;
+    }
+
+    /// <summary>Reads the window's back buffer into the buffer, rows bottom-up like <see cref="ReadBack"/>.</summary>
+    private static unsafe bool ReadWindow(int width, int height, byte[] buffer)
+    {
+        // rlgl hands the rows over top-down; they are turned back to GL's order here.
+        var p = Rlgl.ReadScreenPixels(width, height);
+        if (p is null)
+        {
+            Log.Error("[RaylibRenderer] Reading the window back failed");
+            return false;
+        }
+
+        var stride = width * 4;
+        var rows = new ReadOnlySpan<byte>(p, stride * height);
+        for (var row = 0; row < height; row++)
+        {
+            rows.Slice((height - 1 - row) * stride, stride).CopyTo(buffer.AsSpan(row * stride, stride));
+        }
+
         Rl.MemFree(p);
         return true;
     }
@@ -378,9 +452,21 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var counts = default(DrawCounts);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         QuadBatch.Begin();
+        _clip = null;
         var ppu = camera.pixelsPerUnit;
         foreach (var d in sortedDrawables)
         {
+            var clip = d is Component c ? ClipRegion.For(c, camera) : null;
+            if (clip != _clip)
+            {
+                SetClip(clip);
+            }
+
+            if (clip is { isEmpty: true })
+            {
+                continue;
+            }
+
             switch (d)
             {
                 case SpriteRenderer s:
@@ -419,8 +505,34 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         QuadBatch.End();
+        SetClip(null);
         Rl.EndBlendMode();
         return counts;
+    }
+
+    /// <summary>Ends the quads queued under the old clip and sets the new one (null: none).</summary>
+    private void SetClip(ScreenRect? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clip = clip;
+        if (!_inOffscreen)
+        {
+            recorder?.Clip(clip);
+        }
+
+        if (clip is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        // GL counts scissor rows from the bottom of the target being drawn.
+        var x0 = Math.Clamp(r.x, 0, _cullWidth);
+        var y0 = Math.Clamp(r.y, 0, _cullHeight);
+        var x1 = Math.Clamp(r.x + r.width, 0, _cullWidth);
+        var y1 = Math.Clamp(r.y + r.height, 0, _cullHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, _cullHeight - y1, x1 - x0, y1 - y0);
     }
 
     private bool DrawPicture(Camera camera, float ppu, PictureRenderer p)
@@ -464,7 +576,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     private bool DrawSprite(Camera camera, float ppu, SpriteRenderer s)
     {
-        if (_atlas is null || s.sprite is not { } info || !_atlas.TryFind(info.name, out var texture, out var region))
+        if (s.sprite is not { } info || !_art.TryFind(info, out var texture, out var region))
         {
             return false;
         }
@@ -508,6 +620,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         var tint = Premultiply(s.color);
         var rotation = t.rotation;
+        if (recorder is not null && !_inOffscreen)
+        {
+            recorder.Sprite(info.collection, region.page,
+                new Rectangle(region.x, region.y, flipX ? -region.width : region.width, flipY ? -region.height : region.height),
+                new Rectangle(screen.X, screen.Y, right - left, bottom - top), new Vector2(-left, -top), -rotation, tint);
+        }
+
         if (rotation == 0)
         {
             QuadBatch.Quad(texture, new Vector2(screen.X + left, screen.Y + top), new Vector2(screen.X + left, screen.Y + bottom),
@@ -580,6 +699,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         Rlgl.Rotatef(-t.rotation, 0, 0, 1);
         Rlgl.Scalef(scale.X * ppu, scale.Y * ppu, 1);
         var lineTop = top + (size * (RaylibTextMeasurer.LineSpacing - 1f) * 0.5f);
+        if (recorder is not null && !_inOffscreen)
+        {
+            var k = MathF.Abs(scale.Y) * ppu;
+            recorder.Text(text.text, size * k, screen, new Vector2(-left * k, -lineTop * k), -t.rotation, tint);
+        }
+
         foreach (var line in content.EnumerateLines())
         {
             var w = _font.MeasureLine(line, size);
@@ -590,35 +715,6 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         Rlgl.PopMatrix();
         return true;
-    }
-
-    private void FollowAssetPlatform()
-    {
-        if (_pendingAtlas is { IsCompleted: true } done)
-        {
-            _pendingAtlas = null;
-            if (done.IsCompletedSuccessfully)
-            {
-                SetAtlas(GpuAtlas.Upload(done.Result));
-                Log.Info($"[RaylibRenderer] Drawing with the {_atlas!.platform} asset set ({_atlas.spriteCount} sprites, {_atlas.pageCount} page(s))");
-            }
-            else
-            {
-                // Not tried again every frame: the set that is in stays in.
-                _failedPlatform = _pendingPlatform;
-                Log.Error($"[RaylibRenderer] Loading the {_pendingPlatform} asset set failed: {done.Exception?.GetBaseException().Message}");
-            }
-        }
-
-        var wanted = AssetScale.Normalise(_engine.sprites.assetPlatform);
-        if (wanted == atlasPlatform || _pendingAtlas is not null || wanted == _failedPlatform)
-        {
-            return;
-        }
-
-        var sprites = _engine.sprites.sprites.ToList();
-        _pendingPlatform = wanted;
-        _pendingAtlas = Task.Run(() => SpriteAtlasLoader.LoadOrBuild(sprites, wanted, _cache));
     }
 
     private struct DrawCounts

@@ -1,6 +1,6 @@
 namespace Tanquil.Platform;
 
-/// <summary>Draws nothing; remembers what it was asked to draw so tests can check the order.</summary>
+/// <summary>Draws nothing; remembers what it was asked to draw so tests can check the order, and which art a window would hold.</summary>
 public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRenderer
 {
     private readonly Engine _engine;
@@ -8,7 +8,11 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRende
     public HeadlessRenderer(Engine engine)
     {
         _engine = engine;
+        art = new ArtResidency(engine.sprites, static _ => true, static _ => { });
     }
+
+    /// <summary>The art groups a window would hold now, matched to the active scene when a frame draws.</summary>
+    public ArtResidency art { get; }
 
     public List<IDrawable> lastFrame { get; } = [];
 
@@ -19,6 +23,7 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRende
 
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
+        art.Sync(_engine.activeSceneName);
         lastFrame.Clear();
         lastFrame.AddRange(sortedDrawables);
         framesDrawn++;

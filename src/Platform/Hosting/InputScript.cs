@@ -14,6 +14,7 @@ namespace Tanquil.Platform;
 /// release
 /// key escape          # escape (back) or f11 (full screen)
 /// screenshot out.png  # capture the next finished frame
+/// load Carousel       # load a scene directly (for benchmarks that go round the scenes)
 /// quit
 /// </code>
 /// Blank lines and text after '#' are ignored.
@@ -74,7 +75,7 @@ public sealed class InputScript
             "key" => p[1].ToLowerInvariant() is "escape" or "f11"
                 ? new InputScriptStep(verb, text: p[1].ToLowerInvariant())
                 : throw new FormatException("keys are 'escape' and 'f11'"),
-            "screenshot" => new InputScriptStep(verb, text: p[1]),
+            "screenshot" or "load" => new InputScriptStep(verb, text: p[1]),
             _ => throw new FormatException($"unknown step '{p[0]}'"),
         };
     }

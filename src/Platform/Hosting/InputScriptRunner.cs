@@ -136,6 +136,12 @@ public sealed class InputScriptRunner : IInputSource
                     Next();
                     used = true;
                     break;
+                case "load":
+                    Log.Info($"[InputScript] Loading scene '{step.text}'");
+                    _engine.LoadScene(step.text);
+                    Next();
+                    used = true;
+                    break;
                 case "quit":
                     quitRequested = true;
                     Next();

@@ -24,7 +24,11 @@ public sealed partial class SpriteCatalog
     /// </summary>
     public string assetPlatform { get; set; } = "2x";
 
-    public void Add(SpriteInfo info) => _sprites[info.name] = info;
+    public void Add(SpriteInfo info)
+    {
+        _sprites[info.name] = info;
+        ArtChanged();
+    }
 
     public void AddClip(SpriteClip clip) => _clips[clip.name] = clip;
 

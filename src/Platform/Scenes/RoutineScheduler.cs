@@ -17,6 +17,23 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
+    /// <summary>
+    /// Whether a routine will resume at the end of this frame: it may read the finished frame, so a
+    /// window renderer keeps this frame somewhere it can be read back.
+    /// </summary>
+    public bool HasEndOfFrameWaiters()
+    {
+        foreach (var r in _routines)
+        {
+            if (r.waitingEndOfFrame && !r.isDone && IsDue(r))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);

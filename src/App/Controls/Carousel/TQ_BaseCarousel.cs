@@ -422,6 +422,7 @@ public class TQ_BaseCarousel : TQ_Base
         log("set bounds(" + F(centre) + "," + F(size) + ")");
         bounds = new Bounds(centre, size);
         transform.Find("CarouselBounds")?.gameObject.SetActive(false);
+        ApplyMask();
     }
 
     /// <summary>As <see cref="SetupBounds"/>, with the area's height given by two heights above the screen's bottom edge.</summary>
@@ -433,6 +434,24 @@ public class TQ_BaseCarousel : TQ_Base
         centre.Y = ((ymax - ymin) / 2f) + ymin - (h / 2f);
         size.Y = ymax - ymin;
         bounds = new Bounds(centre, size);
+        ApplyMask();
+    }
+
+    /// <summary>A masked carousel clips its items to its area, so items scrolled past the edges do not show.</summary>
+    private void ApplyMask()
+    {
+        if (!masked)
+        {
+            return;
+        }
+
+        var clip = GetComponent<ClipRegion>() ?? gameObject.AddComponent<ClipRegion>();
+        var scale = transform.lossyScale;
+        var sx = MathF.Abs(scale.X) > 1e-6f ? MathF.Abs(scale.X) : 1f;
+        var sy = MathF.Abs(scale.Y) > 1e-6f ? MathF.Abs(scale.Y) : 1f;
+        var d = bounds.center - transform.position;
+        clip.size = new Vector2(bounds.size.X / sx, bounds.size.Y / sy);
+        clip.offset = new Vector2(d.X / sx, d.Y / sy);
     }
 
     /// <summary>Makes the input zone every point below this height (world y).</summary>

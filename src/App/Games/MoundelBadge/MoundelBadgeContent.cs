@@ -13,8 +13,12 @@ public static class MoundelBadgeContent
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
+        engine.sprites.UseCollections(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Art);
         engine.AddScene(MoundelBadgeGameScene.Name, MoundelBadgeGameScene.Build);
+        // The game's own art, and its birds, outro cast and crabs, and its help popup.
+        engine.sprites.UseCollections(MoundelBadgeGameScene.Name, ["MoundelBadge", "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art]);
         engine.AddScene(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Build);
+        engine.sprites.UseCollections(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Art);
         MoundelBadgeHelpPopupPrefab.Register(engine);
     }
 }

@@ -12,6 +12,9 @@ namespace Tanquil.Content;
 /// </summary>
 public static class MoundelBadgeHelpPopupPrefab
 {
+    /// <summary>The sprite collections the popup draws from, for the scenes that open it to list.</summary>
+    public static readonly string[] Art = ["Help", "MoundelHelp"];
+
     public static void Register(Engine engine)
     {
         if (!engine.resources.Contains(MoundelBadgeHelpPopup.PREFAB))
@@ -29,7 +32,7 @@ public static class MoundelBadgeHelpPopupPrefab
 
         Prop(engine, panel, MoundelBadgeHelpTimeline.SPADE, "moundel_help_spade", MoundelBadgeHelpTimeline.SpadeRest, MoundelBadgeHelpTimeline.SPADE_SCALE, true);
         Prop(engine, panel, MoundelBadgeHelpTimeline.PAT, "moundel_help_pat", MoundelBadgeHelpTimeline.PatAt, 1f, false);
-        Prop(engine, panel, MoundelBadgeHelpTimeline.STICKER, "carousel_starfish", MoundelBadgeHelpTimeline.StickerRest, 0.6f, false);
+        Prop(engine, panel, MoundelBadgeHelpTimeline.STICKER, "moundel_help_starfish", MoundelBadgeHelpTimeline.StickerRest, 0.6f, false);
         Prop(engine, panel, MoundelBadgeHelpTimeline.FLAG, "moundel_help_flag", MoundelBadgeHelpTimeline.FlagAt, 1f, false);
 
         var finger = SceneKit.Sprite(engine, "finger", MoundelBadgeHelpPopup.FINGER_REST, panel, new Vector3(MoundelBadgeHelpTimeline.FingerRest, 0), PopupKit.Layer, order + 2);

@@ -15,6 +15,9 @@ namespace Tanquil.Content;
 /// </summary>
 public static class MoundelBadgeIntroScene
 {
+    /// <summary>The sprite collections the scene draws from (besides the shared ones).</summary>
+    public static readonly string[] Art = ["MoundelIntro", "MoundelAmbient", "Cast"];
+
     public const string Name = "MoundelBadgeIntro";
 
     public static readonly Vector2 SkipAt = new(258, -136);
@@ -31,7 +34,7 @@ public static class MoundelBadgeIntroScene
         MoundelCloudBuilder.Build(engine, clouds.transform, order: -15);
         BirdAnimsBuilder.Build(engine, root.transform, MoundelBadgeIntroTimeline.MrBirdSpot, MoundelBadgeIntroTimeline.MrsBirdSpot, order: 95);
 
-        var banner = SceneKit.Sprite(engine, "GameTitle", "title_banner", root.transform, new Vector3(MoundelBadgeIntroTimeline.BannerAt, 0), order: 100);
+        var banner = SceneKit.Sprite(engine, "GameTitle", "moundel_intro_banner", root.transform, new Vector3(MoundelBadgeIntroTimeline.BannerAt, 0), order: 100);
         banner.transform.localScale = Vector3.Zero;
         SceneKit.Text(engine, "name", TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_6")),
             banner.transform, new Vector3(0, 2, 0), size: 34, colour: Colour.White, order: 101);

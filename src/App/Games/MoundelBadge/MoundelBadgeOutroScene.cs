@@ -11,6 +11,9 @@ namespace Tanquil.Content;
 /// </summary>
 public static class MoundelBadgeOutroScene
 {
+    /// <summary>The sprite collections the scene draws from (besides the shared ones).</summary>
+    public static readonly string[] Art = ["MoundelIntro", "MoundelAmbient", "Cast"];
+
     public const string Name = "MoundelBadgeOutro";
 
     public static readonly MoundelOutroAnimsStage.Layout Layout =

@@ -94,6 +94,33 @@ public sealed class CarouselLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyAMaskedCarouselClipsItsItemsToItsArea(bool masked)
+    {
+        using var rig = new CarouselRig(c => c.masked = masked);
+        rig.Setup(50, 60);
+        var camera = rig.host.engine.mainCamera!;
+        var b = rig.carousel.bounds;
+
+        var clip = ClipRegion.For(rig.carousel.GetItemAtIndex(1)!, camera);
+
+        if (!masked)
+        {
+            Assert.Null(clip);
+            return;
+        }
+
+        var topLeft = camera.WorldToScreenPoint(new Vector3(b.min.X, b.max.Y, 0));
+        var bottomRight = camera.WorldToScreenPoint(new Vector3(b.max.X, b.min.Y, 0));
+        Assert.NotNull(clip);
+        Assert.InRange(clip.Value.x, topLeft.X - 1, topLeft.X + 1);
+        Assert.InRange(clip.Value.y, topLeft.Y - 1, topLeft.Y + 1);
+        Assert.InRange(clip.Value.x + clip.Value.width, bottomRight.X - 1, bottomRight.X + 1);
+        Assert.InRange(clip.Value.y + clip.Value.height, bottomRight.Y - 1, bottomRight.Y + 1);
+    }
+
+    [Theory]
     [InlineData(40, 112, -1, false, 1f, 0.5f)] // taller than the area: shrunk to its height
     [InlineData(200, 40, 100, false, 1f, 0.5f)] // wider than the widest allowed: shrunk to that width
     [InlineData(300, 112, 100, false, 1f, 1f / 3f)] // both: the width rule has the last word

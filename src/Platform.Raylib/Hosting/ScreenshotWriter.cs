@@ -1,6 +1,4 @@
-using Tanquil.Platform;
-
-namespace Tanquil.Desktop;
+namespace Tanquil.Platform.Raylib;
 
 /// <summary>
 /// Saves finished frames as PNG for the input script's "screenshot" steps. A request made during a
@@ -31,7 +29,7 @@ public sealed class ScreenshotWriter(string folder)
         {
             if (image is null)
             {
-                Log.Error($"[Desktop] Screenshot {path} failed: the frame could not be read");
+                Log.Error($"[WindowHost] Screenshot {path} failed: the frame could not be read");
                 continue;
             }
 
@@ -47,7 +45,7 @@ public sealed class ScreenshotWriter(string folder)
     {
         if (!Task.WaitAll([.. _writes], timeout))
         {
-            Log.Warn("[Desktop] Some screenshots were still being written at quit");
+            Log.Warn("[WindowHost] Some screenshots were still being written at quit");
         }
 
         _writes.Clear();
@@ -66,11 +64,11 @@ public sealed class ScreenshotWriter(string folder)
             var temp = path + ".tmp";
             File.WriteAllBytes(temp, PngCodec.Encode(image));
             File.Move(temp, path, overwrite: true);
-            Log.Info($"[Desktop] Screenshot saved to {path} ({image.width}x{image.height})");
+            Log.Info($"[WindowHost] Screenshot saved to {path} ({image.width}x{image.height})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"[Desktop] Screenshot {path} could not be written: {e.Message}");
+            Log.Error($"[WindowHost] Screenshot {path} could not be written: {e.Message}");
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Tanquil.Desktop;
+namespace Tanquil.Platform.Raylib;
 
 /// <summary>Frame durations collected for the benchmark, with the percentiles it prints.</summary>
 public sealed class FrameTimes

@@ -1,0 +1,352 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tanquil.Platform.Raylib;
+
+/// <summary>
+/// Runs an engine in a native window, the pair of the headless host: opens the window while the
+/// font and the first scenes' art are prepared on other cores, then runs the frame loop (input, the
+/// engine's frame, sound, screenshots) until the window closes or the app quits. Whenever a scene
+/// is built whose art is not ready, the window shows a moving loading picture and the scene waits,
+/// so no scene's first frame is drawn without its art. With <see cref="WindowHostOptions.benchSeconds"/> it times frames
+/// uncapped and prints the figures.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly Engine _engine;
+    private readonly WindowHostOptions _options;
+
+    public WindowHost(Engine engine, WindowHostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    private bool benchMode => _options.benchSeconds > 0;
+
+    /// <summary>Runs until the window closes or the app quits; returns the process exit code.</summary>
+    /// <param name="startScene">Picks the first scene once everything is up (null: the scene list's first).</param>
+    /// <param name="script">Scripted input to play instead of the window's own.</param>
+    public int Run(Func<string?> startScene, InputScript? script = null)
+    {
+        NativeHeap.KeepLargeBlocksMapped();
+        var engine = _engine;
+        var cache = _options.atlasCache;
+        var first = startScene() ?? (engine.sceneList.Count > 0 ? engine.sceneList[0].name : null);
+
+        // The first scenes' art is read (or built) on other cores while the window and the font come up.
+        using var art = new SceneArtLibrary(engine, cache);
+        foreach (var scene in _options.prefetchScenes.Prepend(first))
+        {
+            if (scene is not null)
+            {
+                art.Prefetch(scene);
+            }
+        }
+
+        // So is the font's glyph atlas.
+        var fontChoice = FontLocator.Locate();
+        var fontTask = fontChoice is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => RaylibFont.Prepare(fontChoice.path));
+
+        var phase = Stopwatch.StartNew();
+        using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
+            vsync: !benchMode, targetFps: benchMode ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
+        if (window is null)
+        {
+            Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
+            return 2;
+        }
+
+        Log.Info($"[WindowHost] Window {window.width}x{window.height}");
+        Log.Debug($"[WindowHost] Window opened in {phase.ElapsedMilliseconds} ms");
+        phase.Restart();
+        SyncScreenSize(window);
+
+        var font = UploadFont(fontTask, fontChoice);
+        if (font is not null)
+        {
+            engine.textMeasurer = new RaylibTextMeasurer(font);
+            Log.Info($"[Fonts] Drawing text with {fontChoice!.family} ({font.path}, {font.baseSize} px glyphs)");
+        }
+
+        Log.Debug($"[WindowHost] Font ready {phase.ElapsedMilliseconds} ms after the window");
+
+        using var fontOwner = font;
+        using var renderer = new RaylibRenderer(engine, font, cache, art);
+        engine.renderer = renderer;
+        engine.frameCapture = renderer;
+
+        // With no sound card the backend stays silent and sounds still keep time.
+        using var audio = RaylibAudioBackend.Open();
+        engine.audio = audio;
+
+        using var windowInput = new RaylibInputSource { keyboard = engine.system.keyboard };
+        var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotFolder));
+        InputScriptRunner? runner = null;
+        if (script is not null)
+        {
+            runner = new InputScriptRunner(engine, script, path =>
+            {
+                shots.Request(path);
+                renderer.CaptureThisFrame();
+            }, windowInput);
+            Log.Info($"[WindowHost] Playing the input script {_options.scriptName} ({script.steps.Count} steps)");
+        }
+
+        engine.inputSource = runner is null ? windowInput : runner;
+
+        phase.Restart();
+        engine.StartFirstScene(first);
+        Log.Debug($"[WindowHost] First scene built in {phase.ElapsedMilliseconds} ms");
+        var exitCode = Loop(window, renderer, shots, runner, audio);
+        engine.NotifyQuit();
+        shots.Flush(TimeSpan.FromSeconds(10));
+        art.Flush(TimeSpan.FromSeconds(10));
+        return exitCode;
+    }
+
+    private static RaylibFont? UploadFont(Task<PreparedFont?> fontTask, FontChoice? choice)
+    {
+        try
+        {
+            return fontTask.Result is { } prepared ? RaylibFont.Upload(prepared) : null;
+        }
+        catch (AggregateException e)
+        {
+            Log.Error($"[Fonts] Loading {choice?.path} failed: {e.GetBaseException().Message}; text will not be drawn");
+            return null;
+        }
+    }
+
+    private int Loop(RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner, RaylibAudioBackend audio)
+    {
+        var engine = _engine;
+        var bench = benchMode ? new BenchFigures() : null;
+        var firstFrame = true;
+        var firstArtFrame = true;
+        var firstPicture = true;
+        var waiting = Stopwatch.StartNew();
+        var failures = 0;
+        TextWriter? recording = null;
+        var sceneShown = string.Empty;
+        while (true)
+        {
+            if (window.closeRequested)
+            {
+                Log.Info("[WindowHost] Window closed");
+                return 0;
+            }
+
+            SyncScreenSize(window);
+            engine.SetAppPaused(window.ShouldPause());
+
+            // A scene just built waits, frozen, until its art can be uploaded without stalling.
+            if (renderer.art.residency.scene != engine.activeSceneName && !renderer.art.IsSceneReady())
+            {
+                if (firstPicture)
+                {
+                    firstPicture = false;
+                    waiting.Restart();
+                    var at = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
+                    Log.Info($"[WindowHost] Loading picture shown after {at} ms");
+                    if (bench is not null)
+                    {
+                        Console.Out.WriteLine($"first_picture_ms {at}");
+                    }
+                }
+
+                Rl.BeginDrawing();
+                LoadingPicture.Draw(window.width, window.height, waiting.Elapsed.TotalSeconds);
+                Rl.EndDrawing();
+                continue;
+            }
+
+            var t0 = Stopwatch.GetTimestamp();
+            var cpu0 = bench is null ? 0 : ProcessFigures.ThreadCpuMilliseconds();
+            Rl.BeginDrawing();
+            try
+            {
+                engine.Frame();
+            }
+            catch (Exception e)
+            {
+                // The engine shields the app's own code; this is the host's last line, so the window never dies of one frame.
+                if (failures++ < 5)
+                {
+                    Log.Error($"[WindowHost] A frame failed: {e}");
+                }
+            }
+
+            var t1 = Stopwatch.GetTimestamp();
+            if (engine.activeSceneName != sceneShown)
+            {
+                // Said at scene changes only, so benchmarks can see memory per visit without a cost per frame.
+                if (sceneShown.Length > 0)
+                {
+                    Log.Info($"[WindowHost] Left scene '{sceneShown}' at {ProcessFigures.ResidentMiB():0.0} MiB resident (peak {ProcessFigures.PeakResidentMiB():0.0} MiB; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after {GC.CollectionCount(0)} collections)");
+                }
+
+                sceneShown = engine.activeSceneName;
+            }
+
+            audio.Update();
+            shots.CaptureDue(renderer, renderer.frameWidth, renderer.frameHeight);
+            renderer.Present(window.width, window.height);
+            Rl.EndDrawing();
+            var t2 = Stopwatch.GetTimestamp();
+
+            if (firstArtFrame && renderer.art.pageCount > 0)
+            {
+                firstArtFrame = false;
+                var ms = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
+                Log.Info($"[WindowHost] First frame with art drawn after {ms} ms");
+                if (bench is not null)
+                {
+                    Console.Out.WriteLine($"first_art_frame_ms {ms}");
+                }
+            }
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var ms = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
+                Log.Info($"[WindowHost] First frame drawn after {ms} ms");
+                if (bench is not null)
+                {
+                    Console.Out.WriteLine($"first_frame_ms {ms}");
+                    bench.Restart();
+                }
+            }
+            else if (bench is not null)
+            {
+                bench.Add(t0, t1, t2, renderer.lastRenderMilliseconds, ProcessFigures.ThreadCpuMilliseconds() - cpu0);
+                if (recording is null && _options.benchRecordPath is { } recordPath && bench.seconds >= RecordAfterSeconds)
+                {
+                    recording = StartRecording(recordPath, renderer, window);
+                }
+
+                // A recording runs its frames out before the benchmark ends.
+                if (bench.seconds >= _options.benchSeconds && renderer.recorder is null)
+                {
+                    recording?.Dispose();
+                    bench.Print(Console.Out, engine, renderer, window);
+                    return 0;
+                }
+            }
+
+            var input = engine.input.current;
+            if (input.fullscreenToggle)
+            {
+                window.ToggleFullscreen();
+            }
+
+            if (input.quitRequested || runner?.quitRequested == true)
+            {
+                Log.Info("[WindowHost] Quit by the input script");
+                return 0;
+            }
+
+            if (engine.system.quitRequested)
+            {
+                Log.Info($"[WindowHost] The app asked to quit (exit code {engine.system.exitCode})");
+                return engine.system.exitCode;
+            }
+        }
+    }
+
+    /// <summary>Seconds into a benchmark before frames are recorded: the scene's intro has played by then.</summary>
+    private const double RecordAfterSeconds = 1.0;
+
+    /// <summary>Frames a benchmark records for the raw raylib program to replay in a loop.</summary>
+    private const int RecordedFrames = 240;
+
+    private TextWriter? StartRecording(string path, RaylibRenderer renderer, RaylibWindow window)
+    {
+        try
+        {
+            var writer = new StreamWriter(path);
+            var recorder = new DrawRecorder(writer, RecordedFrames);
+            recorder.Header($"window {window.width} {window.height}");
+            recorder.Header($"cache {_options.atlasCache?.folder}");
+            recorder.Header($"font {renderer.fontPath}");
+            foreach (var (group, density) in renderer.art.Groups())
+            {
+                recorder.Header($"art {group} {density.ToString(CultureInfo.InvariantCulture)}");
+            }
+
+            renderer.recorder = recorder;
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[WindowHost] Cannot record the frames to {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void SyncScreenSize(RaylibWindow window)
+    {
+        var w = Math.Max(1, window.width);
+        var h = Math.Max(1, window.height);
+        if (w != _engine.screenWidth || h != _engine.screenHeight)
+        {
+            Log.Info($"[WindowHost] Window resized to {w}x{h}");
+            _engine.screenWidth = w;
+            _engine.screenHeight = h;
+        }
+    }
+
+    /// <summary>The timed frames of a benchmark run and the figures printed from them.</summary>
+    private sealed class BenchFigures
+    {
+        private readonly FrameTimes _frames = new();
+        private readonly FrameTimes _update = new();
+        private readonly FrameTimes _present = new();
+        private readonly FrameTimes _render = new();
+        private readonly FrameTimes _cpu = new();
+        private readonly Stopwatch _clock = new();
+        private int _collections;
+
+        public double seconds => _clock.Elapsed.TotalSeconds;
+
+        public void Restart()
+        {
+            _clock.Restart();
+            _collections = GC.CollectionCount(0);
+        }
+
+        public void Add(long t0, long t1, long t2, double renderMs, double cpuMs)
+        {
+            _frames.Add(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
+            _update.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            _present.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+            _render.Add(renderMs);
+            _cpu.Add(cpuMs);
+        }
+
+        public void Print(TextWriter o, Engine engine, RaylibRenderer renderer, RaylibWindow window)
+        {
+            static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+            o.WriteLine($"scene {engine.activeSceneName}");
+            o.WriteLine($"window {window.width}x{window.height}");
+            o.WriteLine($"asset_set {engine.sprites.assetPlatform}");
+            o.WriteLine($"art {renderer.art.Describe()}");
+            o.WriteLine($"art_pages {renderer.art.pageCount}");
+            o.WriteLine($"art_mib {F(renderer.art.byteCount / (1024.0 * 1024.0))}");
+            o.WriteLine($"sprites_drawn {renderer.lastSpriteCount}");
+            o.WriteLine($"texts_drawn {renderer.lastTextCount}");
+            o.WriteLine($"frames {_frames.count}");
+            o.WriteLine($"seconds {F(seconds)}");
+            o.WriteLine($"frame_median_ms {F(_frames.Median)}");
+            o.WriteLine($"frame_p99_ms {F(_frames.Percentile(0.99))}");
+            o.WriteLine($"cpu_frame_median_ms {F(_cpu.Median)}");
+            o.WriteLine($"engine_frame_median_ms {F(_update.Median)}");
+            o.WriteLine($"render_median_ms {F(_render.Median)}");
+            o.WriteLine($"present_median_ms {F(_present.Median)}");
+            o.WriteLine($"offscreen_frames {renderer.capturedFrames}");
+            o.WriteLine($"gc_collections {GC.CollectionCount(0) - _collections}");
+            o.WriteLine($"managed_heap_mib {F(GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0))}");
+            o.WriteLine($"peak_rss_mib {F(ProcessFigures.PeakResidentMiB())}");
+        }
+    }
+}

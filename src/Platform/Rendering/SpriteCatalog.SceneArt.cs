@@ -1,0 +1,103 @@
+namespace Tanquil.Platform;
+
+/// <summary>Which sprite collections (the folders under "Sprites/") each scene draws from.</summary>
+public sealed partial class SpriteCatalog
+{
+    private readonly Dictionary<string, string[]> _sceneArt = new(StringComparer.Ordinal);
+    private readonly List<string> _shared = [];
+    private readonly HashSet<string> _reportedUnlisted = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _resolved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _noArt = new(StringComparer.Ordinal);
+    private string[]? _collectionNames;
+
+    /// <summary>Collections every scene may draw from: the shared controls and popups.</summary>
+    public IReadOnlyList<string> sharedCollections => _shared;
+
+    /// <summary>Every collection some sprite belongs to, in name order.</summary>
+    public IReadOnlyList<string> collectionNames =>
+        _collectionNames ??= [.. _sprites.Values.Select(s => s.collection).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Says which collections the scene's own art lies in (none: it draws only shared art); the
+    /// window loads them, with the shared ones, when the scene is built and releases them when it is
+    /// left. Calling it again for a scene adds to its list.
+    /// </summary>
+    public void UseCollections(string sceneName, params string[] collections)
+    {
+        _resolved.Clear();
+        _noArt.Remove(sceneName);
+        _sceneArt[sceneName] = _sceneArt.TryGetValue(sceneName, out var had) ? [.. had.Union(collections, StringComparer.Ordinal)] : [.. collections.Distinct(StringComparer.Ordinal)];
+    }
+
+    /// <summary>Says the scene draws no art at all (a loader): nothing is loaded for it, and the shared art stays as it is.</summary>
+    public void UseNoArt(string sceneName)
+    {
+        _resolved.Clear();
+        _sceneArt[sceneName] = [];
+        _noArt.Add(sceneName);
+    }
+
+    /// <summary>Whether the collection is shared: once loaded it stays for the whole run.</summary>
+    public bool IsShared(string collection) => _shared.Contains(collection);
+
+    /// <summary>Marks collections as shared: loaded with the first scene that has art and kept for the whole run.</summary>
+    public void ShareCollections(params string[] collections)
+    {
+        _resolved.Clear();
+        foreach (var c in collections)
+        {
+            if (!_shared.Contains(c))
+            {
+                _shared.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Whether the scene says which art it uses.</summary>
+    public bool ListsArt(string sceneName) => _sceneArt.ContainsKey(sceneName);
+
+    /// <summary>
+    /// The collections to hold while the scene runs: the shared ones and the scene's own. A scene
+    /// that lists nothing gets every collection (logged once), so a new scene still shows its art.
+    /// A scene that draws no art (<see cref="UseNoArt"/>) needs none.
+    /// </summary>
+    public IReadOnlyList<string> CollectionsFor(string sceneName)
+    {
+        // Asked every frame a scene is waited for: worked out once, so asking allocates nothing.
+        if (_resolved.TryGetValue(sceneName, out var known))
+        {
+            return known;
+        }
+
+        var list = Resolve(sceneName);
+        _resolved[sceneName] = list;
+        return list;
+    }
+
+    /// <summary>Forgets worked-out lists when the sprites change.</summary>
+    private void ArtChanged()
+    {
+        _resolved.Clear();
+        _collectionNames = null;
+    }
+
+    private string[] Resolve(string sceneName)
+    {
+        if (!_sceneArt.TryGetValue(sceneName, out var own))
+        {
+            if (_reportedUnlisted.Add(sceneName))
+            {
+                Log.Info($"[Sprites] Scene '{sceneName}' lists no art; every collection is loaded for it");
+            }
+
+            return [.. collectionNames];
+        }
+
+        if (_noArt.Contains(sceneName))
+        {
+            return [];
+        }
+
+        return [.. _shared.Union(own, StringComparer.Ordinal)];
+    }
+}

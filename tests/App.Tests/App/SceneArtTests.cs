@@ -1,0 +1,73 @@
+using Tanquil.Development;
+using Tanquil.Loaders;
+using Tanquil.Platform;
+using Tanquil.Tests.Support;
+
+namespace Tanquil.Tests.App;
+
+/// <summary>
+/// The art lists the features register: every sprite a scene shows lies in a collection that scene
+/// holds (otherwise the window would draw nothing there), every listed collection exists, and the
+/// real scene changes release a scene's art at the loader and load it again when it returns.
+/// </summary>
+public class SceneArtTests
+{
+    [Theory]
+    [InlineData("Splash")]
+    [InlineData("MoundelBadgeIntro")]
+    [InlineData("MoundelBadgeOutro")]
+    [InlineData("MoundelScenery")]
+    [InlineData("Controls")]
+    [InlineData("Carousel")]
+    [InlineData("Castles")]
+    [InlineData("CastleBeach")]
+    [InlineData("CastlePat")]
+    public void EverySpriteASceneShowsIsInTheArtItHolds(string scene)
+    {
+        using var app = new AppHost();
+        DevelopmentScenes.Register(app.engine);
+        app.engine.StartFirstScene(scene);
+        app.host.RunFrames(90);
+
+        var held = app.host.renderer.art.resident;
+        var shown = app.engine.FindObjectsOfType<SpriteRenderer>().Where(r => r.sprite is not null).Select(r => r.sprite!).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, s => Assert.True(held.Contains(s.collection), $"'{s.name}' is in '{s.collection}', which {scene} does not hold"));
+    }
+
+    [Fact]
+    public void EveryListedCollectionIsAFolderOfSprites()
+    {
+        using var app = new AppHost();
+        DevelopmentScenes.Register(app.engine);
+        var folders = app.engine.sprites.collectionNames;
+
+        var listed = app.engine.sceneList.SelectMany(s => app.engine.sprites.CollectionsFor(s.name)).Concat(app.engine.sprites.sharedCollections).Distinct();
+
+        Assert.All(listed, c => Assert.Contains(c, folders));
+        Assert.All(["AndroidLoader", "MainApp", "EmptyLoader"], s => Assert.Empty(app.engine.sprites.CollectionsFor(s)));
+    }
+
+    [Fact]
+    public void LeavingTheSlidesReleasesTheirArtAndComingBackLoadsItAgain()
+    {
+        using var app = new AppHost();
+        app.engine.StartFirstScene("Splash");
+        app.host.RunFrames(2);
+        var art = app.host.renderer.art;
+        Assert.Contains("Splash", art.resident);
+
+        new TQ_SceneLoader().loadLevel("MoundelBadgeIntro");
+        Assert.True(app.RunUntilScene("MoundelBadgeIntro"));
+        app.host.RunFrames(1);
+        Assert.DoesNotContain("Splash", art.resident);
+        Assert.Contains("MoundelIntro", art.resident);
+
+        new TQ_SceneLoader().loadLevel("Splash");
+        Assert.True(app.RunUntilScene("Splash"));
+        app.host.RunFrames(1);
+        Assert.DoesNotContain("MoundelIntro", art.resident);
+        Assert.Equal(2, art.LoadCount("Splash"));
+        Assert.Equal(1, art.LoadCount("UI"));
+    }
+}

@@ -1,0 +1,307 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tanquil.Tools.BenchFrame;
+
+/// <summary>
+/// Frame cost, memory and start-up of the app beside a minimal raw Raylib-cs program drawing the
+/// same sprites, run interleaved in one call (run it under Xvfb or on a desktop):
+///
+///   dotnet run -c Release --project tools/bench-frame -- [--seconds 3] [--rounds 3] [--scenes Splash,Carousel,Bench]
+///
+/// For each scene the app first records its frames' draw calls (--bench-record); then, round after
+/// round, the app and the raw program take turns timing the scene; the medians over the rounds are
+/// printed as "name value" lines with the app ÷ raw ratios, then the start-up: warm (cached atlases)
+/// and cold (an empty cache), and memory over ten rounds of visits ("--visits-only" for just
+/// those). "--app DLL" times another build ("--record-with DLL" records with
+/// this one when that build cannot); "--raw FILE --seconds S" runs the raw program alone.
+/// </summary>
+internal static class Program
+{
+    private static readonly string[] Figures = ["frame_median_ms", "frame_p99_ms", "cpu_frame_median_ms", "peak_rss_mib"];
+
+    public static int Main(string[] args)
+    {
+        var seconds = 3.0;
+        var rounds = 3;
+        var scenes = new[] { "Splash", "Carousel", "Bench" };
+        string? raw = null;
+        string? app = null;
+        string? recorder = null;
+        var visitsOnly = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--seconds":
+                    seconds = double.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                case "--rounds":
+                    rounds = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                case "--scenes":
+                    scenes = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
+                case "--raw":
+                    raw = Next();
+                    break;
+                case "--app":
+                    app = Next();
+                    break;
+                case "--visits-only":
+                    visitsOnly = true;
+                    break;
+                case "--record-with":
+                    recorder = Next();
+                    break;
+                default:
+                    Console.Error.WriteLine($"bench-frame: unknown option {args[i]}");
+                    return 2;
+            }
+        }
+
+        if (raw is not null)
+        {
+            return RawProgram.Run(raw, seconds);
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("bench-frame needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+
+        app ??= Path.Combine(RepoRoot(), "src/Desktop/bin/Release/net10.0/moundel.dll");
+        if (!File.Exists(app))
+        {
+            Console.Error.WriteLine($"bench-frame: no app at {app}; build it first (dotnet build -c Release)");
+            return 2;
+        }
+
+        if (visitsOnly)
+        {
+            var data = Directory.CreateTempSubdirectory("bench-frame-visits-");
+            try
+            {
+                Visits("dotnet", app, scenes, data.FullName, Console.Out);
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+
+            return 0;
+        }
+
+        return Compare(app, recorder ?? app, scenes, seconds, rounds);
+    }
+
+    /// <param name="app">The app to time.</param>
+    /// <param name="recorder">The app that records the draw calls (an older build being timed may not know --bench-record).</param>
+    private static int Compare(string app, string recorder, string[] scenes, double seconds, int rounds)
+    {
+        // Every program runs through the dotnet host, as a user starts the app.
+        var self = "dotnet";
+        var selfDll = typeof(Program).Assembly.Location;
+        var work = Directory.CreateTempSubdirectory("bench-frame-");
+        var data = Path.Combine(work.FullName, "data");
+        var o = Console.Out;
+        try
+        {
+            var recordings = new Dictionary<string, string>();
+            foreach (var scene in scenes)
+            {
+                var rec = Path.Combine(work.FullName, scene + ".rec");
+                Run(self, [recorder, "--bench", "1.5", "--scene", scene, "--bench-record", rec, "--data-dir", data, "--no-stats"]);
+                recordings[scene] = rec;
+            }
+
+            var appRuns = scenes.ToDictionary(s => s, _ => new List<Dictionary<string, string>>());
+            var rawRuns = scenes.ToDictionary(s => s, _ => new List<Dictionary<string, string>>());
+            var seconds0 = seconds.ToString(CultureInfo.InvariantCulture);
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var scene in scenes)
+                {
+                    // Which goes first alternates, so neither always meets a warmer machine.
+                    var appArgs = new[] { app, "--bench", seconds0, "--scene", scene, "--data-dir", data, "--no-stats" };
+                    var rawArgs = new[] { selfDll, "--raw", recordings[scene], "--seconds", seconds0 };
+                    if (round % 2 == 0)
+                    {
+                        appRuns[scene].Add(Run(self, appArgs));
+                        rawRuns[scene].Add(Run(self, rawArgs));
+                    }
+                    else
+                    {
+                        rawRuns[scene].Add(Run(self, rawArgs));
+                        appRuns[scene].Add(Run(self, appArgs));
+                    }
+                }
+            }
+
+            o.WriteLine($"rounds {rounds}");
+            o.WriteLine($"seconds {seconds0}");
+            foreach (var scene in scenes)
+            {
+                var key = scene.ToLowerInvariant();
+                foreach (var figure in Figures)
+                {
+                    var a = Median(appRuns[scene], figure);
+                    var r = Median(rawRuns[scene], figure);
+                    o.WriteLine($"{key}_app_{figure} {RawProgram.F(a)}");
+                    o.WriteLine($"{key}_raw_{figure} {RawProgram.F(r)}");
+                    o.WriteLine($"{key}_ratio_{figure} {(r > 0 ? RawProgram.F(a / r) : "-")}");
+                }
+
+                o.WriteLine($"{key}_app_gc_collections {Median(appRuns[scene], "gc_collections")}");
+                o.WriteLine($"{key}_app_art_mib {RawProgram.F(Median(appRuns[scene], "art_mib"))}");
+            }
+
+            // Start-up: warm has every atlas cached already; cold starts from an empty cache.
+            var warm = new List<Dictionary<string, string>>();
+            var cold = new List<Dictionary<string, string>>();
+            for (var round = 0; round < rounds; round++)
+            {
+                warm.Add(Run(self, [app, "--bench", "1.5", "--data-dir", data, "--no-stats"]));
+                var coldCache = Path.Combine(work.FullName, "cold-" + round);
+                cold.Add(Run(self, [app, "--bench", "1.5", "--data-dir", data, "--no-stats"], ("XDG_CACHE_HOME", coldCache)));
+            }
+
+            var rawFirst = Median(rawRuns.Values.SelectMany(v => v).ToList(), "first_frame_ms");
+            var warmFirst = Median(warm, "first_frame_ms");
+            o.WriteLine($"startup_raw_first_cleared_frame_ms {RawProgram.F(rawFirst)}");
+            o.WriteLine($"startup_warm_first_frame_ms {RawProgram.F(warmFirst)}");
+            o.WriteLine($"startup_warm_first_art_frame_ms {RawProgram.F(Median(warm, "first_art_frame_ms"))}");
+            o.WriteLine($"startup_warm_ratio {RawProgram.F(warmFirst / Math.Max(1, rawFirst))}");
+            o.WriteLine($"startup_cold_first_frame_ms {RawProgram.F(Median(cold, "first_frame_ms"))}");
+            o.WriteLine($"startup_cold_first_picture_ms {RawProgram.F(Median(cold, "first_picture_ms"))}");
+            o.WriteLine($"startup_cold_first_art_frame_ms {RawProgram.F(Median(cold, "first_art_frame_ms"))}");
+            Visits(self, app, scenes, data, o);
+            return 0;
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Goes round the scenes ten times in one run of the app and compares the memory each scene
+    /// leaves behind on its first and its last visit, and the peak after the first round and the last.
+    /// </summary>
+    private static void Visits(string dotnet, string app, string[] scenes, string data, TextWriter o)
+    {
+        const int Rounds = 10;
+        var script = Path.Combine(data, "visits.input");
+        Directory.CreateDirectory(data);
+        var steps = new List<string> { $"scene {scenes[0]}", "wait 1" };
+        for (var r = 0; r < Rounds; r++)
+        {
+            foreach (var scene in scenes)
+            {
+                steps.AddRange([$"load {scene}", $"scene {scene}", "wait 1"]);
+            }
+        }
+
+        // Leaving the last one makes its last figure.
+        steps.AddRange([$"load {scenes[0]}", $"scene {scenes[0]}", "quit"]);
+        File.WriteAllLines(script, steps);
+        var left = new List<(string scene, double rss, double peak)>();
+        var pattern = new System.Text.RegularExpressions.Regex(@"\[WindowHost\] Left scene '(.+)' at ([0-9.]+) MiB resident \(peak ([0-9.]+) MiB");
+        Run(dotnet, [app, "--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats"], line =>
+        {
+            var m = pattern.Match(line);
+            if (m.Success)
+            {
+                left.Add((m.Groups[1].Value, double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
+            }
+        });
+
+        var visits = left.Skip(1).ToList();
+        o.WriteLine($"visits_rounds {Rounds}");
+        foreach (var scene in scenes)
+        {
+            var mine = visits.Where(v => v.scene == scene).ToList();
+            if (mine.Count < 2)
+            {
+                o.WriteLine($"visits_{scene.ToLowerInvariant()} -");
+                continue;
+            }
+
+            o.WriteLine($"visits_{scene.ToLowerInvariant()}_first_rss_mib {RawProgram.F(mine[0].rss)}");
+            o.WriteLine($"visits_{scene.ToLowerInvariant()}_last_rss_mib {RawProgram.F(mine[^1].rss)}");
+            o.WriteLine($"visits_{scene.ToLowerInvariant()}_ratio {RawProgram.F(mine[^1].rss / mine[0].rss)}");
+        }
+
+        if (visits.Count >= scenes.Length)
+        {
+            o.WriteLine($"visits_peak_after_first_round_mib {RawProgram.F(visits[scenes.Length - 1].peak)}");
+            o.WriteLine($"visits_peak_after_last_round_mib {RawProgram.F(visits[^1].peak)}");
+        }
+    }
+
+    /// <summary>Runs a program (through the same dotnet host) and reads its "name value" lines.</summary>
+    private static Dictionary<string, string> Run(string dotnet, string[] args, params (string name, string value)[] env) => Run(dotnet, args, null, env);
+
+    /// <summary>As the other, handing every line of the program's log (standard error) to <paramref name="log"/>.</summary>
+    private static Dictionary<string, string> Run(string dotnet, string[] args, Action<string>? log, params (string name, string value)[] env)
+    {
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var (name, value) in env)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                log?.Invoke(line);
+            }
+        };
+        p.BeginErrorReadLine();
+        var figures = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            var space = line.IndexOf(' ');
+            if (space > 0)
+            {
+                figures[line[..space]] = line[(space + 1)..];
+            }
+        }
+
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"bench-frame: {string.Join(' ', args)} exited with {p.ExitCode}");
+        }
+
+        return figures;
+    }
+
+    private static double Median(List<Dictionary<string, string>> runs, string figure)
+    {
+        var values = runs.Where(r => r.ContainsKey(figure)).Select(r => double.Parse(r[figure], CultureInfo.InvariantCulture)).ToList();
+        return RawProgram.Percentile(values, 0.5);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Moundel.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return Directory.GetCurrentDirectory();
+    }
+}
