@@ -55,7 +55,7 @@ public static class MoundelBadgeGameScene
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         // castle3: the clouds drift (the game sets their bands and steps them), and the two birds visit.
         MoundelCloudBuilder.Drift(clouds.transform);
-        BirdAnimsBuilder.Build(engine, bg.transform, new Vector2(300, L.FloorY + 44), new Vector2(-300, L.FloorY + 40), order: -14);
+        BirdAnimsBuilder.Build(engine, bg.transform, new Vector2(262, L.FloorY + 40), new Vector2(-258, L.FloorY + 36), order: -14);
         var sea = SceneKit.Sprite(engine, "sea", "beach_sea", bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);
         sea.transform.localScale = new Vector3(1.8f, 1, 1);
         var foam = SceneKit.Sprite(engine, "foam", "beach_foam", bg.transform, new Vector3(0, L.FloorY + 8, 0), order: -29);
