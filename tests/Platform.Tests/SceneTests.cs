@@ -22,6 +22,17 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_registered_again_under_its_name_replaces_the_first_in_its_place()
+    {
+        var (host, _) = ThreeScenes();
+        host.engine.AddScene("MainApp", e => e.CreateObject("SecondMainApp"));
+
+        Assert.Equal(["Permission", "MainApp", "MoundelBadgeGame"], host.engine.sceneList.Select(s => s.name));
+        host.engine.StartFirstScene("MainApp");
+        Assert.Equal(["SecondMainApp"], host.engine.roots.Select(r => r.name));
+    }
+
+    [Fact]
     public void A_scene_load_by_list_position_loads_that_scene()
     {
         var (host, _) = ThreeScenes();

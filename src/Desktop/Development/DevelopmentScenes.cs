@@ -24,6 +24,7 @@ public static class DevelopmentScenes
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
+        Add(engine, CastlePourScene.Name, CastlePourScene.Build);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);
@@ -33,6 +34,7 @@ public static class DevelopmentScenes
             engine.sprites.UseCollections(castle, "MoundelBadge", "Development");
         }
 
+        engine.sprites.UseCollections(CastlePourScene.Name, "MoundelBadge");
         engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 

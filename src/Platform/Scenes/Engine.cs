@@ -303,7 +303,22 @@ public sealed class Engine
 
     // ----- scenes -----
 
-    public void AddScene(SceneDefinition scene) => _scenes.Add(scene);
+    /// <summary>
+    /// Adds a scene at the end of the list; a scene of a name already listed replaces that one in
+    /// its place, so a name always loads the scene registered last under it.
+    /// </summary>
+    public void AddScene(SceneDefinition scene)
+    {
+        var at = _scenes.FindIndex(s => s.name == scene.name);
+        if (at >= 0)
+        {
+            _scenes[at] = scene;
+        }
+        else
+        {
+            _scenes.Add(scene);
+        }
+    }
 
     public void AddScene(string name, Action<Engine> build) => AddScene(new SceneDefinition(name, build));
 

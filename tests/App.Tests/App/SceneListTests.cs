@@ -6,7 +6,7 @@ namespace Tanquil.Tests.App;
 
 public class SceneListTests
 {
-    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "MoundelScenery", "Castles", "CastleBeach", "CastlePat"];
+    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "MoundelScenery", "Castles", "CastleBeach", "CastlePat", "CastlePour"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()

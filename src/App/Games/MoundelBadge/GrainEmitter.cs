@@ -7,8 +7,8 @@ namespace Tanquil.Games.MoundelBadge;
 /// A small particle system: grains (or dust puffs) thrown from this object's world position, each
 /// with its own velocity under gravity, fading and dying below <see cref="killY"/> or at the end of
 /// their life. The grains are a fixed pool of sprites made at the first run under
-/// <see cref="poolParent"/> (a still object, so a grain in flight does not follow the spade), so a
-/// pouring frame allocates nothing.
+/// <see cref="poolParent"/> (a still object, so a grain in flight does not follow the spade); a
+/// grain at rest only has its renderer switched off, so a pouring frame allocates nothing.
 /// </summary>
 public sealed class GrainEmitter : Component
 {
@@ -17,6 +17,9 @@ public sealed class GrainEmitter : Component
 
     /// <summary>The sprite of one grain.</summary>
     public string sprite { get; set; } = "sand_grain";
+
+    /// <summary>A second look every other grain takes (a paler grain mixed into the stream), or none.</summary>
+    public string? altSprite { get; set; }
 
     /// <summary>How many grains can be in the air at once.</summary>
     public int poolSize { get; set; } = 64;
@@ -108,7 +111,7 @@ public sealed class GrainEmitter : Component
             if (g.age >= lifetime || g.position.Y < killY)
             {
                 g.alive = false;
-                g.renderer!.gameObject.SetActive(false);
+                g.renderer!.enabled = false;
                 continue;
             }
 
@@ -146,11 +149,11 @@ public sealed class GrainEmitter : Component
             var go = engine.CreateObject("grain", pool.transform);
             var r = go.AddComponent<SpriteRenderer>(x =>
             {
-                x.spriteName = sprite;
+                x.spriteName = altSprite is { } alt && i % 2 == 1 ? alt : sprite;
                 x.sortingLayer = sortingLayer;
                 x.sortingOrder = sortingOrder;
             });
-            go.SetActive(false);
+            r.enabled = false;
             _grains[i] = new Grain { renderer = r };
         }
     }
@@ -176,7 +179,7 @@ public sealed class GrainEmitter : Component
             tr.position = new Vector3(g.position, 0);
             tr.localScale = new Vector3(g.size, g.size, 1);
             g.renderer.color = Colour.White;
-            g.renderer.gameObject.SetActive(true);
+            g.renderer.enabled = true;
             aliveCount++;
             return;
         }

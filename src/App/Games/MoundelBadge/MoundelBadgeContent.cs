@@ -16,7 +16,7 @@ public static class MoundelBadgeContent
         engine.sprites.UseCollections(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Art);
         engine.AddScene(MoundelBadgeGameScene.Name, MoundelBadgeGameScene.Build);
         // The game's own art, and its birds, outro cast and crabs, and its help popup.
-        engine.sprites.UseCollections(MoundelBadgeGameScene.Name, ["MoundelBadge", "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art]);
+        engine.sprites.UseCollections(MoundelBadgeGameScene.Name, [Tanquil.Games.MoundelBadge.MoundelBadgeArt.COLLECTION, "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art]);
         engine.AddScene(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Build);
         engine.sprites.UseCollections(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Art);
         MoundelBadgeHelpPopupPrefab.Register(engine);

@@ -9,6 +9,9 @@ namespace Tanquil.Games.MoundelBadge;
 /// </summary>
 public partial class MoundelBadgeGame
 {
+    /// <summary>How long the planted flag stands before the tick is offered.</summary>
+    public const float FLAG_PLANT_SECONDS = 0.8f;
+
     private readonly List<GameObject> _flags = [];
     private float _flagX;
     private bool _flagPlaced;
@@ -23,7 +26,15 @@ public partial class MoundelBadgeGame
         _flagX = _selection == 1 ? -75f : 0f;
         _flagPlaced = true;
         _gameState = GSTATE_DECORATE;
-        if (_tickBtn is not null)
+        StartRoutine(ShowTickAfterPlanting());
+    }
+
+    // The tick comes once the flag has had a moment on the castle, so a double tap on the
+    // decorating stage's tick cannot run straight through the flag stage too.
+    private System.Collections.IEnumerator ShowTickAfterPlanting()
+    {
+        yield return Wait.Seconds(FLAG_PLANT_SECONDS);
+        if (_gameScene == GSCENE_FLAG && _tickBtn is not null)
         {
             _tickBtn.gameObject.SetActive(true);
             _tickBtn.isActive = true;

@@ -48,7 +48,10 @@ public partial class MoundelBadgeGame
             var count = Math.Min(_patSandOrigins.Count, Math.Min(_patPile.childCount, _patTargets.childCount));
             for (var i = 0; i < count; i++)
             {
-                _patPile.GetChild(i).position = Vector3.Lerp(_patSandOrigins[i], _patTargets.GetChild(i).position, t);
+                var lump = _patPile.GetChild(i);
+                lump.position = Vector3.Lerp(_patSandOrigins[i], _patTargets.GetChild(i).position, t);
+                // Each pat squashes the heaps flatter as it pushes them down.
+                lump.localScale = new Vector3(1f + (0.15f * t), 1f - (0.7f * t), 1f);
             }
         }
 

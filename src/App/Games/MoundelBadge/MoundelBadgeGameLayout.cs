@@ -13,19 +13,19 @@ public static class MoundelBadgeGameLayout
     public const float FloorY = -110f;
 
     /// <summary>The ground sprite's flat top is this far above its pivot.</summary>
-    public const float GroundHalfHeight = 100f;
+    public const float GroundHalfHeight = Tanquil.Games.MoundelBadge.MoundelBadgeArt.GROUND_HALF_HEIGHT;
 
     public const float FillScale = 0.62f;
     public const float SpadeScale = 0.62f;
     public const float PileScale = 0.8f;
-    public const float PatBucketScale = 1.15f;
+    public const float PatBucketScale = 1.05f;
 
     /// <summary>The bucket sprite's foot below its pivot, and its rim (with the rim's lip) above.</summary>
     public const float BucketFootY = -72f;
     public const float BucketRimY = 80f;
 
     /// <summary>The sand sprite's pivot (the bucket's inside floor) above the bucket's pivot.</summary>
-    public const float BucketSandY = -60f;
+    public const float BucketSandY = Tanquil.Games.MoundelBadge.MoundelBadgeArt.BUCKET_FLOOR_Y;
 
     /// <summary>Height of the bucket's sand at full, above its pivot.</summary>
     public const float BucketSandHeight = 118f;
@@ -42,12 +42,15 @@ public static class MoundelBadgeGameLayout
 
     public static readonly Vector3 SpadeRestAt = new(-40, -20, 0);
 
+    /// <summary>The sand's visible top: the soft lip over the ground's edge stands above it.</summary>
+    public const float SandSurfaceY = FloorY + 10f;
+
     /// <summary>The flipped bucket rests where its local bounds' foot meets the floor.</summary>
     public const float PatBucketFlippedY = FloorY + 96f;
 
-    public static readonly Vector3 PatBucketUprightAt = new(0, FloorY - (BucketFootY * PatBucketScale) + 2, 0);
+    public static readonly Vector3 PatBucketUprightAt = new(0, SandSurfaceY - (BucketFootY * PatBucketScale), 0);
 
-    public static readonly Vector3 PatCastleAt = new(0, FloorY - CastleFootY + 4, 0);
+    public static readonly Vector3 PatCastleAt = new(0, SandSurfaceY - CastleFootY, 0);
 
     /// <summary>The decorating castle, centred in the capture square.</summary>
     public static readonly Vector3 DecorateCastleAt = new(-138, -111 - CastleFootY + 2, 0);

@@ -15,7 +15,10 @@ public static class MoundelBadgeGameScene
 
     public static readonly Colour SkyColour = Colour.FromBytes(0xA8, 0xDE, 0xF7);
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => BuildStage(engine).AddComponent<MoundelBadgeGame>();
+
+    /// <summary>The scene's objects without the game component (a bench drives them itself).</summary>
+    public static GameObject BuildStage(Engine engine)
     {
         SceneKit.MainCamera(engine, SkyColour);
         var root = SceneKit.Object(engine, Name);
@@ -37,7 +40,7 @@ public static class MoundelBadgeGameScene
         var skip = ButtonKit.Button(engine, "SkipBtn", root.transform, L.SkipAt, ButtonLook.Round("sky"), 0, 60, 1f,
             new ButtonKit.Parts(icon: "popup_icon_play"));
         skip.gameObject.SetActive(false);
-        root.AddComponent<MoundelBadgeGame>();
+        return root;
     }
 
     private static void Background(Engine engine, Transform root)
@@ -45,26 +48,26 @@ public static class MoundelBadgeGameScene
         var bg = SceneKit.Object(engine, "Background", root);
         // Sky, sea and sand stretch sideways far past a 32:9 window and the sky upward past a
         // square one, so no window shape shows an edge.
-        var sky = SceneKit.Sprite(engine, "sky", "beach_sky", bg.transform, new Vector3(0, 90, 0), order: -40);
+        var sky = SceneKit.Sprite(engine, "sky", MoundelBadgeArt.SKY, bg.transform, new Vector3(0, 90, 0), order: -40);
         sky.transform.localScale = new Vector3(40, 2.2f, 1);
-        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-165, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-110, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var clouds = SceneKit.Object(engine, "Clouds", bg.transform);
         // Still clouds until drifting ones take their place; the game moves only clouds that can drift.
-        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(-90, 132, 0), order: -34);
+        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(20, 138, 0), order: -34);
         SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         // castle3: the clouds drift (the game sets their bands and steps them), and the two birds visit.
         MoundelCloudBuilder.Drift(clouds.transform);
         BirdAnimsBuilder.Build(engine, bg.transform, new Vector2(262, L.FloorY + 40), new Vector2(-258, L.FloorY + 36), order: -14);
-        var sea = SceneKit.Sprite(engine, "sea", "beach_sea", bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);
+        var sea = SceneKit.Sprite(engine, "sea", MoundelBadgeArt.SEA, bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);
         sea.transform.localScale = new Vector3(1.8f, 1, 1);
-        var foam = SceneKit.Sprite(engine, "foam", "beach_foam", bg.transform, new Vector3(0, L.FloorY + 8, 0), order: -29);
+        var foam = SceneKit.Sprite(engine, "foam", MoundelBadgeArt.FOAM, bg.transform, new Vector3(0, L.FloorY + 8, 0), order: -29);
         foam.transform.localScale = new Vector3(1.8f, 1, 1);
-        var ground = SceneKit.Sprite(engine, "ground", "beach_ground", bg.transform, new Vector3(0, L.FloorY - L.GroundHalfHeight, 0), order: -20);
+        var ground = SceneKit.Sprite(engine, "ground", MoundelBadgeArt.GROUND, bg.transform, new Vector3(0, L.FloorY - L.GroundHalfHeight, 0), order: -20);
         ground.transform.localScale = new Vector3(1.8f, 1.6f, 1);
         ground.transform.localPosition = new Vector3(0, L.FloorY - (L.GroundHalfHeight * 1.6f), 0);
         ground.gameObject.AddComponent<BoxCollider2D>(c => c.size = new Vector2(920, 200));
-        var sandTop = SceneKit.Sprite(engine, "sandTop", "beach_sand_top", bg.transform, new Vector3(0, L.FloorY, 0), order: -18);
+        var sandTop = SceneKit.Sprite(engine, "sandTop", MoundelBadgeArt.SAND_TOP, bg.transform, new Vector3(0, L.FloorY, 0), order: -18);
         sandTop.transform.localScale = new Vector3(1.8f, 1, 1);
         var bounds = SceneKit.Object(engine, "Bounds", bg.transform);
         SceneKit.Sprite(engine, "duneLeft", "beach_dune", bounds.transform, new Vector3(-330, L.FloorY + 14, 0), order: -25);
@@ -79,30 +82,31 @@ public static class MoundelBadgeGameScene
     {
         var filling = SceneKit.Object(engine, "Filling", game);
         var sand = SceneKit.Object(engine, "Sand", filling.transform);
-        var pile = SceneKit.Sprite(engine, "GroundPile", "pile_base", sand.transform, L.GroundPileAt, order: 1).gameObject;
+        var pile = SceneKit.Sprite(engine, "GroundPile", MoundelBadgeArt.PILE_BASE, sand.transform, L.GroundPileAt, order: 1).gameObject;
         pile.transform.localScale = new Vector3(L.PileScale, L.PileScale, 1);
-        SceneKit.Sprite(engine, "Stage3", "pile_stage3", pile.transform, order: 2);
-        SceneKit.Sprite(engine, "Stage2", "pile_stage2", pile.transform, order: 3);
-        SceneKit.Sprite(engine, "Stage1", "pile_stage1", pile.transform, order: 4);
+        SceneKit.Sprite(engine, "Stage3", MoundelBadgeArt.PileStage(3), pile.transform, order: 2);
+        SceneKit.Sprite(engine, "Stage2", MoundelBadgeArt.PileStage(2), pile.transform, order: 3);
+        SceneKit.Sprite(engine, "Stage1", MoundelBadgeArt.PileStage(1), pile.transform, order: 4);
         SceneKit.Object(engine, "HitArea", pile.transform, L.HitAreaLocal);
 
         var bucket = SceneKit.Object(engine, "Bucket", filling.transform, L.FillBucketAt);
         bucket.transform.localScale = new Vector3(L.FillScale, L.FillScale, 1);
-        SceneKit.Sprite(engine, "Sprite", "bucket5", bucket.transform, order: 5);
-        var bucketSand = SceneKit.Sprite(engine, "BucketPile", "bucket_sand", bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
+        SceneKit.Sprite(engine, "Sprite", MoundelBadgeArt.Bucket(4), bucket.transform, order: 5);
+        var bucketSand = SceneKit.Sprite(engine, "BucketPile", MoundelBadgeArt.BUCKET_SAND, bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
         bucketSand.transform.localScale = new Vector3(1, 0.25f, 1);
 
         var spade = SceneKit.Object(engine, "Spade", filling.transform, L.SpadeRestAt);
         spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);
-        SceneKit.Sprite(engine, "Handle", "spade_handle", spade.transform, order: 9);
-        var blade = SceneKit.Sprite(engine, "Spade", "spade_blade", spade.transform, order: 10).gameObject;
+        SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, spade.transform, order: 9);
+        var blade = SceneKit.Sprite(engine, "Spade", MoundelBadgeArt.SPADE_BLADE, spade.transform, order: 10).gameObject;
         blade.transform.localRotation = MoundelBadgeGame.BLADE_REST;
-        var load = SceneKit.Sprite(engine, "GroundPile", "spade_sand", blade.transform, new Vector3(-36, 2, 0), order: 11);
+        var load = SceneKit.Sprite(engine, "GroundPile", MoundelBadgeArt.SPADE_SAND, blade.transform, new Vector3(-36, 2, 0), order: 11);
         load.transform.localScale = new Vector3(0.45f, 0, 1);
         var stream = SceneKit.Object(engine, "Sand", blade.transform, new Vector3(-64, 4, 0));
         stream.AddComponent<GrainEmitter>(e =>
         {
-            e.sprite = "sand_grain";
+            e.sprite = MoundelBadgeArt.SAND_GRAINS[0];
+            e.altSprite = MoundelBadgeArt.SAND_GRAINS[1];
             e.poolParent = filling.transform;
             e.poolSize = 96;
             e.rate = 110f;
@@ -122,44 +126,44 @@ public static class MoundelBadgeGameScene
         var patting = SceneKit.Object(engine, "Patting", game);
         var bucket = SceneKit.Object(engine, "Bucket", patting.transform);
         var castle = SceneKit.Object(engine, "Castle", bucket.transform);
-        SceneKit.Sprite(engine, "Sprite", "castle5", castle.transform, L.PatCastleAt, order: 3);
+        SceneKit.Sprite(engine, "Sprite", MoundelBadgeArt.Castle(4), castle.transform, L.PatCastleAt, order: 3);
         castle.SetActive(false);
 
-        var sprite = SceneKit.Sprite(engine, "Sprite", "bucket5", bucket.transform, L.PatBucketUprightAt, order: 5).gameObject;
+        var sprite = SceneKit.Sprite(engine, "Sprite", MoundelBadgeArt.Bucket(4), bucket.transform, L.PatBucketUprightAt, order: 5).gameObject;
         sprite.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
         // The sand the bucket holds, turning over with it during the flip.
-        var fill = SceneKit.Sprite(engine, "Fill", "bucket_sand", sprite.transform, new Vector3(0, L.BucketSandY, 0), order: 6).gameObject;
-        SceneKit.Sprite(engine, "Pressed", "pat_pressed", fill.transform, new Vector3(0, L.BucketSandHeight - 4, 0), order: 7);
+        var fill = SceneKit.Sprite(engine, "Fill", MoundelBadgeArt.BUCKET_SAND, sprite.transform, new Vector3(0, L.BucketSandY, 0), order: 6).gameObject;
+        SceneKit.Sprite(engine, "Pressed", MoundelBadgeArt.PAT_PRESSED, fill.transform, new Vector3(0, L.BucketSandHeight - 4, 0), order: 7);
         fill.SetActive(false);
 
         var upright = L.PatBucketUprightAt;
         var full = upright.Y + ((L.BucketSandY + L.BucketSandHeight) * L.PatBucketScale);
         var sand = SceneKit.Object(engine, "Sand", bucket.transform);
-        var inside = SceneKit.Sprite(engine, "Full", "bucket_sand", sand.transform, new Vector3(0, upright.Y + (L.BucketSandY * L.PatBucketScale), 0), order: 6);
+        var inside = SceneKit.Sprite(engine, "Full", MoundelBadgeArt.BUCKET_SAND, sand.transform, new Vector3(0, upright.Y + (L.BucketSandY * L.PatBucketScale), 0), order: 6);
         inside.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
-        var pressed = SceneKit.Sprite(engine, "Pressed", "pat_pressed", sand.transform, new Vector3(0, full + 8, 0), order: 8);
+        var pressed = SceneKit.Sprite(engine, "Pressed", MoundelBadgeArt.PAT_PRESSED, sand.transform, new Vector3(0, full + 6, 0), order: 6);
         pressed.transform.localScale = new Vector3(L.PatBucketScale, L.PatBucketScale, 1);
         pressed.color = Colour.White.WithAlpha(0);
         var pile = SceneKit.Object(engine, "BucketPile", sand.transform);
         var targets = SceneKit.Object(engine, "BucketTarget", sand.transform);
-        (string sprite, float x, float lift)[] lumps = [("pat_lump1", -58, 4), ("pat_lump2", 0, 10), ("pat_lump3", 58, 2)];
+        (string sprite, float x, float lift)[] lumps = [(MoundelBadgeArt.PAT_LUMPS[0], -58, 4), (MoundelBadgeArt.PAT_LUMPS[1], 0, 10), (MoundelBadgeArt.PAT_LUMPS[2], 58, 2)];
         for (var i = 0; i < lumps.Length; i++)
         {
             var (lumpSprite, x, lift) = lumps[i];
             SceneKit.Sprite(engine, "Lump" + (i + 1), lumpSprite, pile.transform, new Vector3(x, full + lift, 0), order: 7);
-            SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.92f, full - 36, 0));
+            SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.95f, full - 6, 0));
         }
 
-        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(46, full + 78, 0));
+        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(40, full + 66, 0));
         var pivot = SceneKit.Object(engine, "Pivot", spade.transform);
-        pivot.transform.localScale = new Vector3(1.25f, 1.25f, 1);
-        SceneKit.Sprite(engine, "Handle", "spade_handle", pivot.transform, order: 14);
-        SceneKit.Sprite(engine, "Blade", "spade_blade", pivot.transform, order: 15);
+        pivot.transform.localScale = new Vector3(1.05f, 1.05f, 1);
+        SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, pivot.transform, order: 14);
+        SceneKit.Sprite(engine, "Blade", MoundelBadgeArt.SPADE_BLADE, pivot.transform, order: 15);
 
         var dust = SceneKit.Object(engine, "Dust", patting.transform, new Vector3(0, L.FloorY + 14, 0));
         dust.AddComponent<GrainEmitter>(e =>
         {
-            e.sprite = "dust_puff";
+            e.sprite = MoundelBadgeArt.DUST_PUFF;
             e.poolParent = patting.transform;
             e.poolSize = 28;
             e.rate = 0;
@@ -185,7 +189,7 @@ public static class MoundelBadgeGameScene
         for (var n = 1; n <= 5; n++)
         {
             var castle = SceneKit.Object(engine, "Castle" + n, decorating.transform, L.DecorateCastleAt);
-            SceneKit.Sprite(engine, "Sprite", "castle" + n, castle.transform, order: 3);
+            SceneKit.Sprite(engine, "Sprite", MoundelBadgeArt.Castle(n - 1), castle.transform, order: 3);
             if (CastleOutlines.ForCastle(n) is { } outline)
             {
                 castle.AddComponent<PolygonCollider2D>(c => c.points = outline);

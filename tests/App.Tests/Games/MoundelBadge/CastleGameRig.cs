@@ -11,9 +11,20 @@ namespace Tanquil.Tests.Games.MoundelBadge;
 /// <summary>The app's content with a current profile and the castle game started, optionally with a scene configuration.</summary>
 public sealed class CastleGameRig : IDisposable
 {
-    public CastleGameRig(KeyValueObject? config = null)
+    /// <summary>With <paramref name="voiceSeconds"/>, every narration line of the game lasts that long (else they are silent).</summary>
+    public CastleGameRig(KeyValueObject? config = null, float voiceSeconds = 0f)
     {
         app = new AppHost();
+        if (voiceSeconds > 0)
+        {
+            var folder = Path.Combine(AppHost.RepoAssets, "Localised/VO/Narrator/MoundelBadge");
+            foreach (var file in Directory.GetFiles(folder, "*.ogg"))
+            {
+                var path = MoundelBadgeGame.VO(Path.GetFileNameWithoutExtension(file));
+                engine.resources.Register(path, new AudioClip(path, voiceSeconds));
+            }
+        }
+
         GameConfig.USER_SCENE_CONFIG_OBJECT = null;
         var profiles = TQ_UserProfileManager.instance;
         profiles.CurrentProfile = profiles.GetProfileVO(1);

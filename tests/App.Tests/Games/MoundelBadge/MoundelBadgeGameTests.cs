@@ -27,10 +27,12 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_hand_over_slot_brings_the_same_character_back_once()
+    public void Passing_the_gate_keeps_the_character_for_the_return_and_the_slot_is_used_once()
     {
-        using var rig = new CastleGameRig();
-        GameConfig.USER_SCENE_CONFIG_OBJECT = CastleGameRig.Config(1);
+        using var rig = new CastleGameRig(CastleGameRig.Config(1));
+        rig.game.HandleOnPopupEvent(null, Tanquil.Parents.TQ_GatingPopup.GATING_SUCCESS);
+        Assert.Equal("skillLevel:1, gameId:6, ", GameConfig.USER_SCENE_CONFIG_OBJECT?.ToString());
+        TQ_BaseScene.SCENE_CONFIG_OBJECT = null;
         rig.engine.LoadScene("MoundelBadgeGame");
         rig.host.RunFrames(3);
         Assert.Equal(1, rig.game.selection);
@@ -97,8 +99,79 @@ public class MoundelBadgeGameTests
         Assert.False(rig.game.fillCollected);
         Assert.Equal(0.5f, pile.localScale.Y, 3);
         Assert.True(pile.localScale.Y > before);
-        Assert.True(rig.Object("Game/Filling").GetComponentsInChildren<SpriteRenderer>().Count(r => r.spriteName == "sand_grain" && r.gameObject.activeInHierarchy) > 0,
+        Assert.True(rig.Object("Game/Filling").GetComponentsInChildren<SpriteRenderer>().Count(r => r.spriteName == "sand_grain" && r.isVisible) > 0,
             "sand is still falling");
+    }
+
+    [Fact]
+    public void The_first_pour_interrupts_the_line_the_second_queues_one_the_third_clears_the_queue_and_patting_waits_for_silence()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 2f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        string Line() => sound.VoiceChan!.clip!.path;
+        Assert.EndsWith("vo_moundel_fill_1", Line());
+        Assert.Equal([MoundelBadgeGame.VO("vo_moundel_usefinger_1")], sound.voQueue);
+
+        void Pour(int stage)
+        {
+            rig.ScoopAndCarry();
+            rig.host.Release().RunQueued();
+            Assert.True(rig.host.RunUntil(() => rig.game.fillStage == stage + 1 || rig.game.gameScene != 1, 120));
+        }
+
+        Pour(1);
+        Assert.EndsWith("vo_moundel_dragsand_1", Line());
+        Pour(2);
+        Assert.EndsWith("vo_moundel_dragsand_1", Line());
+        Assert.Equal(MoundelBadgeGame.VO("vo_moundel_fill_1"), sound.voQueue[^1]);
+        Pour(3);
+        Assert.Empty(sound.voQueue);
+        Assert.Contains(Line(), new[] { MoundelBadgeGame.VO("vo_gen_excellent_2"), MoundelBadgeGame.VO("vo_gen_nice_1") });
+        Assert.Equal(6, rig.game.gameScene);
+        rig.host.RunFrames(90);
+        Assert.Equal(6, rig.game.gameScene);
+        Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 2, 60));
+        Assert.EndsWith("vo_moundel_pat_1", Line());
+        Assert.Equal([MoundelBadgeGame.VO("vo_moundel_taptopat_1")], sound.voQueue);
+    }
+
+    [Fact]
+    public void After_12_quiet_seconds_the_stage_prompt_plays_and_an_action_puts_it_off()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 1f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        rig.host.RunFrames(60 * 9);
+        rig.host.Press(rig.At("Game/Filling/Sand/GroundPile/HitArea")).RunQueued();
+        rig.host.Release().RunQueued();
+        rig.host.RunFrames(60 * 11);
+        Assert.DoesNotContain(MoundelBadgeGame.VO("vo_moundel_dragsand_1"), sound.played);
+        rig.host.RunFrames(60 * 2);
+        Assert.Contains(MoundelBadgeGame.VO("vo_moundel_dragsand_1"), sound.played);
+    }
+
+    [Fact]
+    public void Praise_comes_on_the_4th_and_8th_decoration_cycling_through_its_lines()
+    {
+        using var rig = new CastleGameRig(voiceSeconds: 0.01f);
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        rig.host.RunFrames(2);
+        var heard = new List<int>();
+        for (var placed = 1; placed <= 12; placed++)
+        {
+            var before = sound.played.Count;
+            rig.game.PlayEncourageVO();
+            if (sound.played.Count > before)
+            {
+                heard.Add(placed);
+            }
+
+            rig.host.RunFrames(2);
+        }
+
+        Assert.Equal([4, 8, 12], heard);
+        Assert.Equal(
+            new[] { "vo_gen_excellent_2", "vo_gen_amazing_2", "vo_gen_good_2" }.Select(MoundelBadgeGame.VO),
+            sound.played.Where(p => p.Contains("vo_gen_", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -196,9 +269,12 @@ public class MoundelBadgeGameTests
         rig.game.SetScene(3);
         rig.host.RunFrames(2);
         var tick = rig.At("TickBtn");
-        rig.host.Tap(tick).RunFrames(2);
+        // A double tap on the tick ends decorating only; the flag stage's tick comes a moment later.
+        rig.host.Tap(tick).RunFrames(2).Tap(tick).RunFrames(2);
         Assert.Equal(4, rig.game.gameScene);
         Assert.True(rig.game.flagPlaced);
+        Assert.False(rig.Object("TickBtn").activeSelf);
+        Assert.True(rig.host.RunUntil(() => rig.Object("TickBtn").activeSelf, 120));
         rig.host.Tap(tick).RunFrames(2);
         Assert.Equal(5, rig.game.gameScene);
         Assert.True(rig.Object("SkipBtn").activeSelf);
