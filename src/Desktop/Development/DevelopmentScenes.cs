@@ -5,8 +5,8 @@ using Tanquil.Platform;
 namespace Tanquil.Development;
 
 /// <summary>
-/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
-/// the game framework's pieces, and the castle game's art checks). They are
+/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast,
+/// the game framework's pieces, and the castle game's art checks: castles and decorations). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -20,11 +20,13 @@ public static class DevelopmentScenes
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
-        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
+        Add(engine, DecorationsScene.Name, DecorationsScene.Build);
+        Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
         Add(engine, CastlePourScene.Name, CastlePourScene.Build);
+        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);
@@ -34,7 +36,9 @@ public static class DevelopmentScenes
             engine.sprites.UseCollections(castle, "MoundelBadge", "Development");
         }
 
-        engine.sprites.UseCollections(CastlePourScene.Name, "MoundelBadge");
+        engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
+        engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
+        engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
         engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 
