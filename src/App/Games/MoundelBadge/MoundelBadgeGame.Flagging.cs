@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tanquil.Platform;
 using Tanquil.Sound;
 
@@ -25,6 +26,24 @@ public partial class MoundelBadgeGame
     {
         _flagX = _selection == 1 ? -75f : 0f;
         _flagPlaced = true;
+        var foot = CastleOutlines.flagFoot[Math.Clamp(_selection, 0, CastleOutlines.flagFoot.Length - 1)];
+        if (_playerFlag is not null && _playerCastle is not null)
+        {
+            // On the castle's top at its flag foot; the outro's flag spot takes the same height.
+            var castle = _playerCastle.transform.localPosition;
+            _playerFlag.transform.localPosition = new Vector3(castle.X + _flagX, castle.Y + foot.Y, 0);
+            _playerFlag.SetActive(true);
+            if (_playerFlag.GetComponent<Animator>() is { } flagAnimator && flagAnimator.HasState("Open"))
+            {
+                flagAnimator.Play("Open");
+            }
+        }
+
+        if (_outroStage?.transform.Find("Castle/Flag") is { } outroFlag)
+        {
+            outroFlag.localPosition = new Vector3(outroFlag.localPosition.X, foot.Y, outroFlag.localPosition.Z);
+        }
+
         _gameState = GSTATE_DECORATE;
         StartRoutine(ShowTickAfterPlanting());
     }

@@ -55,6 +55,9 @@ public static class MoundelBadgeGameLayout
     /// <summary>The decorating castle, centred in the capture square.</summary>
     public static readonly Vector3 DecorateCastleAt = new(-138, -111 - CastleFootY + 2, 0);
 
+    /// <summary>The flag's cloth until the flag stage picks its colour: coral.</summary>
+    public static readonly Tanquil.Platform.Colour FlagColour = Tanquil.Platform.Colour.FromBytes(0xFF, 0x7F, 0x6B);
+
     public static readonly Vector2 TickAt = new(250, 60);
 
     public static readonly Vector2 SkipAt = new(250, -130);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanquil.Games.MoundelBadge;
+using Tanquil.Games.MoundelBadge.Decorations;
 using Tanquil.Platform;
 using L = Tanquil.Content.MoundelBadgeGameLayout;
 
@@ -50,10 +51,10 @@ public static class MoundelBadgeGameScene
         // square one, so no window shape shows an edge.
         var sky = SceneKit.Sprite(engine, "sky", MoundelBadgeArt.SKY, bg.transform, new Vector3(0, 90, 0), order: -40);
         sky.transform.localScale = new Vector3(40, 2.2f, 1);
-        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-110, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(70, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var clouds = SceneKit.Object(engine, "Clouds", bg.transform);
         // Still clouds until drifting ones take their place; the game moves only clouds that can drift.
-        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(20, 138, 0), order: -34);
+        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(-60, 138, 0), order: -34);
         SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         // castle3: the clouds drift (the game sets their bands and steps them), and the two birds visit.
@@ -203,7 +204,8 @@ public static class MoundelBadgeGameScene
     {
         var flagging = SceneKit.Object(engine, "Flagging", game);
         SceneKit.Object(engine, "Castle", flagging.transform, L.DecorateCastleAt);
-        SceneKit.Object(engine, "Flag", flagging.transform, L.DecorateCastleAt + new Vector3(0, 110, 0));
+        var flag = FlagArt.Build(engine, flagging.transform, L.DecorateCastleAt + new Vector3(CastleOutlines.flagFoot[4], 0), L.FlagColour, order: 2);
+        flag.SetActive(false);
         SceneKit.Object(engine, "ColourCarousel", flagging.transform);
         flagging.SetActive(false);
     }
@@ -212,7 +214,7 @@ public static class MoundelBadgeGameScene
     {
         var outro = SceneKit.Object(engine, "Outro", game);
         var castle = SceneKit.Object(engine, "Castle", outro.transform, L.DecorateCastleAt);
-        SceneKit.Object(engine, "Flag", castle.transform, new Vector3(0, 110, 0));
+        SceneKit.Object(engine, "Flag", castle.transform, new Vector3(CastleOutlines.flagFoot[4], 0));
         // castle3: the outro's crabs, children and clip, and the MoundelOutroAnims that plays them.
         MoundelOutroAnimsStage.Build(engine, outro.transform, MoundelOutroAnimsStage.GameLayout);
         outro.SetActive(false);

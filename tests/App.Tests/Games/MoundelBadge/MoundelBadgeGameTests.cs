@@ -284,6 +284,26 @@ public class MoundelBadgeGameTests
         Assert.Single(rig.app.LinesContaining("loadLevel BadgeAwardScene"));
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, -75f)]
+    [InlineData(4, 0f)]
+    public void The_flag_is_planted_on_the_castle_on_the_flag_stages_first_frame_at_minus_75_for_character_1(int character, float x)
+    {
+        using var rig = new CastleGameRig(CastleGameRig.Config(character));
+        rig.game.SetScene(3);
+        rig.host.RunFrames(2);
+        rig.game.SetScene(4);
+        rig.host.RunFrames(1);
+        Assert.True(rig.game.flagPlaced);
+        Assert.Equal(x, rig.game.flagX);
+        var flag = rig.Object("Game/Flagging/Flag");
+        Assert.True(flag.activeInHierarchy);
+        Assert.Equal(rig.game.playerCastle!.transform.position.X + x, flag.transform.position.X, 2);
+        Assert.Equal("Open", flag.GetComponent<Animator>()!.currentStateName);
+        Assert.False(rig.Object("Background/ground").activeSelf);
+    }
+
     [Fact]
     public void While_a_popup_is_open_no_stage_advances_and_no_prompt_plays()
     {
