@@ -9,7 +9,7 @@ namespace Tanquil.Tests.Games;
 public sealed class GameSceneArtTests
 {
     [Fact]
-    public void The_game_scene_holds_the_collection_of_every_sprite_it_may_show()
+    public void TheGameSceneHoldsTheCollectionOfEverySpriteItMayShow()
     {
         using var app = new AppHost();
 
