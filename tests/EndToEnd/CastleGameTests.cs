@@ -1,4 +1,5 @@
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 namespace Tanquil.EndToEnd;
 
@@ -6,9 +7,9 @@ namespace Tanquil.EndToEnd;
 public class CastleGameTests
 {
     [Fact]
-    public void The_play_through_fills_pats_and_lifts_the_bucket_and_hands_over_to_the_award()
+    public void ThePlayThroughFillsPatsAndLiftsTheBucketAndHandsOverToTheAward()
     {
-        var script = File.ReadAllText(Path.Combine(RepoRoot(), "tools", "play", "castle.input"));
+        var script = File.ReadAllText(Path.Combine(RepoFolders.Root, "tools", "play", "castle.input"));
         using var app = AppProcess.Run(script, "--scene MoundelBadgeGame --seed 1", timeoutSeconds: 180);
 
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
@@ -52,18 +53,5 @@ public class CastleGameTests
         }
 
         return n;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Moundel.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
     }
 }

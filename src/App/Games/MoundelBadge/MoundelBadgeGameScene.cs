@@ -96,6 +96,9 @@ public static class MoundelBadgeGameScene
         var bucketSand = SceneKit.Sprite(engine, "BucketPile", MoundelBadgeArt.BUCKET_SAND, bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
         bucketSand.transform.localScale = new Vector3(1, 0.25f, 1);
 
+        // Where a held spade pours: a mark for scripts and tests that aim at objects by path.
+        SceneKit.Object(engine, "PourPoint", filling.transform, new Vector3(L.FillBucketAt.X + 30, 0, 0));
+
         var spade = SceneKit.Object(engine, "Spade", filling.transform, L.SpadeRestAt);
         spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, spade.transform, order: 9);
@@ -160,6 +163,9 @@ public static class MoundelBadgeGameScene
         pivot.transform.localScale = new Vector3(1.05f, 1.05f, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, pivot.transform, order: 14);
         SceneKit.Sprite(engine, "Blade", MoundelBadgeArt.SPADE_BLADE, pivot.transform, order: 15);
+
+        // High enough that a bucket brought here is past a quarter of any window's height: a mark for scripts.
+        SceneKit.Object(engine, "LiftPoint", patting.transform, new Vector3(0, 150, 0));
 
         var dust = SceneKit.Object(engine, "Dust", patting.transform, new Vector3(0, L.FloorY + 14, 0));
         dust.AddComponent<GrainEmitter>(e =>
