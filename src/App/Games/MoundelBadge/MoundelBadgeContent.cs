@@ -17,10 +17,11 @@ public static class MoundelBadgeContent
 
     /// <summary>
     /// The sprite collections the game scene draws from beside the shared ones: its own, the
-    /// decorations, the birds and crabs, the outro's cast and the help popup's.
+    /// decorations, the strip's (the carousel's), the birds and crabs, the outro's cast and the help
+    /// popup's.
     /// </summary>
     public static readonly IReadOnlyList<string> GameSceneArt =
-        [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION, "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art];
+        [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION, CarouselPrefab.Collection, "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art];
 
     public static void Register(Engine engine)
     {
