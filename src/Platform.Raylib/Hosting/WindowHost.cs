@@ -209,6 +209,7 @@ public sealed class WindowHost
                 // Said at scene changes only, so benchmarks can see memory per visit without a cost per frame.
                 if (sceneShown.Length > 0)
                 {
+                    CollectBetweenScenes();
                     Log.Info($"[WindowHost] Left scene '{sceneShown}' at {ProcessFigures.ResidentMiB():0.0} MiB resident (peak {ProcessFigures.PeakResidentMiB():0.0} MiB; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after {GC.CollectionCount(0)} collections)");
                 }
 
@@ -226,6 +227,7 @@ public sealed class WindowHost
                 firstArtFrame = false;
                 var ms = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
                 Log.Info($"[WindowHost] First frame with art drawn after {ms} ms");
+                Log.Debug($"[WindowHost] That frame took {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms in the engine ({renderer.lastRenderMilliseconds:0} ms drawing) and {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0} ms to present");
                 if (bench is not null)
                 {
                     Console.Out.WriteLine($"first_art_frame_ms {ms}");
@@ -278,6 +280,20 @@ public sealed class WindowHost
                 return engine.system.exitCode;
             }
         }
+    }
+
+    /// <summary>
+    /// Once a scene is left its objects are garbage, and the frame that changes scenes pays for
+    /// building the next one already: collecting them there keeps the managed heap at what the new
+    /// scene holds, instead of growing visit after visit until a collection lands in the middle of
+    /// play, and gives the freed native memory back.
+    /// </summary>
+    private static void CollectBetweenScenes()
+    {
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect();
+        NativeHeap.Trim();
+        Log.Debug($"[WindowHost] Collected the last scene's garbage at the loader in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     /// <summary>Seconds into a benchmark before frames are recorded: the scene's intro has played by then.</summary>
