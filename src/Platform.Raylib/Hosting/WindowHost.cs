@@ -293,7 +293,7 @@ public sealed class WindowHost
         var started = Stopwatch.GetTimestamp();
         GC.Collect();
         NativeHeap.Trim();
-        Log.Debug($"[WindowHost] Collected the last scene's garbage at the loader in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+        Log.Debug($"[WindowHost] Collected the last scene's garbage at the scene change in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     /// <summary>Seconds into a benchmark before frames are recorded: the scene's intro has played by then.</summary>
