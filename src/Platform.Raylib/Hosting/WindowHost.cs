@@ -121,6 +121,11 @@ public sealed class WindowHost
 
         engine.inputSource = runner is null ? windowInput : runner;
 
+        // Building the content and the font left garbage (and the font's pixels) that would
+        // otherwise sit beside the first scene's pages while they are uploaded, at the peak.
+        phase.Restart();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug($"[WindowHost] Start-up garbage collected in {phase.ElapsedMilliseconds} ms");
         phase.Restart();
         engine.StartFirstScene(first);
         Log.Debug($"[WindowHost] First scene built in {phase.ElapsedMilliseconds} ms");
