@@ -104,6 +104,13 @@ public sealed class DesktopHost
         }
 
         Log.Debug($"[Desktop] Sprites scanned and content registered in {content.ElapsedMilliseconds} ms, {(DateTime.Now - _processStart).TotalMilliseconds:0} ms after the start");
+        if (_options.profile is { } profileId)
+        {
+            var profiles = Tanquil.Services.TQ_UserProfileManager.instance;
+            profiles.CurrentProfile = profiles.GetProfileVO(profileId);
+            Log.Info($"[Desktop] Profile {profileId} is the current one");
+        }
+
         return engine;
     }
 

@@ -10,7 +10,7 @@ public sealed class PngCodecTests
     [InlineData(3, 2)]
     [InlineData(17, 5)]
     [InlineData(64, 48)]
-    public void Encoding_then_decoding_gives_back_the_same_pixels(int width, int height)
+    public void EncodingThenDecodingGivesBackTheSamePixels(int width, int height)
     {
         var image = Noise(width, height, 4, seed: width * 31 + height);
 
@@ -22,7 +22,7 @@ public sealed class PngCodecTests
     }
 
     [Fact]
-    public void The_encoded_file_is_a_standard_png_with_an_rgba_header()
+    public void TheEncodedFileIsAStandardPngWithAnRgbaHeader()
     {
         var png = PngCodec.Encode(new Image(5, 3));
 
@@ -41,7 +41,7 @@ public sealed class PngCodecTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(-1)]
-    public void Rows_written_with_any_filter_decode_to_the_same_rgba_pixels(int filter)
+    public void RowsWrittenWithAnyFilterDecodeToTheSameRgbaPixels(int filter)
     {
         var (w, h) = (9, 7);
         var samples = Noise(w, h, 4, seed: 3);
@@ -53,7 +53,7 @@ public sealed class PngCodecTests
     [Theory]
     [InlineData(2)]
     [InlineData(0)]
-    public void Rgb_and_grey_files_decode_to_opaque_rgba(byte colourType)
+    public void RgbAndGreyFilesDecodeToOpaqueRgba(byte colourType)
     {
         var (w, h) = (6, 4);
         var channels = colourType == 2 ? 3 : 1;
@@ -68,6 +68,54 @@ public sealed class PngCodecTests
                 ? [samples[p * 3], samples[(p * 3) + 1], samples[(p * 3) + 2], 255]
                 : [samples[p], samples[p], samples[p], 255];
             Assert.Equal(expected, rgba);
+        }
+    }
+
+    [Fact]
+    public void PaletteAndGreyWithAlphaFilesDecodeToRgba()
+    {
+        var (w, h) = (5, 3);
+        byte[] palette = [200, 150, 60, 30, 120, 220, 250, 110, 90];
+        var indices = Enumerable.Range(0, w * h).Select(i => (byte)(i % 3)).ToArray();
+        var fromPalette = PngCodec.Decode(PngWriter.Write(w, h, 3, indices, y => 0, palette: palette));
+        for (var p = 0; p < w * h; p++)
+        {
+            var c = indices[p] * 3;
+            Assert.Equal([palette[c], palette[c + 1], palette[c + 2], 255], fromPalette.pixels.AsSpan(p * 4, 4).ToArray());
+        }
+
+        var greyAlpha = Noise(w, h, 2, seed: 5);
+        var fromGrey = PngCodec.Decode(PngWriter.Write(w, h, 4, greyAlpha, y => (byte)(y % 5)));
+        for (var p = 0; p < w * h; p++)
+        {
+            var (g, a) = (greyAlpha[p * 2], greyAlpha[(p * 2) + 1]);
+            Assert.Equal([g, g, g, a], fromGrey.pixels.AsSpan(p * 4, 4).ToArray());
+        }
+    }
+
+    [Fact]
+    public void RandomlyDamagedFilesGiveAPictureOrInvalidDataAndNothingElse()
+    {
+        var good = PngCodec.Encode(new Image(16, 12, Noise(16, 12, 4, seed: 11)));
+        var random = new Random(2024);
+        for (var round = 0; round < 400; round++)
+        {
+            var file = good.ToArray();
+            if (round % 4 == 3)
+            {
+                file = file[..random.Next(8, file.Length)];
+            }
+            else
+            {
+                for (var flips = random.Next(1, 6); flips > 0; flips--)
+                {
+                    // Past the signature, so that the damage reaches the decoder.
+                    file[random.Next(8, file.Length)] = (byte)random.Next(256);
+                }
+            }
+
+            var e = Record.Exception(() => PngCodec.Decode(file));
+            Assert.True(e is null or InvalidDataException, $"round {round}: {e}");
         }
     }
 
@@ -103,7 +151,7 @@ public sealed class PngCodecTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void An_unreadable_file_is_rejected_as_invalid_data(string what, byte[] file)
+    public void AnUnreadableFileIsRejectedAsInvalidData(string what, byte[] file)
     {
         var e = Record.Exception(() => PngCodec.Decode(file));
 

@@ -7,7 +7,7 @@ namespace Tanquil.Tools.BenchFrame;
 /// Frame cost, memory and start-up of the app beside a minimal raw Raylib-cs program drawing the
 /// same sprites, run interleaved in one call (run it under Xvfb or on a desktop):
 ///
-///   dotnet run -c Release --project tools/bench-frame -- [--seconds 3] [--rounds 3] [--scenes Splash,Carousel,Bench]
+///   dotnet run -c Release --project tools/bench-frame -- [--seconds 3] [--rounds 3] [--scenes Splash,Carousel,Bench,CastlePour]
 ///
 /// For each scene the app first records its frames' draw calls (--bench-record); then, round after
 /// round, the app and the raw program take turns timing the scene; the medians over the rounds are
@@ -24,7 +24,7 @@ internal static class Program
     {
         var seconds = 3.0;
         var rounds = 3;
-        var scenes = new[] { "Splash", "Carousel", "Bench" };
+        var scenes = new[] { "Splash", "Carousel", "Bench", "CastlePour" };
         string? raw = null;
         string? app = null;
         string? recorder = null;

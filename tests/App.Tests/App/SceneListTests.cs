@@ -6,14 +6,17 @@ namespace Tanquil.Tests.App;
 
 public class SceneListTests
 {
-    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "Decorations", "DecorationsFlag"];
+    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "CastleDecorating", "Decorations", "DecorationsFlag", "CastlePour"];
+
+    private static readonly string[] ProductSceneNames =
+        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "MoundelBadgeIntro", "MoundelBadgeGame"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()
     {
         using var app = new AppHost();
 
-        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro"], app.engine.sceneList.Select(s => s.name));
+        Assert.Equal(ProductSceneNames, app.engine.sceneList.Select(s => s.name));
         Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
     }
 
@@ -25,7 +28,7 @@ public class SceneListTests
         DevelopmentScenes.Register(app.engine);
 
         var names = app.engine.sceneList.Select(s => s.name).ToList();
-        Assert.Equal(DevelopmentSceneNames, names.Skip(5));
+        Assert.Equal(DevelopmentSceneNames, names.Skip(ProductSceneNames.Length));
         Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
     }
 }

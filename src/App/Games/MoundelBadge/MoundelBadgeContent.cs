@@ -14,13 +14,14 @@ public static class MoundelBadgeContent
     /// <summary>The castle game's own scene.</summary>
     public const string GAME_SCENE = "MoundelBadgeGame";
 
-    /// <summary>The sprite collections the game scene draws from beside the shared ones.</summary>
-    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION];
+    /// <summary>The sprite collections the game scene draws from beside the shared ones (the strip's art is the carousel's).</summary>
+    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION, CarouselPrefab.Collection];
 
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
         engine.sprites.UseCollections(MoundelBadgeIntroPlaceholder.Name, "Intro");
+        engine.AddScene(GAME_SCENE, MoundelBadgeGameScene.Build);
         engine.sprites.UseCollections(GAME_SCENE, [.. GameSceneArt]);
     }
 }

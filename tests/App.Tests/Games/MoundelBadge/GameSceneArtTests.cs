@@ -9,7 +9,7 @@ namespace Tanquil.Tests.Games;
 public sealed class GameSceneArtTests
 {
     [Fact]
-    public void The_game_scene_holds_the_collection_of_every_sprite_it_may_show()
+    public void TheGameSceneHoldsTheCollectionOfEverySpriteItMayShow()
     {
         using var app = new AppHost();
 
@@ -19,6 +19,7 @@ public sealed class GameSceneArtTests
         var sprites = Enumerable.Range(1, DecorationArt.COUNT).SelectMany(DecorationArt.SpritesOf)
             .Concat(FlagArt.ClothFrames).Append(FlagArt.POLE_SPRITE)
             .Append(ColourButtonArt.BASE_SPRITE).Append(ColourButtonArt.SWATCH_SPRITE).Append(ColourButtonArt.SELECT_SPRITE)
+            .Append(CarouselPrefab.BackgroundSprite)
             .Concat(MoundelBadgeArt.All());
 
         Assert.All(sprites, name =>
