@@ -23,6 +23,7 @@ public static class DevelopmentScenes
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
+        Add(engine, CastleDecoratingScene.Name, CastleDecoratingScene.Build);
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
         Add(engine, CastlePourScene.Name, CastlePourScene.Build);
@@ -38,6 +39,7 @@ public static class DevelopmentScenes
         engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
         engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
         engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
+        engine.sprites.UseCollections(CastleDecoratingScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

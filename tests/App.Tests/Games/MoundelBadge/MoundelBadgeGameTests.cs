@@ -261,6 +261,7 @@ public class MoundelBadgeGameTests
     public void TheTickAndSkipReachTheHandOverOnce()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(2));
+        // The award scene is not in this test's scene list; the request is what counts.
         rig.app.ExpectErrors("'BadgeAwardScene' couldn't be loaded");
         rig.FillBucket();
         rig.PatAndFlip();
@@ -298,7 +299,8 @@ public class MoundelBadgeGameTests
         Assert.Equal(x, rig.game.flagX);
         var flag = rig.Object("Game/Flagging/Flag");
         Assert.True(flag.activeInHierarchy);
-        Assert.Equal(rig.game.playerCastle!.transform.position.X + x, flag.transform.position.X, 2);
+        // In the castle's own units (from the flag stage on it stands at the picture's scale).
+        Assert.Equal(x, rig.game.playerCastle!.transform.InverseTransformPoint(flag.transform.position).X, 2);
         Assert.Equal("Open", flag.GetComponent<Animator>()!.currentStateName);
         Assert.False(rig.Object("Background/ground").activeSelf);
     }
