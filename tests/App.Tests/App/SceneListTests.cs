@@ -8,12 +8,15 @@ public class SceneListTests
 {
     private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "CastleDecorating", "Decorations", "DecorationsFlag", "CastlePour"];
 
+    private static readonly string[] ProductSceneNames =
+        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "MoundelBadgeIntro", "MoundelBadgeGame"];
+
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()
     {
         using var app = new AppHost();
 
-        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro", "MoundelBadgeGame"], app.engine.sceneList.Select(s => s.name));
+        Assert.Equal(ProductSceneNames, app.engine.sceneList.Select(s => s.name));
         Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
     }
 
@@ -25,7 +28,7 @@ public class SceneListTests
         DevelopmentScenes.Register(app.engine);
 
         var names = app.engine.sceneList.Select(s => s.name).ToList();
-        Assert.Equal(DevelopmentSceneNames, names.Skip(6));
+        Assert.Equal(DevelopmentSceneNames, names.Skip(ProductSceneNames.Length));
         Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
     }
 }
