@@ -4,8 +4,8 @@ using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
-using Tanquil.Services;
 using Tanquil.Platform.Testing;
+using Tanquil.Services;
 
 // Frame time and allocations of the castle game's filling and lifting on the headless host at
 // 1280 × 720: per round the scene is loaded, the spade scoops and pours three times (the sand

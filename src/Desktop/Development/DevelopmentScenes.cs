@@ -27,6 +27,7 @@ public static class DevelopmentScenes
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
         Add(engine, CastlePourScene.Name, CastlePourScene.Build);
+        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);
@@ -40,6 +41,7 @@ public static class DevelopmentScenes
         engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
         engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
         engine.sprites.UseCollections(CastleDecoratingScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
+        engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

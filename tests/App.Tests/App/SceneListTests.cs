@@ -6,10 +6,10 @@ namespace Tanquil.Tests.App;
 
 public class SceneListTests
 {
-    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "CastleDecorating", "Decorations", "DecorationsFlag", "CastlePour"];
+    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "CastleDecorating", "Decorations", "DecorationsFlag", "CastlePour", "MoundelScenery"];
 
     private static readonly string[] ProductSceneNames =
-        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "MoundelBadgeIntro", "MoundelBadgeGame"];
+        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "MoundelBadgeIntro", "MoundelBadgeGame", "MoundelBadgeOutro"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()

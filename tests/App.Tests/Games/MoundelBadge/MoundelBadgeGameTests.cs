@@ -15,7 +15,7 @@ public class MoundelBadgeGameTests
     [InlineData("3", 3)]
     [InlineData(9, 4)]
     [InlineData("zinn", 4)]
-    public void TheCharacterChoosesTheBucketAndCastleAndAnUnknownOnePlaysWithCharacter4(object? skill, int expected)
+    public void The_character_chooses_the_bucket_and_castle_and_an_unknown_one_plays_with_character_4(object? skill, int expected)
     {
         using var rig = new CastleGameRig(skill is null ? null : CastleGameRig.Config(skill));
         Assert.Equal(expected, rig.game.selection);
@@ -27,7 +27,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void PassingTheGateKeepsTheCharacterForTheReturnAndTheSlotIsUsedOnce()
+    public void Passing_the_gate_keeps_the_character_for_the_return_and_the_slot_is_used_once()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(1));
         rig.game.HandleOnPopupEvent(null, Tanquil.Parents.TQ_GatingPopup.GATING_SUCCESS);
@@ -46,7 +46,7 @@ public class MoundelBadgeGameTests
     [Theory]
     [InlineData(39f, true)]
     [InlineData(41f, false)]
-    public void AScoopNeedsTheSpadeWithin40UnitsOfTheHitArea(float away, bool collects)
+    public void A_scoop_needs_the_spade_within_40_units_of_the_hit_area(float away, bool collects)
     {
         using var rig = new CastleGameRig();
         var hit = rig.At("Game/Filling/Sand/GroundPile/HitArea");
@@ -56,7 +56,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void TheSpadeFollowsTheFingerInTheSameFrameButNeverBelowThePile()
+    public void The_spade_follows_the_finger_in_the_same_frame_but_never_below_the_pile()
     {
         using var rig = new CastleGameRig();
         rig.host.Press(new Vector2(-20, 30)).RunQueued();
@@ -74,7 +74,7 @@ public class MoundelBadgeGameTests
     [InlineData(61f, 0f, false, 352f)]
     [InlineData(0f, -16f, false, 382f)]
     [InlineData(0f, -15f, true, 382f)]
-    public void AFullSpadePoursOnlyNearThePourPointAndHighEnoughAndTiltsWithin60(float dx, float y, bool pours, float blade)
+    public void A_full_spade_pours_only_near_the_pour_point_and_high_enough_and_tilts_within_60(float dx, float y, bool pours, float blade)
     {
         using var rig = new CastleGameRig();
         rig.host.Press(rig.At("Game/Filling/Sand/GroundPile/HitArea")).RunQueued().RunFrames(1);
@@ -85,7 +85,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void APourThatHasStartedFinishesAfterTheFingerLiftsAndTheBucketIsFuller()
+    public void A_pour_that_has_started_finishes_after_the_finger_lifts_and_the_bucket_is_fuller()
     {
         using var rig = new CastleGameRig();
         var pile = rig.Object("Game/Filling/Bucket/BucketPile").transform;
@@ -104,7 +104,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void TheFirstPourInterruptsTheLineTheSecondQueuesOneTheThirdClearsTheQueueAndPattingWaitsForSilence()
+    public void The_first_pour_interrupts_the_line_the_second_queues_one_the_third_clears_the_queue_and_patting_waits_for_silence()
     {
         using var rig = new CastleGameRig(voiceSeconds: 2f);
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
@@ -136,7 +136,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void After12QuietSecondsTheStagePromptPlaysAndAnActionPutsItOff()
+    public void After_12_quiet_seconds_the_stage_prompt_plays_and_an_action_puts_it_off()
     {
         using var rig = new CastleGameRig(voiceSeconds: 1f);
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
@@ -150,7 +150,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void PraiseComesOnThe4thAnd8thDecorationCyclingThroughItsLines()
+    public void Praise_comes_on_the_4th_and_8th_decoration_cycling_through_its_lines()
     {
         using var rig = new CastleGameRig(voiceSeconds: 0.01f);
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
@@ -175,7 +175,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void ThreePoursFillTheBucketAndPattingFollows()
+    public void Three_pours_fill_the_bucket_and_patting_follows()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -186,7 +186,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void FivePatsCountAndTapsDuringAPatOrOnTheBarDoNot()
+    public void Five_pats_count_and_taps_during_a_pat_or_on_the_bar_do_not()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -206,7 +206,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void ThePatsPressTheSandToItsTargetsAndTheBucketFlipsOnce()
+    public void The_pats_press_the_sand_to_its_targets_and_the_bucket_flips_once()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -224,7 +224,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void ABucketDroppedByARunawayFingerSinksBackAt15UnitsASecond()
+    public void A_bucket_dropped_by_a_runaway_finger_sinks_back_at_15_units_a_second()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -243,12 +243,15 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void ABucketLiftedPastAQuarterOfTheScreenFliesOffAndDecoratingStarts()
+    public void A_bucket_lifted_past_a_quarter_of_the_screen_flies_off_and_decorating_starts()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
         rig.PatAndFlip();
-        rig.host.Drag(CastleGameRig.Root + "/Game/Patting/Bucket/Sprite", CastleGameRig.Root + "/Game/Patting/LiftPoint", 40);
+        var bucket = rig.Object("Game/Patting/Bucket/Sprite").transform;
+        rig.host.Press(CastleGameRig.Flat(bucket.position)).RunQueued();
+        rig.host.MoveTo(new Vector2(0, (rig.game.screenHeightWorld * 0.25f) + 20), 40).RunQueued();
+        rig.host.Release().RunQueued();
         Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 3, 120), "decorating never started");
         Assert.False(rig.Object("Game/Patting").activeSelf);
         Assert.True(rig.Object("Game/Decorating").activeSelf);
@@ -258,7 +261,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void TheTickAndSkipReachTheHandOverOnce()
+    public void The_tick_and_skip_reach_the_hand_over_once()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(2));
         // The award scene is not in this test's scene list; the request is what counts.
@@ -267,10 +270,9 @@ public class MoundelBadgeGameTests
         rig.PatAndFlip();
         rig.game.SetScene(3);
         rig.host.RunFrames(2);
-        var tick = CastleGameRig.Root + "/TickBtn";
+        var tick = rig.At("TickBtn");
         // A double tap on the tick ends decorating only; the flag stage's tick comes a moment later.
-        rig.host.Tap(tick).RunFrames(2);
-        rig.host.Tap(rig.At("TickBtn")).RunFrames(2);
+        rig.host.Tap(tick).RunFrames(2).Tap(tick).RunFrames(2);
         Assert.Equal(4, rig.game.gameScene);
         Assert.True(rig.game.flagPlaced);
         Assert.False(rig.Object("TickBtn").activeSelf);
@@ -278,7 +280,7 @@ public class MoundelBadgeGameTests
         rig.host.Tap(tick).RunFrames(2);
         Assert.Equal(5, rig.game.gameScene);
         Assert.True(rig.Object("SkipBtn").activeSelf);
-        rig.host.Tap(CastleGameRig.Root + "/SkipBtn").Tap(rig.At("SkipBtn"));
+        rig.host.Tap(rig.At("SkipBtn")).Tap(rig.At("SkipBtn"));
         rig.host.RunFrames(200);
         Assert.Single(rig.app.LinesContaining("GameComplete kvObject: skillLevel:2, gameId:6"));
         Assert.Single(rig.app.LinesContaining("loadLevel BadgeAwardScene"));
@@ -288,7 +290,7 @@ public class MoundelBadgeGameTests
     [InlineData(0, 0f)]
     [InlineData(1, -75f)]
     [InlineData(4, 0f)]
-    public void TheFlagIsPlantedOnTheCastleOnTheFlagStagesFirstFrameAtMinus75ForCharacter1(int character, float x)
+    public void The_flag_is_planted_on_the_castle_on_the_flag_stages_first_frame_at_minus_75_for_character_1(int character, float x)
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(character));
         rig.game.SetScene(3);
@@ -306,7 +308,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void WhileAPopupIsOpenNoStageAdvancesAndNoPromptPlays()
+    public void While_a_popup_is_open_no_stage_advances_and_no_prompt_plays()
     {
         using var rig = new CastleGameRig();
         rig.game.ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
@@ -319,7 +321,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void AnUnknownStageOnlyResetsTheIdleCount()
+    public void An_unknown_stage_only_resets_the_idle_count()
     {
         using var rig = new CastleGameRig();
         rig.host.RunFrames(120);
@@ -331,7 +333,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void AReleaseTheWindowNeverReportedLeavesNothingStuck()
+    public void A_release_the_window_never_reported_leaves_nothing_stuck()
     {
         using var rig = new CastleGameRig();
         rig.host.Press(rig.At("Game/Filling/Sand/GroundPile/HitArea")).RunQueued();
