@@ -47,6 +47,8 @@ public static class CommandLine
           --art 1x|2x           the asset set: 2x (default) rasterises at the density the window
                                 needs; 1x at most at 2 pixels a world unit
           --seed N              seed the random numbers (for repeatable scripted runs)
+          --profile N           start with profile N (1 to 3) as the current one, so a scene
+                                started with --scene saves its pictures and records there
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -157,6 +159,16 @@ public static class CommandLine
                     }
 
                     o = o with { seed = seed };
+                    break;
+                case "--profile":
+                    var profileText = Value();
+                    if (!int.TryParse(profileText, NumberStyles.None, CultureInfo.InvariantCulture, out var profile)
+                        || profile < 1 || profile > Tanquil.TQ_Globals.NUM_PROFILES)
+                    {
+                        throw new CommandLineException($"--profile '{profileText}' is not a profile number from 1 to {Tanquil.TQ_Globals.NUM_PROFILES}");
+                    }
+
+                    o = o with { profile = profile };
                     break;
                 case "--no-stats":
                     NoValue();

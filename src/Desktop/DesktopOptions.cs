@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>Seeds the app's random source, so a scripted run draws the same numbers every time.</summary>
     public int? seed { get; init; }
 
+    /// <summary>Starts with this profile (1 …) as the current one, as if the child had chosen it.</summary>
+    public int? profile { get; init; }
+
     public bool help { get; init; }
 
     /// <summary>The options meant for the services (statistics, version check, connectivity), as given.</summary>

@@ -5,8 +5,8 @@ using Tanquil.Platform;
 namespace Tanquil.Development;
 
 /// <summary>
-/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast
-/// the game framework's pieces, and the castle game's art checks). They are
+/// The development scenes (control and carousel panels, the gallery, the frame-time bench, the cast,
+/// the game framework's pieces, and the castle game's art checks: castles and decorations). They are
 /// not in the product's scene list; the host adds them when the command line asks for a scene or a
 /// bench, and tests add them to drive the controls.
 /// </summary>
@@ -24,6 +24,8 @@ public static class DevelopmentScenes
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
         Add(engine, CastlePourScene.Name, CastlePourScene.Build);
+        Add(engine, DecorationsScene.Name, DecorationsScene.Build);
+        Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);

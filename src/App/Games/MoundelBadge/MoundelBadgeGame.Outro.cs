@@ -15,15 +15,49 @@ public partial class MoundelBadgeGame
     private ICastleOutro? _outro;
     private float _outroStubTime;
 
-    /// <summary>The decorations' wiggles, one after the other (not yet).</summary>
+    private float _stickerCounter;
+
+    /// <summary>
+    /// The decorations' wiggles: one every half second, starting on the outro's first frame, each
+    /// animated decoration once in every pass over them, in random order.
+    /// </summary>
     public void DoStickerAnims()
     {
+        _stickerCounter -= engine.time.deltaTime;
+        if (_stickerCounter > 0)
+        {
+            return;
+        }
+
+        if (_stickerAnims.Count == 0)
+        {
+            for (var i = 0; i < _placedItems.Count; i++)
+            {
+                if (_placedItems[i].GetComponent<MoundelDragItem>() is { } d && d.decorateType == MoundelDragItem.DECORATETYPE_ANIM)
+                {
+                    _stickerAnims.Add(i);
+                }
+            }
+        }
+
+        if (_stickerAnims.Count > 0)
+        {
+            var pick = engine.random.Range(0, _stickerAnims.Count);
+            var index = _stickerAnims[pick];
+            _stickerAnims.RemoveAt(pick);
+            if (index < _placedItems.Count && _placedItems[index] is { isDestroyed: false } item
+                && item.GetComponent<MoundelDragItem>() is { } d && d.decorateType == MoundelDragItem.DECORATETYPE_ANIM
+                && item.GetComponent<Animator>() is { } animator)
+            {
+                animator.Play(Decorations.DecorationClips.MoveName(engine.random.Range(1, 5)));
+            }
+        }
+
+        _stickerCounter = STICKER_ANIM_GAP;
     }
 
-    /// <summary>The decorations' drawing order on the outro's castle (not yet).</summary>
-    private void ReorderPlacedItems()
-    {
-    }
+    /// <summary>The decorations' drawing order on the outro's castle.</summary>
+    private void ReorderPlacedItems() => ReOrderPlacedItemsZIndex();
 
     private void EnterOutro()
     {
@@ -52,6 +86,8 @@ public partial class MoundelBadgeGame
         SetActive(_ground, true);
         SetActive(_sandTop, true);
         SetActive(_flaggingStage, false);
+        // The empty strip has no part in the outro, nor in the castle picture.
+        SetActive(_carousel?.gameObject, false);
         SetActive(_outroStage, true);
         _outro = _outroStage?.GetComponent<ICastleOutro>();
         _outroStubTime = 0;

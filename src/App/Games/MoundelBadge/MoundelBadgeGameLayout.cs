@@ -55,7 +55,24 @@ public static class MoundelBadgeGameLayout
     /// <summary>The decorating castle, centred in the capture square.</summary>
     public static readonly Vector3 DecorateCastleAt = new(-138, -111 - CastleFootY + 2, 0);
 
+    /// <summary>
+    /// From the flag stage on the castle stands a little smaller, so that with its flag it fits the
+    /// castle picture's square whole, its foot on the sand.
+    /// </summary>
+    public const float PictureCastleScale = 0.88f;
+
+    public static readonly Vector3 PictureCastleAt = new(DecorateCastleAt.X, FloorY + 2 - (CastleFootY * PictureCastleScale), 0);
+
     public static readonly Vector2 TickAt = new(250, 60);
+
+    /// <summary>The tick's corner reaches this far above the strip's middle (past the tick's top edge).</summary>
+    public const float TickCornerHeight = 240f;
+
+    /// <summary>The flag draws over the castle and under its decorations.</summary>
+    public const int FlagOrder = 10;
+
+    /// <summary>The colour buttons draw over the strip.</summary>
+    public const int ColourButtonOrder = 60;
 
     public static readonly Vector2 SkipAt = new(250, -130);
 }

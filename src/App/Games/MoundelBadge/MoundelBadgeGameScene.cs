@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanquil.Games.MoundelBadge;
+using Tanquil.Games.MoundelBadge.Decorations;
 using Tanquil.Platform;
 using L = Tanquil.Content.MoundelBadgeGameLayout;
 
@@ -29,7 +30,8 @@ public static class MoundelBadgeGameScene
         Decorating(engine, game.transform);
         Flagging(engine, game.transform);
         Outro(engine, game.transform);
-        foreach (var template in new[] { "Carousel", "CarouselItem", "DragItem" })
+        Carousel(engine, game.transform);
+        foreach (var template in new[] { "CarouselItem", "DragItem" })
         {
             SceneKit.Object(engine, template, game.transform).SetActive(false);
         }
@@ -193,22 +195,54 @@ public static class MoundelBadgeGameScene
             }
         }
 
+        // Its y scale is the height the tick button's corner reaches above the strip's middle:
+        // a pull out of the strip into that corner is a reach for the tick, not for a decoration.
+        var background = SceneKit.Object(engine, "CarouselBackground", SceneKit.Object(engine, "ColourCarousel", decorating.transform).transform);
+        background.transform.localScale = new Vector3(1, L.TickCornerHeight, 1);
         decorating.SetActive(false);
     }
 
+    /// <summary>The decorations' strip, drawn over the castle's foot and wide enough for any window.</summary>
+    private static void Carousel(Engine engine, Transform game)
+    {
+        var carousel = engine.Instantiate(CarouselPrefab.Path, game);
+        if (carousel is null)
+        {
+            return;
+        }
+
+        carousel.name = "Carousel";
+        carousel.transform.localPosition = new Vector3(0, MoundelBadgeGame.CAROUSEL_Y, 0);
+        if (carousel.transform.Find("CarouselBackground")?.gameObject.GetComponent<SpriteRenderer>() is { } strip)
+        {
+            strip.sortingOrder = MoundelBadgeGame.STRIP_ORDER;
+            strip.transform.localScale = new Vector3(4, 1, 1);
+        }
+    }
+
+    /// <summary>
+    /// The flag stage stands about the castle's middle at the picture's scale, so the flag's x on it
+    /// is its place on the castle (−75 on Quibb's, 0 on the others); the colour buttons keep their size.
+    /// </summary>
     private static void Flagging(Engine engine, Transform game)
     {
-        var flagging = SceneKit.Object(engine, "Flagging", game);
-        SceneKit.Object(engine, "Castle", flagging.transform, L.DecorateCastleAt);
-        SceneKit.Object(engine, "Flag", flagging.transform, L.DecorateCastleAt + new Vector3(0, 110, 0));
-        SceneKit.Object(engine, "ColourCarousel", flagging.transform);
+        var flagging = SceneKit.Object(engine, "Flagging", game, L.PictureCastleAt);
+        flagging.transform.localScale = new Vector3(L.PictureCastleScale, L.PictureCastleScale, 1);
+        SceneKit.Object(engine, "Castle", flagging.transform);
+        FlagArt.Build(engine, flagging.transform, new Vector3(0, 60, 0), Colour.White, order: L.FlagOrder);
+        var unscale = 1f / L.PictureCastleScale;
+        var buttonsAt = new Vector3(-L.PictureCastleAt.X * unscale, (MoundelBadgeGame.CAROUSEL_Y - L.PictureCastleAt.Y) * unscale, 0);
+        var buttons = ColourButtonArt.Build(engine, flagging.transform, buttonsAt, order: L.ColourButtonOrder);
+        buttons.transform.localScale = new Vector3(unscale, unscale, 1);
+        buttons.SetActive(false);
         flagging.SetActive(false);
     }
 
     private static void Outro(Engine engine, Transform game)
     {
         var outro = SceneKit.Object(engine, "Outro", game);
-        var castle = SceneKit.Object(engine, "Castle", outro.transform, L.DecorateCastleAt);
+        var castle = SceneKit.Object(engine, "Castle", outro.transform, L.PictureCastleAt);
+        castle.transform.localScale = new Vector3(L.PictureCastleScale, L.PictureCastleScale, 1);
         SceneKit.Object(engine, "Flag", castle.transform, new Vector3(0, 110, 0));
         outro.SetActive(false);
     }
