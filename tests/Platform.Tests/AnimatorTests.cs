@@ -160,6 +160,27 @@ public sealed class AnimatorTests
         Assert.Contains("Animated.ShowBadge(3)", calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_event_at_the_end_that_plays_its_own_state_again_starts_it_over(bool loop)
+    {
+        // A help section that replays itself from its last event until its line has ended.
+        var controller = new AnimatorController("Section")
+            .Add("Section", new AnimationClip("Section", 0.3f, loop).Event(0.3f, "Again"));
+        var (host, _, animator) = Animated(controller);
+        var again = animator.gameObject.AddComponent<Replayer>();
+
+        host.RunFrames(3);
+        Assert.Equal(1, again.plays);
+        Assert.True(animator.isPlaying);
+        Assert.Equal(0f, animator.stateTime, 4);
+
+        host.RunFrames(3);
+        Assert.Equal(2, again.plays);
+        Assert.True(animator.isPlaying);
+    }
+
     [Fact]
     public void Tracks_move_the_object_and_its_children_by_child_path_and_switch_them_on_and_off()
     {
@@ -304,6 +325,17 @@ public sealed class AnimatorTests
     }
 
     /// <summary>Receives the "Switch" clip event by playing another state.</summary>
+    private sealed class Replayer : Component
+    {
+        public int plays;
+
+        public void Again()
+        {
+            plays++;
+            GetComponent<Animator>()!.Play("Section");
+        }
+    }
+
     private sealed class Switcher : Component
     {
         public void Switch() => GetComponent<Animator>()!.Play("Outro");

@@ -20,6 +20,7 @@ public static class DevelopmentScenes
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
+        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
@@ -36,6 +37,7 @@ public static class DevelopmentScenes
         }
 
         engine.sprites.UseCollections(CastlePourScene.Name, "MoundelBadge");
+        engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

@@ -16,6 +16,9 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
     private bool _fresh;
     private bool _ended;
 
+    // Counts Play calls, so an event that restarts the state it fires from is seen as a new play.
+    private int _plays;
+
     public AnimatorController? controller { get; set; }
 
     /// <summary>Playback speed; 0 holds the current pose.</summary>
@@ -53,6 +56,7 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
         }
 
         _state = state;
+        _plays++;
         _time = normalizedStart * state.clip.length;
         _loops = 0;
         _fresh = true;
@@ -75,6 +79,7 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
         }
 
         var state = _state;
+        var plays = _plays;
         var clip = state.clip;
         var from = _time;
         var includeStart = _fresh;
@@ -85,15 +90,15 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
         if (clip.loop && clip.length > 0)
         {
             FireEvents(clip, from, Math.Min(to, clip.length), includeStart);
-            while (to >= clip.length && _state == state)
+            while (to >= clip.length && _plays == plays)
             {
                 to -= clip.length;
                 _loops++;
                 FireEvents(clip, 0, Math.Min(to, clip.length), true);
             }
 
-            // An event that played another state has set that state's time; keep it.
-            if (_state != state)
+            // An event that played a state (this one again, or another) has set its time; keep it.
+            if (_plays != plays)
             {
                 return;
             }
@@ -106,7 +111,7 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
         var end = Math.Min(to, clip.length);
         Apply(clip, end);
         FireEvents(clip, from, end, includeStart);
-        if (_state == state && to >= clip.length)
+        if (_plays == plays && to >= clip.length)
         {
             _time = clip.length;
             if (_ended)
@@ -116,9 +121,9 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
 
             _ended = true;
             ClipCompleted?.Invoke(this, state.name);
-            if (_state != state || isDestroyed)
+            if (_plays != plays || isDestroyed)
             {
-                // A listener started another state.
+                // A listener started a state.
                 return;
             }
 
@@ -136,7 +141,7 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
             return;
         }
 
-        var state = _state;
+        var plays = _plays;
         foreach (var e in clip.events)
         {
             var inRange = includeStart ? e.time >= from && e.time <= to : e.time > from && e.time <= to;
@@ -150,8 +155,8 @@ public sealed class Animator : Component, IAdvancing, IClipPlayer
                 Log.Warn($"[Animator] Clip '{clip.name}' on '{gameObject.name}': no receiver for event '{e.function}'");
             }
 
-            // An event that switched state or destroyed the object ends this clip's events.
-            if (_state != state || isDestroyed || gameObject.isDestroyed)
+            // An event that played a state or destroyed the object ends this clip's events.
+            if (_plays != plays || isDestroyed || gameObject.isDestroyed)
             {
                 return;
             }

@@ -15,6 +15,8 @@ public class SceneArtTests
     [Theory]
     [InlineData("Splash")]
     [InlineData("MoundelBadgeIntro")]
+    [InlineData("MoundelBadgeOutro")]
+    [InlineData("MoundelScenery")]
     [InlineData("Controls")]
     [InlineData("Carousel")]
     [InlineData("Castles")]
@@ -59,12 +61,12 @@ public class SceneArtTests
         Assert.True(app.RunUntilScene("MoundelBadgeIntro"));
         app.host.RunFrames(1);
         Assert.DoesNotContain("Splash", art.resident);
-        Assert.Contains("Intro", art.resident);
+        Assert.Contains("MoundelIntro", art.resident);
 
         new TQ_SceneLoader().loadLevel("Splash");
         Assert.True(app.RunUntilScene("Splash"));
         app.host.RunFrames(1);
-        Assert.DoesNotContain("Intro", art.resident);
+        Assert.DoesNotContain("MoundelIntro", art.resident);
         Assert.Equal(2, art.LoadCount("Splash"));
         Assert.Equal(1, art.LoadCount("UI"));
     }

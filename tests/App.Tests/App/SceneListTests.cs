@@ -6,14 +6,14 @@ namespace Tanquil.Tests.App;
 
 public class SceneListTests
 {
-    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "CastlePour", "Decorations", "DecorationsFlag"];
+    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "MoundelScenery", "Castles", "CastleBeach", "CastlePat", "CastlePour", "Decorations", "DecorationsFlag"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()
     {
         using var app = new AppHost();
 
-        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro", "MoundelBadgeGame"], app.engine.sceneList.Select(s => s.name));
+        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro", "MoundelBadgeGame", "MoundelBadgeOutro"], app.engine.sceneList.Select(s => s.name));
         Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
     }
 
@@ -25,7 +25,7 @@ public class SceneListTests
         DevelopmentScenes.Register(app.engine);
 
         var names = app.engine.sceneList.Select(s => s.name).ToList();
-        Assert.Equal(DevelopmentSceneNames, names.Skip(6));
+        Assert.Equal(DevelopmentSceneNames, names.Skip(7));
         Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
     }
 }

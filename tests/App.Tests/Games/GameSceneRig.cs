@@ -18,7 +18,14 @@ public sealed class GameSceneRig : IDisposable
 {
     public GameSceneRig(string sceneName = "MoundelBadgeGame", Action<ProbeGameScene>? init = null, bool backAndNext = false)
     {
-        app = new AppHost();
+        // The product's rooms without the castle game's, whose own "MoundelBadgeGame" would take the
+        // name this probe game needs.
+        app = new AppHost(registerContent: false);
+        AppContent.Register(engine);
+        FrameworkContent.Register(engine);
+        ControlsContent.Register(engine);
+        ParentsContent.Register(engine);
+        GamesCommonContent.Register(engine);
         profiles = TQ_UserProfileManager.instance;
         profiles.CurrentProfile = profiles.GetProfileVO(1);
         ProbeScenes.AddPopupAsset(engine, ProbeGameScene.HelpAsset);

@@ -5,9 +5,10 @@ using Tanquil.Platform;
 namespace Tanquil.Content;
 
 /// <summary>
-/// The castle game: its intro now; the game, outro, help popup and badge award join it here. Its art
-/// is the "MoundelBadge" sprite collection, listed in <see cref="MoundelBadgeArt"/>, and the
-/// "Decorations" collection of <see cref="DecorationArt"/> (decorations, flag, colour buttons).
+/// The castle game: its intro, the game, the outro scene variant and the help popup; the badge award
+/// joins it here. Its art is the "MoundelBadge" sprite collection, listed in <see cref="MoundelBadgeArt"/>,
+/// the "Decorations" collection of <see cref="DecorationArt"/> (decorations, flag, colour buttons),
+/// with the intro's, the scenery's and the help's own collections.
 /// </summary>
 public static class MoundelBadgeContent
 {
@@ -19,9 +20,13 @@ public static class MoundelBadgeContent
 
     public static void Register(Engine engine)
     {
-        engine.AddScene(MoundelBadgeIntroPlaceholder.Name, MoundelBadgeIntroPlaceholder.Build);
-        engine.sprites.UseCollections(MoundelBadgeIntroPlaceholder.Name, "Intro");
+        engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
+        engine.sprites.UseCollections(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Art);
         engine.AddScene(MoundelBadgeGameScene.Name, MoundelBadgeGameScene.Build);
-        engine.sprites.UseCollections(MoundelBadgeGameScene.Name, Tanquil.Games.MoundelBadge.MoundelBadgeArt.COLLECTION);
+        // The game's own art and decorations, and its birds, outro cast and crabs, and its help popup.
+        engine.sprites.UseCollections(MoundelBadgeGameScene.Name, [.. GameSceneArt, "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art]);
+        engine.AddScene(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Build);
+        engine.sprites.UseCollections(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Art);
+        MoundelBadgeHelpPopupPrefab.Register(engine);
     }
 }

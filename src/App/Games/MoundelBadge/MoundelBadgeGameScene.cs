@@ -58,6 +58,9 @@ public static class MoundelBadgeGameScene
         SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(20, 138, 0), order: -34);
         SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        // castle3: the clouds drift (the game sets their bands and steps them), and the two birds visit.
+        MoundelCloudBuilder.Drift(clouds.transform);
+        BirdAnimsBuilder.Build(engine, bg.transform, new Vector2(262, L.FloorY + 40), new Vector2(-258, L.FloorY + 36), order: -14);
         var sea = SceneKit.Sprite(engine, "sea", MoundelBadgeArt.SEA, bg.transform, new Vector3(0, L.FloorY + 40, 0), order: -30);
         sea.transform.localScale = new Vector3(1.8f, 1, 1);
         var foam = SceneKit.Sprite(engine, "foam", MoundelBadgeArt.FOAM, bg.transform, new Vector3(0, L.FloorY + 8, 0), order: -29);
@@ -244,6 +247,8 @@ public static class MoundelBadgeGameScene
         var castle = SceneKit.Object(engine, "Castle", outro.transform, L.PictureCastleAt);
         castle.transform.localScale = new Vector3(L.PictureCastleScale, L.PictureCastleScale, 1);
         SceneKit.Object(engine, "Flag", castle.transform, new Vector3(0, 110, 0));
+        // castle3: the outro's crabs, children and clip, and the MoundelOutroAnims that plays them.
+        MoundelOutroAnimsStage.Build(engine, outro.transform, MoundelOutroAnimsStage.GameLayout);
         outro.SetActive(false);
     }
 }
