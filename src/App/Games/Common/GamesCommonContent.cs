@@ -1,3 +1,4 @@
+using Tanquil.Games.LevelSelect;
 using Tanquil.Platform;
 
 namespace Tanquil.Content;
@@ -11,5 +12,7 @@ public static class GamesCommonContent
     public static void Register(Engine engine)
     {
         DifficultySelectPrefab.Register(engine);
+        engine.AddScene(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Build);
+        engine.sprites.UseCollections(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Art);
     }
 }
