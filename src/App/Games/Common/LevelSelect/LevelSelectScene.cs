@@ -421,12 +421,15 @@ public class LevelSelectScene : TQ_GameScene
         TQ_SoundManager.instance.PlaySound(PHOTO_SOUND);
         LogSceneEvent("CastleOpened");
         _photo.SetActive(true);
+        // While the castle is up, taps go to its frame only: the tap that closes it starts nothing beneath.
+        engine.pointer.BeginModal(_photo);
     }
 
     private void OnPhotoChanged(PhotoHolder holder, string state)
     {
         if (state == PhotoHolder.CLOSED)
         {
+            engine.pointer.EndModal(holder.gameObject);
             TQ_SoundManager.instance.PlaySound(BUTTON_SOUND);
         }
     }
