@@ -229,6 +229,13 @@ public class BadgeAwardScene : TQ_BaseScene
     {
         _levelsComplete = false;
         var manager = TQ_UserProfileManager.instance;
+        if (manager.CurrentProfile is null)
+        {
+            // Reached without the level select (a development start): the badge still goes to the child's profile.
+            warn("No current profile; the badge goes to profile 1");
+            manager.CurrentProfile = manager.GetProfileVO(1);
+        }
+
         var profile = manager.CurrentProfile;
         var content = Content(profile, _gameId);
         if (profile is null || content is null)
