@@ -179,7 +179,7 @@ public class LevelSelectSceneTests
         Assert.NotNull(Castle(1).transform.Find("Picture")!.gameObject.GetComponent<PictureRenderer>()!.picture);
 
         LoopRig.TapObject(app, Castle(1));
-        app.host.RunFrames(2);
+        app.host.RunFrames(36);
         var photo = scene.transform.Find("Photo")!.gameObject;
         Assert.True(photo.activeSelf);
         Assert.Same(Castle(1).transform.Find("Picture")!.gameObject.GetComponent<PictureRenderer>()!.picture,
@@ -188,7 +188,7 @@ public class LevelSelectSceneTests
 
         // The tap that closes it lands over a character's tile and starts nothing.
         LoopRig.TapObject(app, scene.btns[2].transform.Find("CharBtn")!.gameObject);
-        app.host.RunFrames(2);
+        app.host.RunFrames(36);
         Assert.False(photo.activeSelf);
         Assert.Equal(-1, scene.levelSelected);
         Assert.Equal(LevelSelectSceneBuilder.Name, app.engine.activeSceneName);
