@@ -17,9 +17,9 @@ public sealed class CastleArtTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void The_outline_and_the_drawn_castle_agree(int castle)
+    public void TheOutlineAndTheDrawnCastleAgree(int castle)
     {
-        var file = Path.Combine(Repo.Sprites, "MoundelBadge", $"castle{castle}.svg");
+        var file = Path.Combine(RepoFolders.Sprites, "MoundelBadge", $"castle{castle}.svg");
         Assert.True(SpriteCatalog.TryReadSvgSize(file, out var w, out var h));
         var ppu = AssetScale.PixelsPerUnit(AssetScale.Low);
         var raster = SvgRasteriser.Rasterise(new SpriteInfo($"castle{castle}", "MoundelBadge", w, h, file), ppu, 4000);

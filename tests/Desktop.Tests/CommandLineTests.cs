@@ -78,14 +78,14 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(GoodCommandLines))]
-    public void A_good_command_line_sets_what_it_says(string args, string expected)
+    public void AGoodCommandLineSetsWhatItSays(string args, string expected)
     {
         Assert.Equal(expected, Describe(CommandLine.Parse(Split(args))));
     }
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void A_bad_command_line_is_refused_with_a_message_naming_the_argument(string args, string message)
+    public void ABadCommandLineIsRefusedWithAMessageNamingTheArgument(string args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(args)));
 
@@ -98,7 +98,7 @@ public sealed class CommandLineTests
     [InlineData("--version-pasword hunter2")]
     [InlineData("--versionpassword=hunter2")]
     [InlineData("--version-user ann --version-password hunter2 --bench never")]
-    public void A_mistake_near_a_password_does_not_repeat_the_password(string args)
+    public void AMistakeNearAPasswordDoesNotRepeatThePassword(string args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(args)));
 
@@ -106,7 +106,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_usage_text_names_every_option_the_parser_takes()
+    public void TheUsageTextNamesEveryOptionTheParserTakes()
     {
         string[] options =
         [

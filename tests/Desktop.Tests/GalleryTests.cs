@@ -14,11 +14,10 @@ public sealed class GalleryTests : IDisposable
 
     public GalleryTests()
     {
-        TQ_SoundManager.ResetInstance();
         _host = new HeadlessHost();
         var engine = _host.engine;
-        engine.files = new DiskFileSystem(_folder.path, Repo.Assets);
-        engine.sprites.ScanSvgFolder(Repo.Sprites);
+        engine.files = new DiskFileSystem(_folder.path, RepoFolders.Assets);
+        engine.sprites.ScanSvgFolder(RepoFolders.Sprites);
         AudioChannelsPrefab.Register(engine);
         engine.AddScene(GalleryScene.Name, GalleryScene.Build);
         engine.StartFirstScene(GalleryScene.Name);
@@ -27,11 +26,11 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void The_gallery_lists_every_sound_file_narration_first_then_effects_then_music()
+    public void TheGalleryListsEverySoundFileNarrationFirstThenEffectsThenMusic()
     {
-        var files = Directory.EnumerateFiles(Path.Combine(Repo.Assets, "Audio"), "*.ogg", SearchOption.AllDirectories)
-            .Concat(Directory.EnumerateFiles(Path.Combine(Repo.Assets, "Localised", "VO"), "*.ogg", SearchOption.AllDirectories))
-            .Select(f => Path.GetRelativePath(Repo.Assets, f).Replace('\\', '/')[..^4])
+        var files = Directory.EnumerateFiles(Path.Combine(RepoFolders.Assets, "Audio"), "*.ogg", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(RepoFolders.Assets, "Localised", "VO"), "*.ogg", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(RepoFolders.Assets, f).Replace('\\', '/')[..^4])
             .Order(StringComparer.Ordinal);
 
         var listed = _gallery.sounds.Select(s => s.path).ToList();
@@ -43,7 +42,7 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void Every_sound_appears_on_exactly_one_page_after_the_pictures()
+    public void EverySoundAppearsOnExactlyOnePageAfterThePictures()
     {
         // The picture pages hold every sprite and every clip, 18 to a page.
         var sprites = _host.engine.sprites;
@@ -73,7 +72,7 @@ public sealed class GalleryTests : IDisposable
     [InlineData("Audio/SFX/Games/MoundelBadge/SndPour", "effects")]
     [InlineData("Audio/SFX/Games/General/SndButton", "effects")]
     [InlineData("Audio/Music/MainTheme", "music")]
-    public void Tapping_a_name_plays_it_on_the_channel_the_game_uses(string path, string channel)
+    public void TappingANamePlaysItOnTheChannelTheGameUses(string path, string channel)
     {
         var box = TurnTo(path);
 
@@ -94,7 +93,7 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void The_theme_loops_even_when_the_music_is_muted_in_the_settings_and_a_second_tap_stops_it()
+    public void TheThemeLoopsEvenWhenTheMusicIsMutedInTheSettingsAndASecondTapStopsIt()
     {
         var manager = TQ_SoundManager.instance;
         manager.MuteAllSounds();
@@ -112,7 +111,7 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
-    public void The_page_buttons_turn_both_ways_and_wrap_around()
+    public void ThePageButtonsTurnBothWaysAndWrapAround()
     {
         var last = _gallery.pageCount - 1;
 
@@ -126,7 +125,6 @@ public sealed class GalleryTests : IDisposable
 
     public void Dispose()
     {
-        TQ_SoundManager.ResetInstance();
         _folder.Dispose();
     }
 

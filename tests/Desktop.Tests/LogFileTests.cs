@@ -8,7 +8,7 @@ public sealed class LogFileTests
     [Theory]
     [InlineData(3)]
     [InlineData(5000)]
-    public void A_log_on_a_full_disk_closes_without_throwing_and_reports_it_once(int lines)
+    public void ALogOnAFullDiskClosesWithoutThrowingAndReportsItOnce(int lines)
     {
         // Linux's /dev/full fails every write with "No space left on device", as a full disk does.
         var errors = new StringWriter();
@@ -29,7 +29,7 @@ public sealed class LogFileTests
     }
 
     [Fact]
-    public void A_writable_log_keeps_every_line_and_reports_nothing()
+    public void AWritableLogKeepsEveryLineAndReportsNothing()
     {
         var folder = Directory.CreateTempSubdirectory("moundel-log-");
         try

@@ -11,7 +11,7 @@ public sealed class NoDisplayTests : IDisposable
     [InlineData(null, "DISPLAY is not set")]
     [InlineData("", "DISPLAY is not set")]
     [InlineData(":4242", "cannot connect to DISPLAY=:4242")]
-    public void Without_a_display_the_app_explains_how_to_run_it_and_exits(string? display, string problem)
+    public void WithoutADisplayTheAppExplainsHowToRunItAndExits(string? display, string problem)
     {
         var (exitCode, stdout, stderr) = RunApp(display, "--data-dir", _folder.Combine("data"));
 
@@ -24,7 +24,7 @@ public sealed class NoDisplayTests : IDisposable
     }
 
     [Fact]
-    public void Help_and_a_bad_command_line_need_no_display()
+    public void HelpAndABadCommandLineNeedNoDisplay()
     {
         var (helpCode, help, _) = RunApp(null, "--help");
         Assert.Equal(0, helpCode);

@@ -25,7 +25,7 @@ public sealed class SystemInfoTests : IDisposable
     [InlineData("", "English")]
     [InlineData("tlh_KX", "Unknown")]
     [InlineData("klingon", "Unknown")]
-    public void A_locale_maps_to_its_language_s_english_name(string locale, string language)
+    public void ALocaleMapsToItsLanguageSEnglishName(string locale, string language)
     {
         Assert.Equal(language, DesktopSystemInfo.LanguageOfLocale(locale));
     }
@@ -35,7 +35,7 @@ public sealed class SystemInfoTests : IDisposable
     [InlineData(null, "de_DE", "en_GB", "German")]
     [InlineData("", " ", "it_IT.UTF-8", "Italian")]
     [InlineData(null, null, null, "English")]
-    public void LC_ALL_wins_over_LC_MESSAGES_which_wins_over_LANG(string? all, string? messages, string? lang, string language)
+    public void LCALLWinsOverLCMESSAGESWhichWinsOverLANG(string? all, string? messages, string? lang, string language)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
 
@@ -46,13 +46,13 @@ public sealed class SystemInfoTests : IDisposable
     [InlineData("ThinkPad X1 Carbon\n", "ThinkPad X1 Carbon")]
     [InlineData("  Inspiron\u0007 15 \r\n", "Inspiron 15")]
     [InlineData("\n", DesktopSystemInfo.UnknownModel)]
-    public void The_device_model_is_the_dmi_product_name_cleaned_up(string content, string model)
+    public void TheDeviceModelIsTheDmiProductNameCleanedUp(string content, string model)
     {
         Assert.Equal(model, DesktopSystemInfo.DeviceModel(_folder.Write("product_name", content)));
     }
 
     [Fact]
-    public void The_device_model_is_capped_and_a_missing_file_gives_the_generic_name()
+    public void TheDeviceModelIsCappedAndAMissingFileGivesTheGenericName()
     {
         Assert.Equal(100, DesktopSystemInfo.DeviceModel(_folder.Write("long", new string('x', 500))).Length);
         Assert.Equal(DesktopSystemInfo.UnknownModel, DesktopSystemInfo.DeviceModel(_folder.Combine("nothing", "product_name")));

@@ -9,7 +9,7 @@ public sealed class UrlOpenerTests
     [InlineData("HTTPS://EXAMPLE.ORG/")]
     [InlineData("mailto:hello@plomwick.example")]
     [InlineData("mailto:hello@plomwick.example?subject=Moundel%20question")]
-    public void Web_and_mail_links_are_handed_over_as_they_are(string url)
+    public void WebAndMailLinksAreHandedOverAsTheyAre(string url)
     {
         Assert.True(UrlOpener.IsAllowed(url));
         Assert.Equal(url, UrlOpener.Resolve(url));
@@ -48,7 +48,7 @@ public sealed class UrlOpenerTests
     [InlineData("https://example.org/\u2028file:///etc/passwd")]
     [InlineData("https://example.org/\u2029")]
     [InlineData("mailto:hello@plomwick.example\u202E")]
-    public void Anything_else_is_refused(string url)
+    public void AnythingElseIsRefused(string url)
     {
         Assert.Null(UrlOpener.Resolve(url));
     }
@@ -57,7 +57,7 @@ public sealed class UrlOpenerTests
     [InlineData("market://details?id=com.plomwick.moundelbadge", "https://play.google.com/store/apps/details?id=com.plomwick.moundelbadge")]
     [InlineData("MARKET://details?id=com.plomwick.moundelbadge", "https://play.google.com/store/apps/details?id=com.plomwick.moundelbadge")]
     [InlineData("amzn://apps/android?p=com.plomwick.moundelbadge&showAll=1", "https://www.amazon.com/gp/mas/dl/android?p=com.plomwick.moundelbadge&showAll=1")]
-    public void Store_links_no_desktop_can_open_become_their_web_store_pages(string url, string web)
+    public void StoreLinksNoDesktopCanOpenBecomeTheirWebStorePages(string url, string web)
     {
         // The raw scheme never reaches xdg-open: only the web page does.
         Assert.False(UrlOpener.IsAllowed(url));
@@ -65,9 +65,9 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void The_shipped_android_and_amazon_rating_links_open_on_a_desktop()
+    public void TheShippedAndroidAndAmazonRatingLinksOpenOnADesktop()
     {
-        var config = System.Xml.Linq.XDocument.Load(Path.Combine(Repo.Assets, "Localised", "Data", "config.xml"));
+        var config = System.Xml.Linq.XDocument.Load(Path.Combine(RepoFolders.Assets, "Localised", "Data", "config.xml"));
         var links = config.Descendants("link").Where(l => ((string?)l.Attribute("id"))?.StartsWith("parents_rate_app_", StringComparison.Ordinal) == true)
             .ToDictionary(l => (string)l.Attribute("id")!, l => l.Value.Trim());
 

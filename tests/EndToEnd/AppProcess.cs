@@ -91,18 +91,6 @@ public sealed class AppProcess : IDisposable
 
     public Image Shot(string name) => PngCodec.Decode(File.ReadAllBytes(Path.Combine(shots, name)));
 
-    /// <summary>How many distinct colours (quantised) a picture has: a blank frame has one.</summary>
-    public static int DistinctColours(Image image)
-    {
-        var set = new HashSet<int>();
-        for (var i = 0; i < image.pixels.Length; i += 4 * 97)
-        {
-            set.Add((image.pixels[i] >> 4) << 8 | (image.pixels[i + 1] >> 4) << 4 | (image.pixels[i + 2] >> 4));
-        }
-
-        return set.Count;
-    }
-
     public void Dispose()
     {
         try

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tanquil.Platform;
 
@@ -14,7 +13,6 @@ public class CarouselTests
     // The window shows 337.5 world units from top to bottom; the numbers are those of CarouselScene
     // and CarouselPrefab: the strip at y = -139.33, its area from x = -290, the first item (the
     // 46-unit shell) centred at x = -267.
-    private const float PixelsPerUnit = 720f / 337.5f;
     private const float StripY = -139.33334f;
     private static readonly Vector2 FirstItem = new(-267, StripY);
     private static readonly Vector2 AboveFirstItem = new(-267, 0);
@@ -22,59 +20,17 @@ public class CarouselTests
     private static readonly Vector2 FlingFrom = new(200, StripY);
     private static readonly Vector2 FlingTo = new(-100, StripY);
 
-    // Pixel rectangles (x, y from the top, width, height): the strip, and a box around the drop point.
-    private static readonly (int x, int y, int w, int h) StripBox = (0, 615, 1280, 95);
-    private static readonly (int x, int y, int w, int h) DropBox = Box(Drop, 36);
+    // Pixel rectangles: the strip, and a box around the drop point.
+    private static readonly PixelBox StripBox = new(0, 615, 1280, 95);
+    private static readonly PixelBox DropBox = ScreenshotPixels.BoxAround(Drop, 36);
 
-    private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
-        $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
-
-    private static (int x, int y, int w, int h) Box(Vector2 world, int half)
-    {
-        var cx = (int)MathF.Round(640 + (world.X * PixelsPerUnit));
-        var cy = (int)MathF.Round(360 - (world.Y * PixelsPerUnit));
-        return (cx - half, cy - half, 2 * half, 2 * half);
-    }
-
-    /// <summary>The share of pixels in the box whose colour differs clearly between two pictures.</summary>
-    private static double Changed(Image a, Image b, (int x, int y, int w, int h) box)
-    {
-        var changed = 0;
-        for (var y = box.y; y < box.y + box.h; y++)
-        {
-            for (var x = box.x; x < box.x + box.w; x++)
-            {
-                var i = ((y * a.width) + x) * 4;
-                var d = Math.Abs(a.pixels[i] - b.pixels[i]) + Math.Abs(a.pixels[i + 1] - b.pixels[i + 1]) + Math.Abs(a.pixels[i + 2] - b.pixels[i + 2]);
-                if (d > 40)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return changed / (double)(box.w * box.h);
-    }
+    private static string Px(Vector2 world) => ScreenshotPixels.ScriptPoint(world);
 
     /// <summary>Pixels in the box of the shell's coral (neither sand nor sea has any).</summary>
-    private static int Coral(Image image, (int x, int y, int w, int h) box)
-    {
-        var count = 0;
-        for (var y = box.y; y < box.y + box.h; y++)
-        {
-            for (var x = box.x; x < box.x + box.w; x++)
-            {
-                var i = ((y * image.width) + x) * 4;
-                int r = image.pixels[i], g = image.pixels[i + 1], b = image.pixels[i + 2];
-                if (r > 200 && g is > 120 and < 190 && b is > 100 and < 165 && r - g > 50)
-                {
-                    count++;
-                }
-            }
-        }
+    private static int Coral(Image image, PixelBox box) =>
+        ScreenshotPixels.Count(image, box, (r, g, b) => r > 200 && g is > 120 and < 190 && b is > 100 and < 165 && r - g > 50);
 
-        return count;
-    }
+    private static double Changed(Image a, Image b, PixelBox box) => ScreenshotPixels.ChangedShare(a, b, box);
 
     [Fact]
     public void AnItemPulledOutStaysOnTheBeachAndAFlingMovesTheStrip()
@@ -112,7 +68,7 @@ public class CarouselTests
         Assert.All(new[] { before, dropped, flung }, p =>
         {
             Assert.Equal((1280, 720), (p.width, p.height));
-            Assert.True(AppProcess.DistinctColours(p) > 20, "a screenshot looks blank");
+            Assert.True(ScreenshotPixels.DistinctColours(p) > 20, "a screenshot looks blank");
         });
 
         // The dropped shell is on the beach, above the strip, and stays there through the fling.
@@ -120,7 +76,7 @@ public class CarouselTests
         Assert.True(Coral(dropped, DropBox) > 300, $"no shell where it was dropped ({Coral(dropped, DropBox)} coral pixels)");
         Assert.True(Changed(before, dropped, DropBox) > 0.25);
         Assert.True(Changed(dropped, flung, DropBox) < 0.02);
-        Assert.True(DropBox.y + DropBox.h < StripBox.y);
+        Assert.True(DropBox.y + DropBox.height < StripBox.y);
 
         // The strip itself: left as it was by the pull-out, moved on by the fling.
         Assert.True(Changed(before, dropped, StripBox) < 0.05, $"the pull-out moved the strip ({Changed(before, dropped, StripBox):P0})");

@@ -1,4 +1,5 @@
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 namespace Tanquil.EndToEnd;
 
@@ -19,7 +20,7 @@ public class CastleGameTests
         var names = new[] { "castle_0_start", "castle_1_pour1", "castle_2_pour2", "castle_3_pour3", "castle_4_pat", "castle_5_patted",
             "castle_6_flipped", "castle_7_lifted", "castle_8_decorate", "castle_9_flag", "castle_10_outro" };
         var shots = names.ToDictionary(n => n, n => app.Shot(n + ".png"));
-        Assert.All(shots.Values, s => Assert.True(AppProcess.DistinctColours(s) > 20, "a screenshot looks blank"));
+        Assert.All(shots.Values, s => Assert.True(ScreenshotPixels.DistinctColours(s) > 20, "a screenshot looks blank"));
 
         // The sand in the bucket (right of the middle, above the floor) grows pour by pour.
         int BucketSand(string shot) => SandPixels(shots[shot], 660, 380, 870, 575);

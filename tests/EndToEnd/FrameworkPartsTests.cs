@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tanquil.Platform;
 
@@ -11,8 +10,6 @@ namespace Tanquil.EndToEnd;
 /// </summary>
 public class FrameworkPartsTests
 {
-    private const float PixelsPerUnit = 720f / 337.5f;
-
     // FrameworkPartsScene: the sticker starts at (150, 110); the ground band's top is 60 % up the
     // screen, y = 33.75. The chooser's level 2 sits at (-150 - 72 × 0.55, 70 + 35 × 0.55).
     private static readonly Vector2 StickerStart = new(150, 110);
@@ -20,30 +17,11 @@ public class FrameworkPartsTests
     private static readonly Vector2 Landed = new(40, 33.75f);
     private static readonly Vector2 Level2 = new(-189.6f, 89.25f);
 
-    private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
-        $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
+    private static string Px(Vector2 world) => ScreenshotPixels.ScriptPoint(world);
 
     /// <summary>Pixels of the starfish's orange in a box around a world point.</summary>
-    private static int Orange(Image image, Vector2 world, int half)
-    {
-        var cx = (int)MathF.Round(640 + (world.X * PixelsPerUnit));
-        var cy = (int)MathF.Round(360 - (world.Y * PixelsPerUnit));
-        var count = 0;
-        for (var y = cy - half; y < cy + half; y++)
-        {
-            for (var x = cx - half; x < cx + half; x++)
-            {
-                var i = ((y * image.width) + x) * 4;
-                int r = image.pixels[i], g = image.pixels[i + 1], b = image.pixels[i + 2];
-                if (r > 220 && g is > 130 and < 190 && b < 110)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int Orange(Image image, Vector2 world, int half) =>
+        ScreenshotPixels.Count(image, ScreenshotPixels.BoxAround(world, half), (r, g, b) => r > 220 && g is > 130 and < 190 && b < 110);
 
     [Fact]
     public void TheStickerIsDraggedLetGoHighFallsToTheGroundAndTheChooserMovesOn()
@@ -75,7 +53,7 @@ public class FrameworkPartsTests
 
         var before = app.Shot("before.png");
         var placed = app.Shot("placed.png");
-        Assert.True(AppProcess.DistinctColours(before) > 20, "the first screenshot looks blank");
+        Assert.True(ScreenshotPixels.DistinctColours(before) > 20, "the first screenshot looks blank");
         Assert.True(Orange(before, StickerStart, 40) > 800, $"no starfish at its start ({Orange(before, StickerStart, 40)})");
         Assert.True(Orange(before, Landed, 40) < 20);
         Assert.True(Orange(placed, StickerStart, 40) < 20, "the starfish is still at its start");

@@ -29,24 +29,8 @@ public class FrameworkSceneTests(ITestOutputHelper output)
     private static string Centre((string name, float x, float w, float h) c) => string.Create(CultureInfo.InvariantCulture,
         $"{640 + (c.x * PixelsPerUnit):0} {360 - ((GroundY + (c.h / 2)) * PixelsPerUnit):0}");
 
-    private static double Changed(Image a, Image b, (int x, int y, int w, int h) box)
-    {
-        var changed = 0;
-        for (var y = box.y; y < box.y + box.h; y++)
-        {
-            for (var x = box.x; x < box.x + box.w; x++)
-            {
-                var i = ((y * a.width) + x) * 4;
-                var d = Math.Abs(a.pixels[i] - b.pixels[i]) + Math.Abs(a.pixels[i + 1] - b.pixels[i + 1]) + Math.Abs(a.pixels[i + 2] - b.pixels[i + 2]);
-                if (d > 40)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return changed / (double)(box.w * box.h);
-    }
+    private static double Changed(Image a, Image b, (int x, int y, int w, int h) box) =>
+        ScreenshotPixels.ChangedShare(a, b, new PixelBox(box.x, box.y, box.w, box.h));
 
     [Fact]
     public void TappingEachChildAndTheDogMakesThatOneReact()
@@ -64,7 +48,7 @@ public class FrameworkSceneTests(ITestOutputHelper output)
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
         var log = app.log;
         var before = app.Shot("before.png");
-        Assert.True(AppProcess.DistinctColours(before) > 20, "the first screenshot looks blank");
+        Assert.True(ScreenshotPixels.DistinctColours(before) > 20, "the first screenshot looks blank");
         var report = new StringBuilder();
         for (var i = 0; i < Cast.Length; i++)
         {

@@ -1,4 +1,5 @@
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 namespace Tanquil.EndToEnd;
 
@@ -45,7 +46,7 @@ public class MoundelIntroHelpTests
         Assert.Single(introLog.Split('\n'), l => l.Contains("loadLevel LevelSelectScene", StringComparison.Ordinal));
 
         var shots = new[] { "intro_0.png", "intro_1_taddle.png", "intro_2_friends.png" }.Select(app.Shot).ToList();
-        Assert.All(shots, s => Assert.True(AppProcess.DistinctColours(s) > 20, "a screenshot looks blank"));
+        Assert.All(shots, s => Assert.True(ScreenshotPixels.DistinctColours(s) > 20, "a screenshot looks blank"));
         // Taddle in the middle of the sand after his run; the friends on both sides of him later.
         Assert.True(Changed(shots[0], shots[1], 560, 300, 820, 600) > 20_000, "Taddle never arrived in the middle");
         Assert.True(Changed(shots[1], shots[2], 60, 300, 480, 600) > 20_000, "nobody hopped in on the left");
@@ -95,7 +96,7 @@ public class MoundelIntroHelpTests
         for (var i = 0; i < 4; i++)
         {
             var shot = app.Shot("help_" + (i + 1) + ".png");
-            Assert.True(AppProcess.DistinctColours(shot) > 20, "a help screenshot looks blank");
+            Assert.True(ScreenshotPixels.DistinctColours(shot) > 20, "a help screenshot looks blank");
             for (var d = 0; d < 4; d++)
             {
                 var c = shot.GetPixel(dots[d], 616);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tanquil.Platform;
 
 namespace Tanquil.EndToEnd;
@@ -13,24 +12,8 @@ public class PopupTests
 {
     private const int Seed = 4242;
 
-    // The window shows 337.5 world units from top to bottom; the layout numbers below are those of
-    // the scene and prefab builders (ControlsScene, UIControlsPrefab, GamePausedPopupPrefab,
-    // GatingPopupPrefab, GameQuitPopupPrefab), all placed around a camera at the origin.
-    private const float PixelsPerUnit = 720f / 337.5f;
-    private static readonly Vector2 ControlsPanel = new(-150, -25);
-    private static readonly Vector2 BarButton = ControlsPanel + new Vector2(0, -104);
-    private static readonly Vector2 QuitButton = ControlsPanel + new Vector2(0, -4);
-    private static readonly Vector2 BarPause = new(268, 136);
-    private static readonly Vector2 PauseMusic = new(-127.5f, 4);
-    private static readonly Vector2 PauseGrownUps = new(-42.5f, 4);
-    private static readonly Vector2 QuitCancel = new(-80, -60);
-    private static readonly Vector2 GateKeys = new(125, -20);
-
-    private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
-        $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
-
-    /// <summary>Digit key n of the gate: rows 1-2-3, 4-5-6, 7-8-9 from the top, 64 × 48 units apart.</summary>
-    private static Vector2 GateKey(int n) => GateKeys + new Vector2((((n - 1) % 3) - 1) * 64f, (1 - ((n - 1) / 3)) * 48f);
+    // The taps aim at the buttons by their paths in the scene, the control bar and the popups, so
+    // the test follows the layout of the builders wherever they place things.
 
     /// <summary>The gate's first question after the random source is seeded, drawn as the gate draws it.</summary>
     private static (string question, int answer) FirstQuestion(int seed)
@@ -50,24 +33,24 @@ public class PopupTests
         var script = $"""
             scene Controls
             wait 0.6
-            tap {Px(BarButton)}
+            tap @ControlsScene/ControlsPanel/bar_btn
             wait 0.4
             screenshot bar.png
-            tap {Px(BarPause)}
+            tap @TQ_UIControls/ui_pause_btn
             wait 0.9
             screenshot pause.png
-            tap {Px(PauseMusic)}
+            tap @music_btn
             wait 0.4
             screenshot pause_muted.png
-            tap {Px(PauseGrownUps)}
+            tap @parentsarea_btn
             wait 1.3
             screenshot gate.png
-            tap {Px(GateKey(answer))}
+            tap @input_{answer}
             wait 1.6
-            tap {Px(QuitButton)}
+            tap @ControlsScene/ControlsPanel/quit_popup_btn
             wait 0.9
             screenshot quit.png
-            tap {Px(QuitCancel)}
+            tap @cancel_btn
             wait 0.9
             screenshot after.png
             quit
@@ -91,17 +74,17 @@ public class PopupTests
         Assert.All(shots.Values, p =>
         {
             Assert.Equal((1280, 720), (p.width, p.height));
-            Assert.True(AppProcess.DistinctColours(p) > 20, "a screenshot looks blank");
+            Assert.True(ScreenshotPixels.DistinctColours(p) > 20, "a screenshot looks blank");
         });
 
         // A popup dims the whole screen behind it: the sky in the bottom right corner goes darker.
-        var sky = Brightness(shots["bar.png"].GetPixel(1270, 710));
+        var sky = ScreenshotPixels.Brightness(shots["bar.png"].GetPixel(1270, 710));
         foreach (var n in new[] { "pause.png", "gate.png", "quit.png" })
         {
-            Assert.True(Brightness(shots[n].GetPixel(1270, 710)) < sky - 0.15f, n + " is not dimmed");
+            Assert.True(ScreenshotPixels.Brightness(shots[n].GetPixel(1270, 710)) < sky - 0.15f, n + " is not dimmed");
         }
 
-        Assert.True(Math.Abs(Brightness(shots["after.png"].GetPixel(1270, 710)) - sky) < 0.05f, "the dimming stayed after the popup closed");
+        Assert.True(Math.Abs(ScreenshotPixels.Brightness(shots["after.png"].GetPixel(1270, 710)) - sky) < 0.05f, "the dimming stayed after the popup closed");
 
         // The pause and quit panels are sand coloured; the gate's is pale sea blue.
         foreach (var n in new[] { "pause.png", "quit.png" })
@@ -114,6 +97,4 @@ public class PopupTests
         Assert.True(gate.b >= gate.r, $"gate.png: no sea-blue panel in the middle ({gate})");
         Assert.NotEqual(shots["pause.png"].pixels, shots["pause_muted.png"].pixels);
     }
-
-    private static float Brightness(Colour c) => (c.r + c.g + c.b) / 3f;
 }

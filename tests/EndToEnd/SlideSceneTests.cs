@@ -37,7 +37,7 @@ public class SlideSceneTests
         {
             Assert.Equal(1280, p.width);
             Assert.Equal(720, p.height);
-            Assert.True(AppProcess.DistinctColours(p) > 20, "a screenshot looks blank");
+            Assert.True(ScreenshotPixels.DistinctColours(p) > 20, "a screenshot looks blank");
         });
         Assert.NotEqual(pictures[0].pixels, pictures[1].pixels);
         Assert.NotEqual(pictures[1].pixels, pictures[2].pixels);

@@ -13,10 +13,9 @@ namespace Tanquil.EndToEnd;
 public partial class SnapshotTests
 {
     // The layout numbers of ControlsScene around a camera at the origin showing 337.5 units top to bottom.
-    private const float PixelsPerUnit = 720f / 337.5f;
+    private const float PixelsPerUnit = ScreenshotPixels.DefaultPixelsPerUnit;
     private const float CardBorder = 2.5f;
     private static readonly Vector2 ControlsPanel = new(-150, -25);
-    private static readonly Vector2 SnapshotButton = ControlsPanel + new Vector2(-84, 84);
 
     /// <summary>
     /// Places on the panel (world units from its centre) whose colour is flat over a few units: the
@@ -33,9 +32,6 @@ public partial class SnapshotTests
         ("sand on the right", new(95, -30)),
     ];
 
-    private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
-        $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
-
     [Fact]
     public void TheSnapshotShowsThePanelInTheCornerAndGoesAgain()
     {
@@ -43,7 +39,7 @@ public partial class SnapshotTests
             scene Controls
             wait 1
             screenshot before.png
-            tap {Px(SnapshotButton)}
+            tap @ControlsScene/ControlsPanel/snapshot_btn
             wait 0.5
             screenshot shown.png
             wait 4.5
@@ -82,7 +78,7 @@ public partial class SnapshotTests
         var inner = (x: cx0 + border, y: cy0 + border, w: cx1 + 1 - cx0 - (2 * border), h: cy1 + 1 - cy0 - (2 * border));
         Assert.InRange(inner.w / inner.h, 0.95f, 1.05f);
 
-        var panelCentre = new Vector2(640 + (ControlsPanel.X * PixelsPerUnit), 360 - (ControlsPanel.Y * PixelsPerUnit));
+        var panelCentre = ScreenshotPixels.WindowPixel(ControlsPanel);
         var seen = new List<Colour>();
         foreach (var (what, at) in Samples)
         {
@@ -91,14 +87,14 @@ public partial class SnapshotTests
             var v = (onScreen.Y - panelTop) / gh;
             var expected = shown.GetPixel((int)onScreen.X, (int)onScreen.Y);
             var actual = shown.GetPixel((int)(inner.x + (u * inner.w)), (int)(inner.y + (v * inner.h)));
-            Assert.True(Close(expected, actual, 0.12f), $"{what}: the panel shows {expected}, its snapshot {actual}");
+            Assert.True(ScreenshotPixels.Close(expected, actual, 0.12f), $"{what}: the panel shows {expected}, its snapshot {actual}");
             seen.Add(expected);
         }
 
         // The places differ enough for the comparison to mean something: blue, coral, green, sand.
-        Assert.False(Close(seen[0], seen[1], 0.2f));
-        Assert.False(Close(seen[1], seen[2], 0.2f));
-        Assert.False(Close(seen[0], seen[4], 0.2f));
+        Assert.False(ScreenshotPixels.Close(seen[0], seen[1], 0.2f));
+        Assert.False(ScreenshotPixels.Close(seen[1], seen[2], 0.2f));
+        Assert.False(ScreenshotPixels.Close(seen[0], seen[4], 0.2f));
     }
 
     private static readonly string[] Watched = ["[RaylibRenderer]", "[TQ_GrabCamera]", "[ScreenGrab]", "[FrameCapture]", "[ControlsSceneView] Snapshot"];
@@ -112,24 +108,6 @@ public partial class SnapshotTests
     private static int Int(Match m, string group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     /// <summary>The box of the white card in the sky above the panel (pixels, inclusive), or none.</summary>
-    private static (int x0, int y0, int x1, int y1)? Card(Image shot)
-    {
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
-        for (var y = 0; y < 130; y++)
-        {
-            for (var x = 0; x < 250; x++)
-            {
-                var c = shot.GetPixel(x, y);
-                if (c.r > 0.97f && c.g > 0.97f && c.b > 0.97f)
-                {
-                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
-                }
-            }
-        }
-
-        return x1 < 0 ? null : (x0, y0, x1, y1);
-    }
-
-    private static bool Close(Colour a, Colour b, float tolerance) =>
-        MathF.Abs(a.r - b.r) <= tolerance && MathF.Abs(a.g - b.g) <= tolerance && MathF.Abs(a.b - b.b) <= tolerance;
+    private static (int x0, int y0, int x1, int y1)? Card(Image shot) =>
+        ScreenshotPixels.BoundsOf(shot, new PixelBox(0, 0, 250, 130), c => c.r > 0.97f && c.g > 0.97f && c.b > 0.97f);
 }

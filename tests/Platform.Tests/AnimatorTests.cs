@@ -17,7 +17,7 @@ public sealed class AnimatorTests
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void A_clip_event_calls_the_named_operation_on_every_component_of_the_object(string function, object? argument, string expected)
+    public void AClipEventCallsTheNamedOperationOnEveryComponentOfTheObject(string function, object? argument, string expected)
     {
         var (host, calls, _) = Animated(new AnimationClip("Clip", 1f).Event(0.15f, function, argument));
         var go = host.engine.Find("Animated")!;
@@ -31,7 +31,7 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData("NoSuchOperation", null)]
     [InlineData("ShowBadge", "two")]
-    public void An_event_nobody_can_take_is_logged_and_the_clip_goes_on(string function, object? argument)
+    public void AnEventNobodyCanTakeIsLoggedAndTheClipGoesOn(string function, object? argument)
     {
         using var log = new LogCapture();
         var (host, calls, animator) = Animated(new AnimationClip("Clip", 1f).Event(0.05f, function, argument).Event(0.15f, "Ping"));
@@ -44,7 +44,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void An_event_fires_in_the_frame_that_passes_its_time_and_only_once()
+    public void AnEventFiresInTheFrameThatPassesItsTimeAndOnlyOnce()
     {
         var (host, calls, _) = Animated(new AnimationClip("Clip", 1f).Event(0.25f, "ShowBadge", 1).Event(0f, "ShowBadge", 0).Event(1f, "ShowBadge", 9));
         var fired = new List<string>();
@@ -59,7 +59,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Speed_scales_playback_and_zero_holds_the_pose_time_and_events()
+    public void SpeedScalesPlaybackAndZeroHoldsThePoseTimeAndEvents()
     {
         var clip = new AnimationClip("Slide", 1f)
             .Track(string.Empty, AnimatedProperty.Position, Key(0f, 0, 0), Key(1f, 100, 0, ease: false))
@@ -82,7 +82,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_finished_clip_without_a_next_state_holds_its_last_pose_at_normalized_time_exactly_one()
+    public void AFinishedClipWithoutANextStateHoldsItsLastPoseAtNormalizedTimeExactlyOne()
     {
         var clip = new AnimationClip("Pat", 0.3f).Track(string.Empty, AnimatedProperty.Scale, Key(0f, 1, 1), Key(0.3f, 2, 2));
         var (host, _, animator) = Animated(clip);
@@ -95,7 +95,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void When_a_clip_ends_the_state_moves_on_to_its_next_state_and_that_clip_starts_from_zero()
+    public void WhenAClipEndsTheStateMovesOnToItsNextStateAndThatClipStartsFromZero()
     {
         var controller = new AnimatorController("Flip")
             .Add("Flip", new AnimationClip("FlipBucket", 0.3f).Event(0.3f, "AnimationEvent", "Flipped"), next: "Idle")
@@ -113,7 +113,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_looping_clip_fires_each_event_once_per_loop_and_its_normalized_time_counts_the_loops()
+    public void ALoopingClipFiresEachEventOncePerLoopAndItsNormalizedTimeCountsTheLoops()
     {
         var clip = new AnimationClip("Wave", 1f, loop: true).Event(0f, "ShowBadge", 0).Event(0.55f, "ShowBadge", 5);
         var (host, calls, animator) = Animated(clip);
@@ -127,7 +127,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void One_long_frame_over_several_loops_fires_the_event_for_every_loop_it_crossed()
+    public void OneLongFrameOverSeveralLoopsFiresTheEventForEveryLoopItCrossed()
     {
         var clip = new AnimationClip("Wave", 1f, loop: true).Event(0.5f, "Ping");
         var (host, calls, _) = Animated(clip);
@@ -142,7 +142,7 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_event_that_switches_state_ends_the_old_clips_events_and_the_new_state_starts_clean(bool loop)
+    public void AnEventThatSwitchesStateEndsTheOldClipsEventsAndTheNewStateStartsClean(bool loop)
     {
         var controller = new AnimatorController("Intro")
             .Add("Intro", new AnimationClip("Intro", 1f, loop).Event(0.05f, "Switch").Event(0.06f, "Ping"))
@@ -182,7 +182,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Tracks_move_the_object_and_its_children_by_child_path_and_switch_them_on_and_off()
+    public void TracksMoveTheObjectAndItsChildrenByChildPathAndSwitchThemOnAndOff()
     {
         var clip = new AnimationClip("Show", 1f)
             .Track("Arm/Hand", AnimatedProperty.Position, Key(0f, 0, 0, ease: false), Key(1f, 10, 20, ease: false))
@@ -213,7 +213,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Eased_keys_smooth_the_ends_and_linear_keys_do_not()
+    public void EasedKeysSmoothTheEndsAndLinearKeysDoNot()
     {
         var eased = new AnimationTrack(string.Empty, AnimatedProperty.Position, [Key(0f, 0, 0), Key(1f, 100, 0)]);
         var linear = new AnimationTrack(string.Empty, AnimatedProperty.Position, [Key(0f, 0, 0), Key(1f, 100, 0, ease: false)]);
@@ -226,7 +226,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Playing_an_unknown_state_is_logged_and_keeps_the_current_one()
+    public void PlayingAnUnknownStateIsLoggedAndKeepsTheCurrentOne()
     {
         using var log = new LogCapture();
         var (host, _, animator) = Animated(new AnimationClip("Clip", 1f));
@@ -240,7 +240,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void An_animator_on_an_inactive_object_does_not_advance()
+    public void AnAnimatorOnAnInactiveObjectDoesNotAdvance()
     {
         var (host, calls, animator) = Animated(new AnimationClip("Clip", 1f).Event(0.15f, "Ping"));
         animator.gameObject.SetActive(false);
@@ -252,7 +252,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_state_speed_multiplies_the_animator_speed_and_play_can_start_part_way()
+    public void AStateSpeedMultipliesTheAnimatorSpeedAndPlayCanStartPartWay()
     {
         var controller = new AnimatorController().Add(new AnimatorState("Fast", new AnimationClip("Fast", 1f), speed: 2f));
         var (host, _, animator) = Animated(controller);
@@ -265,7 +265,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_sprite_animator_steps_its_frames_and_reports_a_finished_clip_once()
+    public void ASpriteAnimatorStepsItsFramesAndReportsAFinishedClipOnce()
     {
         var host = new HeadlessHost();
         host.clock.FrameTime = 0.1;

@@ -14,7 +14,7 @@ public sealed class CameraTests
     [InlineData(1920, 1080, 1f, 0f, 1080f, -300f, -168.75f)]
     [InlineData(1024, 768, 1f, 0f, 0f, -225f, 168.75f)]
     [InlineData(1280, 720, 2f, 0f, 0f, -150f, 84.375f)]
-    public void The_camera_maps_screen_pixels_from_the_top_left_to_world_units(int width, int height, float zoom, float sx, float sy, float wx, float wy)
+    public void TheCameraMapsScreenPixelsFromTheTopLeftToWorldUnits(int width, int height, float zoom, float sx, float sy, float wx, float wy)
     {
         var host = new HeadlessHost(width, height);
         var camera = host.engine.CreateObject("Main Camera").AddComponent<Camera>(c => c.zoomFactor = zoom);
@@ -29,7 +29,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void At_1280_by_720_the_camera_shows_600_by_337_5_world_units_around_its_position()
+    public void At1280By720TheCameraShows600By3375WorldUnitsAroundItsPosition()
     {
         var host = new HeadlessHost();
         var go = host.engine.CreateObject("Main Camera");
@@ -42,7 +42,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void The_main_camera_is_the_first_active_one_marked_main()
+    public void TheMainCameraIsTheFirstActiveOneMarkedMain()
     {
         var host = new HeadlessHost();
         var e = host.engine;

@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class ClipPlayerTests
 {
     [Fact]
-    public void An_animator_reports_a_one_off_state_once_at_its_end_and_never_a_loop()
+    public void AnAnimatorReportsAOneOffStateOnceAtItsEndAndNeverALoop()
     {
         var host = new HeadlessHost();
         host.clock.FrameTime = 0.1;
@@ -34,7 +34,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_finished_one_off_state_without_a_next_state_stops_playing_and_is_reported_once_per_play()
+    public void AFinishedOneOffStateWithoutANextStateStopsPlayingAndIsReportedOncePerPlay()
     {
         var host = new HeadlessHost();
         var controller = new AnimatorController().Add("jump", new AnimationClip("jump", 0.1f));
@@ -55,7 +55,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_listener_that_starts_another_clip_keeps_it()
+    public void AListenerThatStartsAnotherClipKeepsIt()
     {
         var host = new HeadlessHost();
         var controller = new AnimatorController()
@@ -71,7 +71,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void A_sprite_animator_reports_its_clip_by_name_once()
+    public void ASpriteAnimatorReportsItsClipByNameOnce()
     {
         var host = new HeadlessHost();
         host.engine.sprites.Add(new SpriteInfo("f_01", "T", 10, 10, ""));

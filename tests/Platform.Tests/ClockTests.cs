@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class ClockTests
 {
     [Fact]
-    public void The_headless_clock_runs_sixtieths_of_a_second_and_frame_time_follows_it()
+    public void TheHeadlessClockRunsSixtiethsOfASecondAndFrameTimeFollowsIt()
     {
         var host = new HeadlessHost();
         var time = host.engine.time;
@@ -20,7 +20,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void Advance_adds_its_time_to_the_next_frame_only()
+    public void AdvanceAddsItsTimeToTheNextFrameOnly()
     {
         var host = new HeadlessHost();
         host.RunFrames(1);
@@ -37,7 +37,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void A_changed_frame_time_applies_from_the_next_frame()
+    public void AChangedFrameTimeAppliesFromTheNextFrame()
     {
         var clock = new ManualClock();
         Assert.Equal(1.0 / 60.0, clock.NextFrameDelta());
@@ -49,7 +49,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void Fixed_steps_follow_game_time_not_frames()
+    public void FixedStepsFollowGameTimeNotFrames()
     {
         var host = new HeadlessHost();
 

@@ -14,7 +14,7 @@ public sealed class ColliderTests
     [InlineData(60f, 20f, true)]
     [InlineData(-40f, 20f, true)]
     [InlineData(-41f, 20f, false)]
-    public void A_box_follows_its_objects_position_rotation_scale_and_offset(float x, float y, bool inside)
+    public void ABoxFollowsItsObjectsPositionRotationScaleAndOffset(float x, float y, bool inside)
     {
         // 100 × 50 box scaled by 2 and turned a quarter: 100 wide and 200 tall in the world,
         // its centre 10 local units up its own x axis (20 world units up) from (10, 0).
@@ -35,7 +35,7 @@ public sealed class ColliderTests
     [InlineData(0f, 14f, true)]
     [InlineData(0f, 16f, false)]
     [InlineData(20f, 10f, true)]
-    public void A_circle_scales_with_its_parent_into_an_ellipse(float x, float y, bool inside)
+    public void ACircleScalesWithItsParentIntoAnEllipse(float x, float y, bool inside)
     {
         var host = new HeadlessHost();
         var parent = host.engine.CreateObject("Parent");
@@ -59,7 +59,7 @@ public sealed class ColliderTests
     [InlineData(35f, 5f, false)]
     [InlineData(-0.5f, 15f, false)]
     [InlineData(15f, 31f, false)]
-    public void A_concave_polygon_leaves_its_notch_out_and_counts_edges_and_corners_in(float x, float y, bool inside)
+    public void AConcavePolygonLeavesItsNotchOutAndCountsEdgesAndCornersIn(float x, float y, bool inside)
     {
         // A "U": 30 × 30 with a 10-wide notch from the top down to y = 10.
         var host = new HeadlessHost();
@@ -70,7 +70,7 @@ public sealed class ColliderTests
     }
 
     [Fact]
-    public void A_polygon_moves_with_its_object_and_one_with_fewer_than_three_points_holds_nothing()
+    public void APolygonMovesWithItsObjectAndOneWithFewerThanThreePointsHoldsNothing()
     {
         var host = new HeadlessHost();
         var go = host.engine.CreateObject("Tri");

@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class CreationStepTests
 {
     [Fact]
-    public void A_component_added_at_run_time_is_created_at_once_after_its_initialiser()
+    public void AComponentAddedAtRunTimeIsCreatedAtOnceAfterItsInitialiser()
     {
         var host = new HeadlessHost();
         host.RunFrames(2);
@@ -22,7 +22,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void An_inactive_object_is_created_at_its_first_activation_only()
+    public void AnInactiveObjectIsCreatedAtItsFirstActivationOnly()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -41,7 +41,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void Activating_a_parent_creates_the_children_that_became_active_in_hierarchy_order()
+    public void ActivatingAParentCreatesTheChildrenThatBecameActiveInHierarchyOrder()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -63,7 +63,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void Moving_an_object_under_an_active_parent_creates_it()
+    public void MovingAnObjectUnderAnActiveParentCreatesIt()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -79,7 +79,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void In_a_build_creation_waits_for_the_whole_tree_and_runs_in_hierarchy_order()
+    public void InABuildCreationWaitsForTheWholeTreeAndRunsInHierarchyOrder()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -114,7 +114,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void In_a_build_an_object_deactivated_by_the_builder_is_not_created_until_activated()
+    public void InABuildAnObjectDeactivatedByTheBuilderIsNotCreatedUntilActivated()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -133,7 +133,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void Instantiating_a_prefab_from_a_scene_builder_creates_everything_after_the_scene_exists()
+    public void InstantiatingAPrefabFromASceneBuilderCreatesEverythingAfterTheSceneExists()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -156,7 +156,7 @@ public sealed class CreationStepTests
     }
 
     [Fact]
-    public void A_failing_creation_step_is_logged_and_the_rest_of_the_tree_is_still_created()
+    public void AFailingCreationStepIsLoggedAndTheRestOfTheTreeIsStillCreated()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();

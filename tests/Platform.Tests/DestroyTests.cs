@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class DestroyTests
 {
     [Fact]
-    public void Destroy_marks_at_once_and_runs_the_destruction_steps_of_the_whole_tree_after_the_update_work()
+    public void DestroyMarksAtOnceAndRunsTheDestructionStepsOfTheWholeTreeAfterTheUpdateWork()
     {
         var host = new HeadlessHost();
         var e = host.engine;
@@ -44,7 +44,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Destroy_between_frames_waits_for_the_next_frames_update_work()
+    public void DestroyBetweenFramesWaitsForTheNextFramesUpdateWork()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -63,7 +63,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Destroying_a_component_removes_it_and_leaves_its_object()
+    public void DestroyingAComponentRemovesItAndLeavesItsObject()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -83,7 +83,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void An_object_that_was_never_created_has_no_destruction_step()
+    public void AnObjectThatWasNeverCreatedHasNoDestructionStep()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -99,7 +99,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Destroy_requested_at_the_end_of_the_frame_still_happens_in_that_frame()
+    public void DestroyRequestedAtTheEndOfTheFrameStillHappensInThatFrame()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -122,7 +122,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void A_failing_destruction_step_is_logged_and_the_others_still_run()
+    public void AFailingDestructionStepIsLoggedAndTheOthersStillRun()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -141,7 +141,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void A_scene_load_destroys_everything_not_kept_and_the_kept_roots_keep_their_children()
+    public void ASceneLoadDestroysEverythingNotKeptAndTheKeptRootsKeepTheirChildren()
     {
         var host = new HeadlessHost();
         var e = host.engine;
@@ -177,7 +177,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void An_object_destroyed_by_a_destruction_step_during_a_scene_load_is_really_destroyed()
+    public void AnObjectDestroyedByADestructionStepDuringASceneLoadIsReallyDestroyed()
     {
         var host = new HeadlessHost();
         var e = host.engine;

@@ -11,7 +11,7 @@ public sealed class FindTests
     [InlineData("Filling//Spade", "Spade")]
     [InlineData("Filling/Nothing", null)]
     [InlineData("Spade", null)]
-    public void Find_by_child_path_walks_the_names_and_sees_inactive_objects(string path, string? expected)
+    public void FindByChildPathWalksTheNamesAndSeesInactiveObjects(string path, string? expected)
     {
         var (_, game) = Tree();
 
@@ -28,7 +28,7 @@ public sealed class FindTests
     [InlineData("Game/Filling/Sleeping/Dream", null)]
     [InlineData("Filling/Spade", null)]
     [InlineData("Nobody", null)]
-    public void Engine_Find_takes_a_name_or_a_path_from_a_root_and_sees_active_objects_only(string nameOrPath, string? expected)
+    public void EngineFindTakesANameOrAPathFromARootAndSeesActiveObjectsOnly(string nameOrPath, string? expected)
     {
         var (e, _) = Tree();
 
@@ -36,7 +36,7 @@ public sealed class FindTests
     }
 
     [Fact]
-    public void Find_skips_destroyed_objects_at_once()
+    public void FindSkipsDestroyedObjectsAtOnce()
     {
         var (e, game) = Tree();
         e.Destroy(game.transform.Find("Filling/Spade")!.gameObject);
@@ -46,7 +46,7 @@ public sealed class FindTests
     }
 
     [Fact]
-    public void FindWithTag_returns_the_first_active_tagged_object_in_hierarchy_order()
+    public void FindWithTagReturnsTheFirstActiveTaggedObjectInHierarchyOrder()
     {
         var (e, game) = Tree();
         var filling = game.transform.Find("Filling")!.gameObject;
@@ -63,7 +63,7 @@ public sealed class FindTests
     }
 
     [Fact]
-    public void Component_searches_can_include_or_skip_inactive_children()
+    public void ComponentSearchesCanIncludeOrSkipInactiveChildren()
     {
         var (e, game) = Tree();
         game.transform.Find("Filling/Sleeping/Dream")!.gameObject.AddComponent<CircleCollider2D>();

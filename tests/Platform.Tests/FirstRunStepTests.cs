@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class FirstRunStepTests
 {
     [Fact]
-    public void The_first_run_step_comes_once_just_before_the_first_per_frame_step()
+    public void TheFirstRunStepComesOnceJustBeforeTheFirstPerFrameStep()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -16,7 +16,7 @@ public sealed class FirstRunStepTests
     }
 
     [Fact]
-    public void An_object_created_during_a_per_frame_step_starts_at_the_beginning_of_the_next_frame()
+    public void AnObjectCreatedDuringAPerFrameStepStartsAtTheBeginningOfTheNextFrame()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -38,7 +38,7 @@ public sealed class FirstRunStepTests
     }
 
     [Fact]
-    public void An_object_created_in_a_first_run_step_starts_in_the_next_frame()
+    public void AnObjectCreatedInAFirstRunStepStartsInTheNextFrame()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -53,7 +53,7 @@ public sealed class FirstRunStepTests
     }
 
     [Fact]
-    public void A_press_handler_that_opens_a_popup_starts_it_in_the_same_frame_because_input_comes_first()
+    public void APressHandlerThatOpensAPopupStartsItInTheSameFrameBecauseInputComesFirst()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -67,7 +67,7 @@ public sealed class FirstRunStepTests
     }
 
     [Fact]
-    public void A_disabled_component_waits_for_its_first_run_until_it_is_enabled()
+    public void ADisabledComponentWaitsForItsFirstRunUntilItIsEnabled()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -82,7 +82,7 @@ public sealed class FirstRunStepTests
     }
 
     [Fact]
-    public void An_object_deactivated_before_its_first_frame_starts_when_it_comes_back()
+    public void AnObjectDeactivatedBeforeItsFirstFrameStartsWhenItComesBack()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -99,7 +99,7 @@ public sealed class FirstRunStepTests
     }
 
     [Fact]
-    public void Per_frame_steps_follow_the_hierarchy_not_the_order_of_creation()
+    public void PerFrameStepsFollowTheHierarchyNotTheOrderOfCreation()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();

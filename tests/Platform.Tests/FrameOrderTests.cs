@@ -6,7 +6,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class FrameOrderTests
 {
     [Fact]
-    public void One_frame_runs_input_first_runs_frames_routines_animators_destroys_draw_end_of_frame_then_the_scene_load()
+    public void OneFrameRunsInputFirstRunsFramesRoutinesAnimatorsDestroysDrawEndOfFrameThenTheSceneLoad()
     {
         var host = TestWorld.WithCamera();
         var e = host.engine;
@@ -63,7 +63,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void A_capture_at_the_end_of_the_frame_reads_this_frame_and_one_in_the_update_phase_reads_the_last()
+    public void ACaptureAtTheEndOfTheFrameReadsThisFrameAndOneInTheUpdatePhaseReadsTheLast()
     {
         var host = new HeadlessHost();
         var e = host.engine;
@@ -89,7 +89,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void Drawables_reach_the_renderer_sorted_by_layer_then_order_then_hierarchy()
+    public void DrawablesReachTheRendererSortedByLayerThenOrderThenHierarchy()
     {
         var host = new HeadlessHost();
         var e = host.engine;

@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class ImageTests
 {
     [Fact]
-    public void A_bilinear_stretch_keeps_the_corner_pixels_and_blends_between_them()
+    public void ABilinearStretchKeepsTheCornerPixelsAndBlendsBetweenThem()
     {
         var image = new Image(2, 2);
         image.SetPixel(0, 0, Colour.FromBytes(0, 0, 0));
@@ -26,7 +26,7 @@ public sealed class ImageTests
     [InlineData(10, 10, 3, 3)]
     [InlineData(1, 1, 4, 5)]
     [InlineData(7, 3, 2, 9)]
-    public void Resizing_a_single_colour_image_gives_that_colour_everywhere(int w, int h, int nw, int nh)
+    public void ResizingASingleColourImageGivesThatColourEverywhere(int w, int h, int nw, int nh)
     {
         var image = new Image(w, h);
         var colour = Colour.FromBytes(12, 200, 99, 180);
@@ -51,7 +51,7 @@ public sealed class ImageTests
     }
 
     [Fact]
-    public void A_horizontal_ramp_stays_a_ramp_when_shrunk()
+    public void AHorizontalRampStaysARampWhenShrunk()
     {
         var image = new Image(256, 1);
         for (var x = 0; x < 256; x++)
@@ -68,7 +68,7 @@ public sealed class ImageTests
     [InlineData(0, 4, null)]
     [InlineData(4, -1, null)]
     [InlineData(2, 2, 15)]
-    public void An_image_refuses_a_size_or_pixel_buffer_that_does_not_fit(int w, int h, int? bufferLength)
+    public void AnImageRefusesASizeOrPixelBufferThatDoesNotFit(int w, int h, int? bufferLength)
     {
         var buffer = bufferLength is { } n ? new byte[n] : null;
 

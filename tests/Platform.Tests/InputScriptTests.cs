@@ -6,7 +6,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class InputScriptTests
 {
     [Fact]
-    public void A_good_script_parses_into_its_steps_skipping_comments_and_blank_lines()
+    public void AGoodScriptParsesIntoItsStepsSkippingCommentsAndBlankLines()
     {
         const string text = "# start-up check\r\n"
             + "scene Splash\r\n"
@@ -53,7 +53,7 @@ public sealed class InputScriptTests
     [InlineData("screenshot")]
     [InlineData("load")]
     [InlineData("tap 1,5 3")]
-    public void A_bad_line_is_reported_with_its_line_number(string bad)
+    public void ABadLineIsReportedWithItsLineNumber(string bad)
     {
         var text = "# header\nscene Splash\n\nwait 1\n" + bad + "\nquit\n";
 
@@ -64,7 +64,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void The_runner_taps_through_the_pointer_and_waits_in_seconds()
+    public void TheRunnerTapsThroughThePointerAndWaitsInSeconds()
     {
         var host = TestWorld.WithCamera();
         host.clock.FrameTime = 0.125;
@@ -91,7 +91,108 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void A_load_step_loads_the_scene_and_the_script_goes_on()
+    public void StepsAimedAtObjectsParseWithTheirPaths()
+    {
+        var steps = InputScript.Parse("tap @Game/Filling/Spade\npress @Bucket\nmove @Castle 8\nmove @Castle\ndrag @Tray/Shell @Castle/Top 20\ndrag @A @B\ndrag @\"Content/shell (0)\" @\"Main Camera\"  4").steps;
+
+        Assert.Equal(
+            [
+                new InputScriptStep("tap", target: "Game/Filling/Spade"),
+                new InputScriptStep("press", target: "Bucket"),
+                new InputScriptStep("move", frames: 8, target: "Castle"),
+                new InputScriptStep("move", frames: 1, target: "Castle"),
+                new InputScriptStep("drag", frames: 20, target: "Tray/Shell", target2: "Castle/Top"),
+                new InputScriptStep("drag", frames: InputScript.DefaultDragFrames, target: "A", target2: "B"),
+                new InputScriptStep("drag", frames: 4, target: "Content/shell (0)", target2: "Main Camera"),
+            ],
+            steps);
+    }
+
+    [Theory]
+    [InlineData("tap @")]
+    [InlineData("drag @A")]
+    [InlineData("drag @A 100 200")]
+    [InlineData("drag 1 2 3 4")]
+    [InlineData("drag @A @B 0")]
+    [InlineData("move @A soon")]
+    [InlineData("tap @\"Content/shell (0)")]
+    public void ABadAimedStepIsReportedWithItsLineNumber(string bad)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("scene Splash\n" + bad));
+
+        Assert.Contains("line 2", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATapByPathHitsTheObjectWhereItIsWhenTheStepRuns()
+    {
+        var host = TestWorld.WithCamera();
+        var calls = new List<string>();
+        var game = host.engine.CreateObject("Game");
+        var filling = host.engine.CreateObject("Filling", game.transform);
+        var spade = TestWorld.Box(host.engine, "Spade", new(120, -60), 20);
+        spade.transform.SetParent(filling.transform);
+        Probe.On(spade, calls);
+        Probe.On(TestWorld.Box(host.engine, "Decoy", new(0, 0)), calls);
+        var runner = new InputScriptRunner(host.engine, InputScript.Parse("tap @Game/Filling/Spade\nquit"), _ => { });
+        host.engine.inputSource = runner;
+
+        host.engine.RunUntil(() => runner.quitRequested, 10);
+
+        Assert.Equal(["Spade.press", "Spade.release"], calls.Where(c => c.EndsWith("press", StringComparison.Ordinal) || c.EndsWith("release", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ADragPressesOnOneObjectMovesOverItsFramesAndReleasesOnTheOther()
+    {
+        var host = TestWorld.WithCamera();
+        TestWorld.Box(host.engine, "Shell", new(-100, 0), 20);
+        TestWorld.Box(host.engine, "Castle", new(100, 40), 20);
+        var runner = new InputScriptRunner(host.engine, InputScript.Parse("drag @Shell @Castle 4\nquit"), _ => { });
+        host.engine.inputSource = runner;
+        var frames = new List<(bool down, bool held, bool up, Vector2 world)>();
+
+        for (var i = 0; i < 8 && !runner.quitRequested; i++)
+        {
+            host.engine.Frame();
+            var input = host.engine.input;
+            var world = host.engine.mainCamera!.ScreenToWorldPoint(input.mousePosition);
+            frames.Add((input.GetMouseButtonDown, input.GetMouseButton, input.GetMouseButtonUp, new Vector2(MathF.Round(world.X), MathF.Round(world.Y))));
+        }
+
+        Assert.Equal(
+            [
+                (true, true, false, new Vector2(-100, 0)),
+                (false, true, false, new Vector2(-50, 10)),
+                (false, true, false, new Vector2(0, 20)),
+                (false, true, false, new Vector2(50, 30)),
+                (false, true, false, new Vector2(100, 40)),
+                (false, false, true, new Vector2(100, 40)),
+            ],
+            frames.Take(6));
+    }
+
+    [Fact]
+    public void AStepWaitsForItsObjectAndGoesOnWithAnErrorWhenItNeverComes()
+    {
+        using var log = new LogCapture();
+        var host = TestWorld.WithCamera();
+        host.clock.FrameTime = 1;
+        var calls = new List<string>();
+        var runner = new InputScriptRunner(host.engine, InputScript.Parse("tap @Late\ntap @Never\nquit"), _ => { });
+        host.engine.inputSource = runner;
+
+        host.engine.RunFrames(3);
+        Probe.On(TestWorld.Box(host.engine, "Late", new(0, 0)), calls);
+        host.engine.RunUntil(() => runner.quitRequested, 60);
+
+        Assert.Contains("Late.press", calls);
+        Assert.True(runner.quitRequested);
+        Assert.Contains(log.AtLeast(LogLevel.Error), l => l.Contains("'Never'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALoadStepLoadsTheSceneAndTheScriptGoesOn()
     {
         var host = TestWorld.WithCamera();
         host.engine.AddScene("First", e => e.CreateObject("first"));

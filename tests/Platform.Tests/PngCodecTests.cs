@@ -10,7 +10,7 @@ public sealed class PngCodecTests
     [InlineData(3, 2)]
     [InlineData(17, 5)]
     [InlineData(64, 48)]
-    public void Encoding_then_decoding_gives_back_the_same_pixels(int width, int height)
+    public void EncodingThenDecodingGivesBackTheSamePixels(int width, int height)
     {
         var image = Noise(width, height, 4, seed: width * 31 + height);
 
@@ -22,7 +22,7 @@ public sealed class PngCodecTests
     }
 
     [Fact]
-    public void The_encoded_file_is_a_standard_png_with_an_rgba_header()
+    public void TheEncodedFileIsAStandardPngWithAnRgbaHeader()
     {
         var png = PngCodec.Encode(new Image(5, 3));
 
@@ -41,7 +41,7 @@ public sealed class PngCodecTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(-1)]
-    public void Rows_written_with_any_filter_decode_to_the_same_rgba_pixels(int filter)
+    public void RowsWrittenWithAnyFilterDecodeToTheSameRgbaPixels(int filter)
     {
         var (w, h) = (9, 7);
         var samples = Noise(w, h, 4, seed: 3);
@@ -53,7 +53,7 @@ public sealed class PngCodecTests
     [Theory]
     [InlineData(2)]
     [InlineData(0)]
-    public void Rgb_and_grey_files_decode_to_opaque_rgba(byte colourType)
+    public void RgbAndGreyFilesDecodeToOpaqueRgba(byte colourType)
     {
         var (w, h) = (6, 4);
         var channels = colourType == 2 ? 3 : 1;
@@ -103,7 +103,7 @@ public sealed class PngCodecTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void An_unreadable_file_is_rejected_as_invalid_data(string what, byte[] file)
+    public void AnUnreadableFileIsRejectedAsInvalidData(string what, byte[] file)
     {
         var e = Record.Exception(() => PngCodec.Decode(file));
 

@@ -13,7 +13,7 @@ public sealed class PointerTests
     [InlineData(0, 0, 0f, 0, 0, -1f, "second")]
     [InlineData(0, 0, 0f, 0, 0, 0f, "second")]
     [InlineData(-1, 0, 0f, 0, 0, 0f, "second")]
-    public void The_topmost_collider_is_hit_by_sorting_layer_then_order_then_nearer_z_then_later_creation(
+    public void TheTopmostColliderIsHitBySortingLayerThenOrderThenNearerZThenLaterCreation(
         int firstLayer, int firstOrder, float firstZ, int secondLayer, int secondOrder, float secondZ, string expected)
     {
         var host = TestWorld.WithCamera();
@@ -25,7 +25,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void Layer_2_inactive_disabled_and_destroyed_colliders_are_passed_over()
+    public void Layer2InactiveDisabledAndDestroyedCollidersArePassedOver()
     {
         var host = TestWorld.WithCamera();
         var e = host.engine;
@@ -41,7 +41,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void An_object_without_a_renderer_sorts_with_its_parents_renderer()
+    public void AnObjectWithoutARendererSortsWithItsParentsRenderer()
     {
         var host = TestWorld.WithCamera();
         var e = host.engine;
@@ -55,7 +55,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void Enter_and_exit_follow_the_pointer_from_object_to_object()
+    public void EnterAndExitFollowThePointerFromObjectToObject()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -70,7 +70,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_tap_presses_holds_every_frame_after_the_press_and_releases()
+    public void ATapPressesHoldsEveryFrameAfterThePressAndReleases()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -88,7 +88,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void The_release_goes_to_the_pressed_object_wherever_the_pointer_is_then()
+    public void TheReleaseGoesToThePressedObjectWhereverThePointerIsThen()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -103,7 +103,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_press_on_nothing_gives_no_release_to_the_object_it_ends_on()
+    public void APressOnNothingGivesNoReleaseToTheObjectItEndsOn()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -116,7 +116,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_press_and_release_in_the_same_frame_deliver_both_in_order_and_no_hold()
+    public void APressAndReleaseInTheSameFrameDeliverBothInOrderAndNoHold()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -130,7 +130,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_pressed_object_destroyed_before_the_release_gets_nothing_more()
+    public void APressedObjectDestroyedBeforeTheReleaseGetsNothingMore()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -148,7 +148,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_pressed_object_hidden_before_the_release_hears_nothing_more_while_hidden()
+    public void APressedObjectHiddenBeforeTheReleaseHearsNothingMoreWhileHidden()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -167,7 +167,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void Polling_reports_down_held_up_position_and_the_back_key_per_frame()
+    public void PollingReportsDownHeldUpPositionAndTheBackKeyPerFrame()
     {
         var host = TestWorld.WithCamera();
         var input = host.engine.input;
@@ -191,7 +191,7 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_other_handlers_still_hear_the_event()
+    public void AFailingHandlerIsLoggedAndTheOtherHandlersStillHearTheEvent()
     {
         var host = TestWorld.WithCamera();
         var calls = new List<string>();
@@ -200,7 +200,7 @@ public sealed class PointerTests
         Probe.On(a, calls, "first", p => p.onPress = _ => throw new InvalidOperationException("boom"));
         Probe.On(a, calls, "second");
 
-        host.Tap(new(0, 0));
+        host.Tap(new Vector2(0, 0));
 
         Assert.Contains("second.press", calls);
         Assert.Contains("first.release", calls);

@@ -8,7 +8,7 @@ public sealed class RandomSourceTests
     [InlineData(-2, 2)]
     [InlineData(1, 6)]
     [InlineData(10, 11)]
-    public void Integer_ranges_cover_every_value_below_the_upper_bound_and_never_reach_it(int min, int max)
+    public void IntegerRangesCoverEveryValueBelowTheUpperBoundAndNeverReachIt(int min, int max)
     {
         var random = new RandomSource(42);
         var seen = new HashSet<int>();
@@ -23,7 +23,7 @@ public sealed class RandomSourceTests
     [Theory]
     [InlineData(3, 3)]
     [InlineData(5, 2)]
-    public void An_empty_integer_range_gives_its_lower_bound(int min, int max)
+    public void AnEmptyIntegerRangeGivesItsLowerBound(int min, int max)
     {
         Assert.Equal(min, new RandomSource(7).Range(min, max));
     }
@@ -32,7 +32,7 @@ public sealed class RandomSourceTests
     [InlineData(0f, 1f)]
     [InlineData(-254f, -22f)]
     [InlineData(0.5f, 1.5f)]
-    public void Float_ranges_reach_both_ends_and_never_pass_them(float min, float max)
+    public void FloatRangesReachBothEndsAndNeverPassThem(float min, float max)
     {
         var random = new RandomSource(99);
         float lo = float.MaxValue, hi = float.MinValue;
@@ -53,7 +53,7 @@ public sealed class RandomSourceTests
     [InlineData(-1.1f, 3.3f)]
     [InlineData(-0.3f, -0.1f)]
     [InlineData(0f, 1f)]
-    public void The_very_top_of_a_float_range_is_the_upper_bound_itself(float min, float max)
+    public void TheVeryTopOfAFloatRangeIsTheUpperBoundItself(float min, float max)
     {
         // This seed's first draw is the top of the scale, where rounding could step past the bound.
         var v = new RandomSource(27118982).Range(min, max);
@@ -62,7 +62,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void A_float_range_given_the_wrong_way_round_stays_between_its_bounds()
+    public void AFloatRangeGivenTheWrongWayRoundStaysBetweenItsBounds()
     {
         var random = new RandomSource(5);
         for (var i = 0; i < 1000; i++)
@@ -72,7 +72,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void One_seed_gives_one_sequence_and_reseeding_replays_it()
+    public void OneSeedGivesOneSequenceAndReseedingReplaysIt()
     {
         static List<float> Draw(RandomSource r) => [.. Enumerable.Range(0, 20).Select(i => i % 2 == 0 ? r.Range(0, 1000) : r.Range(0f, 1f))];
         var a = new RandomSource(2024);
@@ -85,7 +85,7 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
-    public void The_headless_host_starts_from_a_fixed_seed()
+    public void TheHeadlessHostStartsFromAFixedSeed()
     {
         var first = new HeadlessHost().engine.random.Range(0, 1_000_000);
         var second = new HeadlessHost().engine.random.Range(0, 1_000_000);

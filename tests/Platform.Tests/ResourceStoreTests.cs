@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class ResourceStoreTests
 {
     [Fact]
-    public void A_registered_prefab_is_instantiated_by_its_path_under_a_parent_as_a_fresh_copy_each_time()
+    public void ARegisteredPrefabIsInstantiatedByItsPathUnderAParentAsAFreshCopyEachTime()
     {
         var host = new HeadlessHost();
         var e = host.engine;
@@ -29,7 +29,7 @@ public sealed class ResourceStoreTests
     }
 
     [Fact]
-    public void A_missing_path_returns_null_and_is_logged_once()
+    public void AMissingPathReturnsNullAndIsLoggedOnce()
     {
         var host = new HeadlessHost();
         using var log = new LogCapture();
@@ -42,7 +42,7 @@ public sealed class ResourceStoreTests
     }
 
     [Fact]
-    public void A_resource_of_another_type_counts_as_missing()
+    public void AResourceOfAnotherTypeCountsAsMissing()
     {
         var host = new HeadlessHost();
         host.engine.resources.Register("Localised/Data/config", new TextAsset("<config/>"));
@@ -52,7 +52,7 @@ public sealed class ResourceStoreTests
     }
 
     [Fact]
-    public void Text_resources_come_from_the_read_only_folder_by_path_without_the_extension()
+    public void TextResourcesComeFromTheReadOnlyFolderByPathWithoutTheExtension()
     {
         var host = new HeadlessHost();
         host.files.CreateDirectory("/assets/Localised/Data");
@@ -62,7 +62,7 @@ public sealed class ResourceStoreTests
     }
 
     [Fact]
-    public void A_factory_runs_on_every_load()
+    public void AFactoryRunsOnEveryLoad()
     {
         var host = new HeadlessHost();
         var made = 0;

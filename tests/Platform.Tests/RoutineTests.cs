@@ -12,7 +12,7 @@ public sealed class RoutineTests
     [InlineData("0.5 s", 35)]
     [InlineData("1 s", 65)]
     [InlineData("end of frame", 6)]
-    public void A_wait_started_after_frame_5_resumes_in_the_expected_frame(string wait, long expectedFrame)
+    public void AWaitStartedAfterFrame5ResumesInTheExpectedFrame(string wait, long expectedFrame)
     {
         var host = new HeadlessHost();
         var probe = Probe.On(host.engine.CreateObject("A"), []);
@@ -26,7 +26,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Seconds_are_game_time_so_a_long_frame_ends_the_wait_at_once()
+    public void SecondsAreGameTimeSoALongFrameEndsTheWaitAtOnce()
     {
         var host = new HeadlessHost();
         var probe = Probe.On(host.engine.CreateObject("A"), []);
@@ -41,7 +41,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Consecutive_end_of_frame_waits_resume_once_per_frame_after_the_draw()
+    public void ConsecutiveEndOfFrameWaitsResumeOncePerFrameAfterTheDraw()
     {
         var host = new HeadlessHost();
         var calls = new List<string>();
@@ -67,7 +67,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_fixed_step_wait_resumes_only_in_frames_that_ran_a_fixed_step()
+    public void AFixedStepWaitResumesOnlyInFramesThatRanAFixedStep()
     {
         var host = new HeadlessHost();
         host.clock.FrameTime = 0.005;
@@ -92,7 +92,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_waiting_for_a_web_request_resumes_the_frame_after_the_answer_and_reads_it()
+    public void ARoutineWaitingForAWebRequestResumesTheFrameAfterTheAnswerAndReadsIt()
     {
         var host = new HeadlessHost();
         host.http.handler = r => r.url.EndsWith("/ok", StringComparison.Ordinal) ? (200, "hello", string.Empty) : (0, string.Empty, "Cannot resolve destination host");
@@ -120,7 +120,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_form_post_is_url_encoded_in_field_order()
+    public void AFormPostIsUrlEncodedInFieldOrder()
     {
         var request = WebRequest.Post("http://stats.example/event", [new("name", "Moundel Badge"), new("a&b", "1=2"), new("empty", string.Empty)]);
 
@@ -129,7 +129,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Nested_routines_run_inline_and_a_started_routine_can_be_waited_for()
+    public void NestedRoutinesRunInlineAndAStartedRoutineCanBeWaitedFor()
     {
         var host = new HeadlessHost();
         var probe = Probe.On(host.engine.CreateObject("A"), []);
@@ -173,7 +173,7 @@ public sealed class RoutineTests
 
     [Theory]
     [MemberData(nameof(Stoppers))]
-    public void A_routine_stops_for_good_when_its_component_or_object_goes_away(string how)
+    public void ARoutineStopsForGoodWhenItsComponentOrObjectGoesAway(string how)
     {
         var host = new HeadlessHost();
         var e = host.engine;
@@ -219,7 +219,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_disabled_component_keeps_its_routines_running()
+    public void ADisabledComponentKeepsItsRoutinesRunning()
     {
         var host = new HeadlessHost();
         var probe = Probe.On(host.engine.CreateObject("A"), []);
@@ -233,7 +233,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_cannot_start_on_an_inactive_object_and_says_so()
+    public void ARoutineCannotStartOnAnInactiveObjectAndSaysSo()
     {
         var host = new HeadlessHost();
         var go = host.engine.CreateObject("A");
@@ -256,7 +256,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_that_throws_is_logged_and_stopped_and_the_others_carry_on()
+    public void ARoutineThatThrowsIsLoggedAndStoppedAndTheOthersCarryOn()
     {
         var host = new HeadlessHost();
         var probe = Probe.On(host.engine.CreateObject("A"), []);
@@ -279,7 +279,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_condition_wait_is_checked_each_frame_from_the_next_one_on()
+    public void AConditionWaitIsCheckedEachFrameFromTheNextOneOn()
     {
         var host = new HeadlessHost();
         var probe = Probe.On(host.engine.CreateObject("A"), []);

@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class SceneTests
 {
     [Fact]
-    public void A_scene_load_by_name_happens_at_the_end_of_the_frame_and_replaces_the_current_scene()
+    public void ASceneLoadByNameHappensAtTheEndOfTheFrameAndReplacesTheCurrentScene()
     {
         var (host, calls) = ThreeScenes();
         host.engine.StartFirstScene();
@@ -22,7 +22,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void A_scene_registered_again_under_its_name_replaces_the_first_in_its_place()
+    public void ASceneRegisteredAgainUnderItsNameReplacesTheFirstInItsPlace()
     {
         var (host, _) = ThreeScenes();
         host.engine.AddScene("MainApp", e => e.CreateObject("SecondMainApp"));
@@ -33,7 +33,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void A_scene_load_by_list_position_loads_that_scene()
+    public void ASceneLoadByListPositionLoadsThatScene()
     {
         var (host, _) = ThreeScenes();
         host.engine.StartFirstScene();
@@ -49,7 +49,7 @@ public sealed class SceneTests
     [InlineData("NoSuchScene", "'NoSuchScene' couldn't be loaded because it is not in the scene list")]
     [InlineData("7", "position 7 is out of range (0 to 2)")]
     [InlineData("-1", "position -1 is out of range (0 to 2)")]
-    public void An_unknown_scene_is_logged_and_the_current_scene_stays(string scene, string logged)
+    public void AnUnknownSceneIsLoggedAndTheCurrentSceneStays(string scene, string logged)
     {
         var (host, calls) = ThreeScenes();
         host.engine.StartFirstScene("MainApp");
@@ -73,7 +73,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void The_last_load_asked_for_in_a_frame_wins()
+    public void TheLastLoadAskedForInAFrameWins()
     {
         var (host, _) = ThreeScenes();
         host.engine.StartFirstScene();
@@ -86,7 +86,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void An_additive_load_reports_0_then_0_9_then_1_and_adds_to_the_current_scene()
+    public void AnAdditiveLoadReports0Then09Then1AndAddsToTheCurrentScene()
     {
         var (host, _) = ThreeScenes();
         host.engine.StartFirstScene("MainApp");
@@ -106,7 +106,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void An_additive_load_of_an_unknown_scene_fails_at_once_and_loads_nothing()
+    public void AnAdditiveLoadOfAnUnknownSceneFailsAtOnceAndLoadsNothing()
     {
         var (host, _) = ThreeScenes();
         host.engine.StartFirstScene("MainApp");
@@ -122,7 +122,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void A_scene_builder_that_throws_is_logged_and_the_frame_loop_goes_on()
+    public void ASceneBuilderThatThrowsIsLoggedAndTheFrameLoopGoesOn()
     {
         var host = new HeadlessHost();
         host.engine.AddScene("Broken", e =>

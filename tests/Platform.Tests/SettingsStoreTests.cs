@@ -6,7 +6,7 @@ public sealed class SettingsStoreTests
     private const string Path = "/data/settings.json";
 
     [Fact]
-    public void Values_survive_a_restart_through_the_file()
+    public void ValuesSurviveARestartThroughTheFile()
     {
         var files = new MemoryFileSystem();
         var store = new SettingsStore(files, Path);
@@ -25,7 +25,7 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
-    public void A_deleted_key_is_gone_after_a_restart_too()
+    public void ADeletedKeyIsGoneAfterARestartToo()
     {
         var files = new MemoryFileSystem();
         var store = new SettingsStore(files, Path);
@@ -44,7 +44,7 @@ public sealed class SettingsStoreTests
     [InlineData("int as string")]
     [InlineData("string as int")]
     [InlineData("missing")]
-    public void Reading_a_key_as_the_wrong_type_or_a_missing_key_gives_the_default(string what)
+    public void ReadingAKeyAsTheWrongTypeOrAMissingKeyGivesTheDefault(string what)
     {
         var store = new SettingsStore(new MemoryFileSystem(), Path);
         store.SetInt("number", 3);
@@ -67,7 +67,7 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
-    public void Values_the_store_did_not_write_are_read_only_when_they_fit_the_type()
+    public void ValuesTheStoreDidNotWriteAreReadOnlyWhenTheyFitTheType()
     {
         var files = new MemoryFileSystem();
         files.WriteAllText(Path, """{ "a": 1.5, "b": 99999999999, "c": true, "d": null, "e": 42, "f": "x" }""");
@@ -93,7 +93,7 @@ public sealed class SettingsStoreTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_file_is_moved_aside_intact_and_the_store_starts_empty(string what, byte[] content)
+    public void ADamagedFileIsMovedAsideIntactAndTheStoreStartsEmpty(string what, byte[] content)
     {
         var files = new MemoryFileSystem();
         files.WriteAllBytes(Path, content);
@@ -113,7 +113,7 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
-    public void A_failed_save_is_logged_keeps_the_value_in_memory_and_leaves_the_old_file()
+    public void AFailedSaveIsLoggedKeepsTheValueInMemoryAndLeavesTheOldFile()
     {
         var files = new FullDisk();
         var store = new SettingsStore(files, Path);
@@ -130,7 +130,7 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
-    public void The_store_creates_its_folder_when_missing()
+    public void TheStoreCreatesItsFolderWhenMissing()
     {
         var files = new MemoryFileSystem();
         var store = new SettingsStore(files, "/data/moundel/prefs/settings.json");

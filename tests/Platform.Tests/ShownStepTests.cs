@@ -4,7 +4,7 @@ namespace Tanquil.Platform.Tests;
 public sealed class ShownStepTests
 {
     [Fact]
-    public void Showing_again_calls_the_shown_step_below_but_the_first_showing_is_the_creation_step()
+    public void ShowingAgainCallsTheShownStepBelowButTheFirstShowingIsTheCreationStep()
     {
         var host = new HeadlessHost();
         var parent = host.engine.CreateObject("P");

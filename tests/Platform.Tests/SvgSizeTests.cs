@@ -12,7 +12,7 @@ public sealed class SvgSizeTests : IDisposable
     [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="100%" height="100%" viewBox="-10,-10,50,40"/>""", 50f, 40f)]
     [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="80" viewBox="0 0 20 10"/>""", 20f, 10f)]
     [InlineData("""<?xml version="1.0"?><!DOCTYPE svg PUBLIC "-//W3C//DTD SVG 1.1//EN" "http://www.w3.org/Graphics/SVG/1.1/DTD/svg11.dtd"><svg xmlns="http://www.w3.org/2000/svg" width="10" height="12"><rect/></svg>""", 10f, 12f)]
-    public void The_size_comes_from_width_and_height_or_else_from_the_view_box(string svg, float width, float height)
+    public void TheSizeComesFromWidthAndHeightOrElseFromTheViewBox(string svg, float width, float height)
     {
         var file = Write("sprite.svg", svg);
 
@@ -28,7 +28,7 @@ public sealed class SvgSizeTests : IDisposable
     [InlineData("""<svg xmlns="http://www.w3.org/2000/svg"/>""")]
     [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="0" height="10"/>""")]
     [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10"/>""")]
-    public void A_broken_or_sizeless_file_is_refused(string svg)
+    public void ABrokenOrSizelessFileIsRefused(string svg)
     {
         var file = Write("broken.svg", svg);
 
@@ -36,13 +36,13 @@ public sealed class SvgSizeTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_refused()
+    public void AMissingFileIsRefused()
     {
         Assert.False(SpriteCatalog.TryReadSvgSize(Path.Combine(_folder, "nothing", "none.svg"), out _, out _));
     }
 
     [Fact]
-    public void Scanning_a_folder_adds_sprites_and_numbered_frames_as_clips_skipping_broken_files()
+    public void ScanningAFolderAddsSpritesAndNumberedFramesAsClipsSkippingBrokenFiles()
     {
         Directory.CreateDirectory(Path.Combine(_folder, "Castle"));
         Write("Castle/bucket1.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="50"/>""");

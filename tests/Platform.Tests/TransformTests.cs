@@ -9,7 +9,7 @@ public sealed class TransformTests
     [InlineData(1f, 0f, 10f, 2f)]
     [InlineData(0f, 1f, 8f, 0f)]
     [InlineData(-3f, 0f, 10f, -6f)]
-    public void A_childs_world_position_applies_the_parents_scale_then_rotation_then_position(float lx, float ly, float wx, float wy)
+    public void AChildsWorldPositionAppliesTheParentsScaleThenRotationThenPosition(float lx, float ly, float wx, float wy)
     {
         var host = new HeadlessHost();
         var parent = host.engine.CreateObject("Parent");
@@ -26,7 +26,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void World_rotation_and_scale_accumulate_up_the_chain()
+    public void WorldRotationAndScaleAccumulateUpTheChain()
     {
         var host = new HeadlessHost();
         var a = host.engine.CreateObject("A");
@@ -43,7 +43,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void SetParent_keeps_local_values_by_default_and_the_world_pose_when_asked()
+    public void SetParentKeepsLocalValuesByDefaultAndTheWorldPoseWhenAsked()
     {
         var host = new HeadlessHost();
         var frame = host.engine.CreateObject("Frame");
@@ -73,7 +73,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void An_object_cannot_become_its_own_descendants_child()
+    public void AnObjectCannotBecomeItsOwnDescendantsChild()
     {
         var host = new HeadlessHost();
         var a = host.engine.CreateObject("A");
@@ -85,7 +85,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void InverseTransformPoint_undoes_TransformPoint()
+    public void InverseTransformPointUndoesTransformPoint()
     {
         var host = new HeadlessHost();
         var a = host.engine.CreateObject("A");
@@ -105,7 +105,7 @@ public sealed class TransformTests
     [InlineData(-1f, 1f, true)]
     [InlineData(1f, -1f, true)]
     [InlineData(-1f, -1f, false)]
-    public void A_turned_child_is_drawn_turned_the_way_its_points_go_under_a_mirrored_parent(float sx, float sy, bool mirrored)
+    public void ATurnedChildIsDrawnTurnedTheWayItsPointsGoUnderAMirroredParent(float sx, float sy, bool mirrored)
     {
         var host = new HeadlessHost();
         var parent = host.engine.CreateObject("P");

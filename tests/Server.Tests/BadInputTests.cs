@@ -18,7 +18,7 @@ public sealed class BadInputTests
     [InlineData("evt=&sid=Splash", "\"evt\"")]
     [InlineData("evt=scn&sid=Spl%00ash", "NUL")]
     [InlineData("evt=scn&s%00id=Splash", "NUL")]
-    public async Task Malformed_forms_are_refused_with_a_reason_and_nothing_is_stored(string body, string reason)
+    public async Task MalformedFormsAreRefusedWithAReasonAndNothingIsStored(string body, string reason)
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -30,7 +30,7 @@ public sealed class BadInputTests
     }
 
     [Fact]
-    public async Task Raw_bytes_that_are_not_utf8_are_refused()
+    public async Task RawBytesThatAreNotUtf8AreRefused()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -44,7 +44,7 @@ public sealed class BadInputTests
     [InlineData("application/json")]
     [InlineData("text/plain")]
     [InlineData("multipart/form-data; boundary=x")]
-    public async Task Other_content_types_are_refused(string contentType)
+    public async Task OtherContentTypesAreRefused(string contentType)
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -55,7 +55,7 @@ public sealed class BadInputTests
     }
 
     [Fact]
-    public async Task Form_type_with_a_charset_is_accepted()
+    public async Task FormTypeWithACharsetIsAccepted()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -67,7 +67,7 @@ public sealed class BadInputTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task Bodies_over_the_cap_are_refused_with_413_with_or_without_a_length(bool sendLength)
+    public async Task BodiesOverTheCapAreRefusedWith413WithOrWithoutALength(bool sendLength)
     {
         await using var server = await RunningServer.StartAsync();
         var body = Encoding.ASCII.GetBytes("evt=scn&sid=" + new string('a', 9000));
@@ -82,7 +82,7 @@ public sealed class BadInputTests
     }
 
     [Fact]
-    public async Task A_body_exactly_at_the_cap_is_stored()
+    public async Task ABodyExactlyAtTheCapIsStored()
     {
         await using var server = await RunningServer.StartAsync(["--max-value-length", "9000"]);
         var prefix = "evt=scn&sid=";
@@ -97,7 +97,7 @@ public sealed class BadInputTests
     [InlineData(32, HttpStatusCode.OK)]
     [InlineData(33, HttpStatusCode.BadRequest)]
     [InlineData(400, HttpStatusCode.BadRequest)]
-    public async Task Field_count_is_capped(int fieldCount, HttpStatusCode expected)
+    public async Task FieldCountIsCapped(int fieldCount, HttpStatusCode expected)
     {
         await using var server = await RunningServer.StartAsync();
         var body = "evt=x" + string.Concat(Enumerable.Range(1, fieldCount - 1).Select(i => $"&k{i}=v"));
@@ -120,7 +120,7 @@ public sealed class BadInputTests
     [InlineData(64, 1024, HttpStatusCode.OK)]
     [InlineData(65, 1, HttpStatusCode.BadRequest)]
     [InlineData(1, 1025, HttpStatusCode.BadRequest)]
-    public async Task Key_and_value_lengths_are_capped_after_decoding(int keyLength, int valueLength, HttpStatusCode expected)
+    public async Task KeyAndValueLengthsAreCappedAfterDecoding(int keyLength, int valueLength, HttpStatusCode expected)
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -133,7 +133,7 @@ public sealed class BadInputTests
     }
 
     [Fact]
-    public async Task A_refused_post_does_not_disturb_the_next_one()
+    public async Task ARefusedPostDoesNotDisturbTheNextOne()
     {
         await using var server = await RunningServer.StartAsync();
 

@@ -18,11 +18,8 @@ public sealed class ClientIntegrationTests
     {
         public AppClient(string baseAddress, TimeSpan? timeout = null)
         {
-            TQ_Globals.ResetStatics();
-            TQ_Analytics.ResetInstance();
-            ServiceSettings.ResetToDefaults();
-            TQ_Globals.PLATFORM_ID = TQ_BuildPlatforms.GooglePlay;
             host = new HeadlessHost();
+            TQ_Globals.PLATFORM_ID = TQ_BuildPlatforms.GooglePlay;
             transport = new HttpTransport(timeout);
             host.engine.http = transport;
             host.engine.system.localClock = () => now;
@@ -32,19 +29,18 @@ public sealed class ClientIntegrationTests
             var root = baseAddress.TrimEnd('/');
             ServiceSettings.statsUrl = root + RunningServer.StatsPath;
             ServiceSettings.versionUrl = root + RunningServer.VersionPath;
-            _sink = (_, line) =>
+            _capture = Log.CaptureInFlow((_, line) =>
             {
                 lock (lines)
                 {
                     lines.Add(line);
                 }
-            };
-            Log.AddSink(_sink);
+            });
         }
 
         public List<string> lines { get; } = [];
 
-        private readonly Action<LogLevel, string> _sink;
+        private readonly IDisposable _capture;
 
         public HeadlessHost host { get; }
 
@@ -76,11 +72,8 @@ public sealed class ClientIntegrationTests
 
         public void Dispose()
         {
-            Log.RemoveSink(_sink);
+            _capture.Dispose();
             transport.Dispose();
-            ServiceSettings.ResetToDefaults();
-            TQ_Analytics.ResetInstance();
-            TQ_Globals.ResetStatics();
         }
     }
 
@@ -88,7 +81,7 @@ public sealed class ClientIntegrationTests
         pairs.Select(p => p.Split('=', 2)).Select(p => (p[0], p[1])).ToArray();
 
     [Fact]
-    public async Task A_sessions_events_arrive_in_order_field_for_field()
+    public async Task ASessionsEventsArriveInOrderFieldForField()
     {
         await using var server = await RunningServer.StartAsync(["--session-timeout", "300"]);
         using var app = new AppClient(server.Client.BaseAddress!.ToString());
@@ -144,7 +137,7 @@ public sealed class ClientIntegrationTests
     [InlineData("s4nd-c4stle", "1.4", VersionChecker.UPDATE_REQUIRED, "CurrentVersion: 1.3.1, LatestVersion: 1.4, Date: June 2025")]
     [InlineData("château", "1.4", VersionChecker.UPDATE_REQUIRED, "CurrentVersion: 1.3.1, LatestVersion: 1.4, Date: June 2025")]
     [InlineData("guess-7731", "1.4", VersionChecker.CONFIG_LOAD_ERROR, null)]
-    public async Task The_version_check_reads_the_served_document_with_the_right_credentials(string password, string? googleVersion, string expected, string? info)
+    public async Task TheVersionCheckReadsTheServedDocumentWithTheRightCredentials(string password, string? googleVersion, string expected, string? info)
     {
         var serverPassword = password == "guess-7731" ? "s4nd-c4stle" : password;
         string[] args = ["--version-user", "moundel", "--version-password", serverPassword];
@@ -183,7 +176,7 @@ public sealed class ClientIntegrationTests
     [InlineData(BadServer.Dead)]
     [InlineData(BadServer.Garbage)]
     [InlineData(BadServer.Slow)]
-    public async Task A_server_that_fails_leaves_the_game_running_with_statistics_off(BadServer kind)
+    public async Task AServerThatFailsLeavesTheGameRunningWithStatisticsOff(BadServer kind)
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

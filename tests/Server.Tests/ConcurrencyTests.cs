@@ -5,7 +5,7 @@ namespace Tanquil.Server.Tests;
 public sealed class ConcurrencyTests
 {
     [Fact]
-    public async Task Three_hundred_posts_at_once_are_all_answered_and_stored_intact()
+    public async Task ThreeHundredPostsAtOnceAreAllAnsweredAndStoredIntact()
     {
         const int posts = 300;
         await using var server = await RunningServer.StartAsync();
@@ -36,7 +36,7 @@ public sealed class ConcurrencyTests
     }
 
     [Fact]
-    public async Task Dashboard_reads_while_posts_are_written()
+    public async Task DashboardReadsWhilePostsAreWritten()
     {
         await using var server = await RunningServer.StartAsync();
 

@@ -6,7 +6,7 @@ namespace Tanquil.Server.Tests;
 public sealed partial class DashboardTests
 {
     [Fact]
-    public async Task Shows_events_per_type_and_day_top_scenes_and_average_session()
+    public async Task ShowsEventsPerTypeAndDayTopScenesAndAverageSession()
     {
         var time = new ManualTime(new DateTimeOffset(2026, 3, 1, 23, 59, 0, TimeSpan.Zero));
         await using var server = await RunningServer.StartAsync(time: time);
@@ -40,7 +40,7 @@ public sealed partial class DashboardTests
     [Theory]
     [InlineData("0", "2 events stored")]
     [InlineData("60", "1 events stored")]
-    public async Task A_page_is_shown_again_within_its_max_age(string maxAge, string second)
+    public async Task APageIsShownAgainWithinItsMaxAge(string maxAge, string second)
     {
         await using var server = await RunningServer.StartAsync(["--dashboard-max-age", maxAge]);
 
@@ -54,7 +54,7 @@ public sealed partial class DashboardTests
     }
 
     [Fact]
-    public async Task Loads_beyond_the_rate_wait_their_turn_instead_of_failing()
+    public async Task LoadsBeyondTheRateWaitTheirTurnInsteadOfFailing()
     {
         await using var server = await RunningServer.StartAsync(["--dashboard-loads-per-second", "10"]);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -71,7 +71,7 @@ public sealed partial class DashboardTests
     }
 
     [Fact]
-    public async Task An_empty_database_shows_a_page_without_figures()
+    public async Task AnEmptyDatabaseShowsAPageWithoutFigures()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -87,7 +87,7 @@ public sealed partial class DashboardTests
     [InlineData("\"><img src=x onerror=alert(1)>")]
     [InlineData("</title></rect><script>x</script>")]
     [InlineData("<svg onload=alert(1)>")]
-    public async Task Text_from_clients_is_encoded_everywhere_it_is_shown(string hostile)
+    public async Task TextFromClientsIsEncodedEverywhereItIsShown(string hostile)
     {
         await using var server = await RunningServer.StartAsync();
         var encoded = Uri.EscapeDataString(hostile);
@@ -108,7 +108,7 @@ public sealed partial class DashboardTests
     }
 
     [Fact]
-    public async Task The_page_loads_nothing_from_elsewhere()
+    public async Task ThePageLoadsNothingFromElsewhere()
     {
         await using var server = await RunningServer.StartAsync();
         await server.SendAsync("evt=scn&sid=Splash");

@@ -8,7 +8,7 @@ public sealed class LoginLimitTests
     private static readonly string[] Credentials = ["--version-user", "moundel", "--version-password", "s4nd-c4stle"];
 
     [Fact]
-    public async Task The_sixth_wrong_login_in_a_row_waits_and_a_correct_login_after_the_wait_is_served()
+    public async Task TheSixthWrongLoginInARowWaitsAndACorrectLoginAfterTheWaitIsServed()
     {
         // Windows count from a connection's first login; three seconds leave room for a slow machine.
         await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "3"]);
@@ -33,7 +33,7 @@ public sealed class LoginLimitTests
     }
 
     [Fact]
-    public async Task Waits_grow_with_more_failures()
+    public async Task WaitsGrowWithMoreFailures()
     {
         // One failure per 2 s, then two per 12 s: the second wait is the longer tier's.
         await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "2", "--login-failures", "1"]);
@@ -50,7 +50,7 @@ public sealed class LoginLimitTests
     }
 
     [Fact]
-    public async Task Another_connections_failures_do_not_delay_a_correct_login()
+    public async Task AnotherConnectionsFailuresDoNotDelayACorrectLogin()
     {
         await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "60"]);
         using var attacker = new HttpClient { BaseAddress = server.Client.BaseAddress };
@@ -64,7 +64,7 @@ public sealed class LoginLimitTests
     }
 
     [Fact]
-    public async Task Failures_spread_over_many_connections_meet_the_global_bound()
+    public async Task FailuresSpreadOverManyConnectionsMeetTheGlobalBound()
     {
         await using var server = await RunningServer.StartAsync([.. Credentials, "--login-window", "3", "--global-login-failures", "6"]);
 
@@ -86,7 +86,7 @@ public sealed class LoginLimitTests
     }
 
     [Fact]
-    public async Task Requests_without_credentials_are_challenged_without_using_up_failures()
+    public async Task RequestsWithoutCredentialsAreChallengedWithoutUsingUpFailures()
     {
         await using var server = await RunningServer.StartAsync(Credentials);
 

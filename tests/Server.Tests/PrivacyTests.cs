@@ -5,7 +5,7 @@ namespace Tanquil.Server.Tests;
 public sealed class PrivacyTests
 {
     [Fact]
-    public async Task The_schema_holds_the_event_type_its_day_and_its_fields_only()
+    public async Task TheSchemaHoldsTheEventTypeItsDayAndItsFieldsOnly()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -21,7 +21,7 @@ public sealed class PrivacyTests
     }
 
     [Fact]
-    public async Task No_client_address_agent_or_header_is_stored_or_logged()
+    public async Task NoClientAddressAgentOrHeaderIsStoredOrLogged()
     {
         await using var server = await RunningServer.StartAsync();
         var request = new HttpRequestMessage(HttpMethod.Post, RunningServer.StatsPath)
@@ -60,7 +60,7 @@ public sealed class PrivacyTests
     }
 
     [Fact]
-    public async Task Only_the_day_of_arrival_is_kept_not_the_time()
+    public async Task OnlyTheDayOfArrivalIsKeptNotTheTime()
     {
         var time = new ManualTime(new DateTimeOffset(2026, 7, 14, 9, 41, 27, TimeSpan.Zero));
         await using var server = await RunningServer.StartAsync(time: time);

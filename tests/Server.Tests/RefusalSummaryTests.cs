@@ -6,7 +6,7 @@ namespace Tanquil.Server.Tests;
 public sealed class RefusalSummaryTests
 {
     [Fact]
-    public async Task Hundreds_of_refusals_make_one_summary_line_with_counts_by_reason()
+    public async Task HundredsOfRefusalsMakeOneSummaryLineWithCountsByReason()
     {
         await using var server = await RunningServer.StartAsync(["--version-user", "moundel", "--version-password", "s4nd-c4stle"]);
         var linesBefore = server.Log.Lines.Count;
@@ -43,7 +43,7 @@ public sealed class RefusalSummaryTests
     }
 
     [Fact]
-    public async Task The_last_counts_are_written_when_the_server_stops()
+    public async Task TheLastCountsAreWrittenWhenTheServerStops()
     {
         var server = await RunningServer.StartAsync();
         await server.SendAsync("evt=scn&sid=%zz");

@@ -15,7 +15,7 @@ public sealed class SettingsTests
     [InlineData("--store", "postgres", "Connection")]
     [InlineData("--login-failures", "0", "LoginFailures")]
     [InlineData("--login-window", "-1", "LoginWindow")]
-    public void Bad_settings_stop_the_start_with_the_setting_named(string name, string value, string expected)
+    public void BadSettingsStopTheStartWithTheSettingNamed(string name, string value, string expected)
     {
         var db = Path.Combine(Path.GetTempPath(), "moundel-server-unused-" + Guid.NewGuid().ToString("N"), "stats.db");
 
@@ -27,7 +27,7 @@ public sealed class SettingsTests
     [Theory]
     [InlineData("Host=/nonexistent-folder;Password=hunter2-marker;Timeout=1", "cannot use the PostgreSQL database")]
     [InlineData("Host=db.example;Password=hunter2-marker;NoSuchKeyword=1", "connection string cannot be read")]
-    public void A_postgres_database_it_cannot_use_stops_the_start_without_showing_the_password(string connection, string expected)
+    public void APostgresDatabaseItCannotUseStopsTheStartWithoutShowingThePassword(string connection, string expected)
     {
         var error = Assert.Throws<ServerSettingsException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--store", "postgres", "--connection", connection]));
 
@@ -40,13 +40,13 @@ public sealed class SettingsTests
     [InlineData("", "/home/kim", "/home/kim/.local/share/moundel-server/stats.db")]
     [InlineData(null, "/home/kim", "/home/kim/.local/share/moundel-server/stats.db")]
     [InlineData("relative/dir", "/home/kim", "/home/kim/.local/share/moundel-server/stats.db")]
-    public void Default_database_lives_in_the_users_data_folder(string? xdgDataHome, string home, string expected)
+    public void DefaultDatabaseLivesInTheUsersDataFolder(string? xdgDataHome, string home, string expected)
     {
         Assert.Equal(expected, ServerSettings.DefaultDatabasePath(xdgDataHome, home));
     }
 
     [Fact]
-    public void A_database_made_by_something_else_is_refused_and_left_untouched()
+    public void ADatabaseMadeBySomethingElseIsRefusedAndLeftUntouched()
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-server-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -74,7 +74,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_file_that_is_not_a_database_is_refused_and_left_untouched()
+    public void AFileThatIsNotADatabaseIsRefusedAndLeftUntouched()
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-server-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

@@ -5,7 +5,7 @@ namespace Tanquil.Server.Tests;
 public sealed class StatsHandlerTests
 {
     [Fact]
-    public async Task Init_is_answered_with_the_session_timeout_and_other_events_with_ok()
+    public async Task InitIsAnsweredWithTheSessionTimeoutAndOtherEventsWithOk()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -18,7 +18,7 @@ public sealed class StatsHandlerTests
     }
 
     [Fact]
-    public async Task Configured_session_timeout_is_what_init_answers()
+    public async Task ConfiguredSessionTimeoutIsWhatInitAnswers()
     {
         await using var server = await RunningServer.StartAsync(["--session-timeout", "300"]);
 
@@ -29,7 +29,7 @@ public sealed class StatsHandlerTests
     }
 
     [Fact]
-    public async Task Fields_are_stored_in_wire_order_not_sorted_and_repeats_kept()
+    public async Task FieldsAreStoredInWireOrderNotSortedAndRepeatsKept()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -54,7 +54,7 @@ public sealed class StatsHandlerTests
     [InlineData("evt=sevt&flag&sevt=HelpBtn", "flag", "")]
     [InlineData("evt=scn&&sid=Splash&", "sid", "Splash")]
     [InlineData("evt=scn&sid=%3Cb%3E%22%27", "sid", "<b>\"'")]
-    public async Task Values_are_decoded_as_forms_encode_them(string body, string key, string expected)
+    public async Task ValuesAreDecodedAsFormsEncodeThem(string body, string key, string expected)
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -69,7 +69,7 @@ public sealed class StatsHandlerTests
     [InlineData("evt=btn&sid=Splash", "btn")]
     [InlineData("evt=somethingNew&x=1&y=2", "somethingNew")]
     [InlineData("evt=%F0%9F%8F%B0", "🏰")]
-    public async Task Unknown_event_types_are_stored_as_they_came(string body, string type)
+    public async Task UnknownEventTypesAreStoredAsTheyCame(string body, string type)
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -82,7 +82,7 @@ public sealed class StatsHandlerTests
     }
 
     [Fact]
-    public async Task Only_post_reaches_the_handler()
+    public async Task OnlyPostReachesTheHandler()
     {
         await using var server = await RunningServer.StartAsync();
 
@@ -93,7 +93,7 @@ public sealed class StatsHandlerTests
     }
 
     [Fact]
-    public async Task Events_survive_a_restart_on_the_same_database()
+    public async Task EventsSurviveARestartOnTheSameDatabase()
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-server-tests-" + Guid.NewGuid().ToString("N"));
         var db = Path.Combine(folder, "nested", "stats.db");

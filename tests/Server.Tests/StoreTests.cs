@@ -7,37 +7,37 @@ namespace Tanquil.Server.Tests;
 public sealed class StoreTests
 {
     [Fact]
-    public Task Sqlite_rollups_equal_a_full_count_after_a_mixed_load_over_two_days() => Rollups_equal_a_full_count(StoreKind.Sqlite);
+    public Task SqliteRollupsEqualAFullCountAfterAMixedLoadOverTwoDays() => RollupsEqualAFullCount(StoreKind.Sqlite);
 
     [PostgresFact]
-    public Task Postgres_rollups_equal_a_full_count_after_a_mixed_load_over_two_days() => Rollups_equal_a_full_count(StoreKind.Postgres);
+    public Task PostgresRollupsEqualAFullCountAfterAMixedLoadOverTwoDays() => RollupsEqualAFullCount(StoreKind.Postgres);
 
     [Fact]
-    public Task Sqlite_keeps_every_field_in_order() => Keeps_every_field_in_order(StoreKind.Sqlite);
+    public Task SqliteKeepsEveryFieldInOrder() => KeepsEveryFieldInOrder(StoreKind.Sqlite);
 
     [PostgresFact]
-    public Task Postgres_keeps_every_field_in_order() => Keeps_every_field_in_order(StoreKind.Postgres);
+    public Task PostgresKeepsEveryFieldInOrder() => KeepsEveryFieldInOrder(StoreKind.Postgres);
 
     [Fact]
-    public Task Sqlite_rollups_survive_a_kill_during_the_load() => Rollups_survive_a_kill_during_the_load(StoreKind.Sqlite);
+    public Task SqliteRollupsSurviveAKillDuringTheLoad() => RollupsSurviveAKillDuringTheLoad(StoreKind.Sqlite);
 
     [PostgresFact]
-    public Task Postgres_rollups_survive_a_kill_during_the_load() => Rollups_survive_a_kill_during_the_load(StoreKind.Postgres);
+    public Task PostgresRollupsSurviveAKillDuringTheLoad() => RollupsSurviveAKillDuringTheLoad(StoreKind.Postgres);
 
     [Fact]
-    public Task Sqlite_stores_nothing_of_an_event_whose_counts_cannot_be_written() => Stores_nothing_when_counts_fail(StoreKind.Sqlite);
+    public Task SqliteStoresNothingOfAnEventWhoseCountsCannotBeWritten() => StoresNothingWhenCountsFail(StoreKind.Sqlite);
 
     [PostgresFact]
-    public Task Postgres_stores_nothing_of_an_event_whose_counts_cannot_be_written() => Stores_nothing_when_counts_fail(StoreKind.Postgres);
+    public Task PostgresStoresNothingOfAnEventWhoseCountsCannotBeWritten() => StoresNothingWhenCountsFail(StoreKind.Postgres);
 
     [Fact]
-    public Task Sqlite_one_failing_event_does_not_take_the_events_committed_with_it_down() => One_failing_event_alone_fails(StoreKind.Sqlite);
+    public Task SqliteOneFailingEventDoesNotTakeTheEventsCommittedWithItDown() => OneFailingEventAloneFails(StoreKind.Sqlite);
 
     [PostgresFact]
-    public Task Postgres_one_failing_event_does_not_take_the_events_committed_with_it_down() => One_failing_event_alone_fails(StoreKind.Postgres);
+    public Task PostgresOneFailingEventDoesNotTakeTheEventsCommittedWithItDown() => OneFailingEventAloneFails(StoreKind.Postgres);
 
     [PostgresFact]
-    public async Task Two_servers_on_one_postgres_database_lose_and_double_nothing()
+    public async Task TwoServersOnOnePostgresDatabaseLoseAndDoubleNothing()
     {
         await using var database = TestDatabase.Create(StoreKind.Postgres);
         // Both start at once, so both check the schema at once.
@@ -58,7 +58,7 @@ public sealed class StoreTests
     }
 
     [PostgresFact]
-    public async Task A_postgres_database_holding_other_tables_is_refused_and_left_untouched()
+    public async Task APostgresDatabaseHoldingOtherTablesIsRefusedAndLeftUntouched()
     {
         await using var database = TestDatabase.Create(StoreKind.Postgres);
         database.Execute("CREATE TABLE events (name TEXT); INSERT INTO events VALUES ('keep me');");
@@ -74,7 +74,7 @@ public sealed class StoreTests
     }
 
     [Fact]
-    public async Task A_schema_1_database_is_migrated_once_with_a_log_line_and_its_rollups_filled()
+    public async Task ASchema1DatabaseIsMigratedOnceWithALogLineAndItsRollupsFilled()
     {
         await using var database = new TestDatabase.Sqlite();
         database.Execute("""
@@ -114,7 +114,7 @@ public sealed class StoreTests
         AssertRollupsMatch(database);
     }
 
-    private static async Task Rollups_equal_a_full_count(StoreKind kind)
+    private static async Task RollupsEqualAFullCount(StoreKind kind)
     {
         await using var database = TestDatabase.Create(kind);
         var time = new ManualTime(new DateTimeOffset(2026, 3, 1, 23, 0, 0, TimeSpan.Zero));
@@ -142,7 +142,7 @@ public sealed class StoreTests
     }
 
     /// <summary>The event and its counts are one transaction: when the counts fail, the event is not kept either.</summary>
-    private static async Task Stores_nothing_when_counts_fail(StoreKind kind)
+    private static async Task StoresNothingWhenCountsFail(StoreKind kind)
     {
         await using var database = TestDatabase.Create(kind);
         await using var server = await RunningServer.StartAsync(database);
@@ -163,7 +163,7 @@ public sealed class StoreTests
     }
 
     /// <summary>Events are committed in groups under load; a group that fails is retried one event at a time.</summary>
-    private static async Task One_failing_event_alone_fails(StoreKind kind)
+    private static async Task OneFailingEventAloneFails(StoreKind kind)
     {
         await using var database = TestDatabase.Create(kind);
         await using var server = await RunningServer.StartAsync(database);
@@ -184,7 +184,7 @@ public sealed class StoreTests
         AssertRollupsMatch(database);
     }
 
-    private static async Task Keeps_every_field_in_order(StoreKind kind)
+    private static async Task KeepsEveryFieldInOrder(StoreKind kind)
     {
         await using var database = TestDatabase.Create(kind);
         await using var server = await RunningServer.StartAsync(database);
@@ -202,7 +202,7 @@ public sealed class StoreTests
     /// Every acknowledged event is there after SIGKILL, and the roll-ups agree with what is there,
     /// acknowledged or not: an event and its counts commit together or not at all.
     /// </summary>
-    private static async Task Rollups_survive_a_kill_during_the_load(StoreKind kind)
+    private static async Task RollupsSurviveAKillDuringTheLoad(StoreKind kind)
     {
         await using var database = TestDatabase.Create(kind);
         var acknowledged = new List<int>();

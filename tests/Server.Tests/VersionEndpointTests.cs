@@ -27,7 +27,7 @@ public sealed class VersionEndpointTests
 
     [Theory]
     [MemberData(nameof(AuthorizationCases))]
-    public async Task Document_is_served_only_with_the_configured_credentials(string? authorization, HttpStatusCode expected)
+    public async Task DocumentIsServedOnlyWithTheConfiguredCredentials(string? authorization, HttpStatusCode expected)
     {
         await using var server = await RunningServer.StartAsync(Credentials);
         using var request = new HttpRequestMessage(HttpMethod.Get, RunningServer.VersionPath);
@@ -52,7 +52,7 @@ public sealed class VersionEndpointTests
     }
 
     [Fact]
-    public async Task The_apps_own_request_gets_the_default_document()
+    public async Task TheAppsOwnRequestGetsTheDefaultDocument()
     {
         await using var server = await RunningServer.StartAsync(Credentials);
 
@@ -78,7 +78,7 @@ public sealed class VersionEndpointTests
     }
 
     [Fact]
-    public async Task Builds_come_from_settings_and_hostile_values_stay_attribute_text()
+    public async Task BuildsComeFromSettingsAndHostileValuesStayAttributeText()
     {
         await using var server = await RunningServer.StartAsync([
             .. Credentials,
@@ -97,7 +97,7 @@ public sealed class VersionEndpointTests
     }
 
     [Fact]
-    public async Task A_version_file_is_served_as_written_and_rechecked_on_every_request()
+    public async Task AVersionFileIsServedAsWrittenAndRecheckedOnEveryRequest()
     {
         var file = Path.Combine(Path.GetTempPath(), "moundel-version-" + Guid.NewGuid().ToString("N") + ".xml");
         const string document = "<application><build id=\"amazon\" bundleid=\"b\" version=\"2.0\" date=\"May\" /></application>";
@@ -132,7 +132,7 @@ public sealed class VersionEndpointTests
     [InlineData("--version-user moundel")]
     [InlineData("--version-password s4nd-c4stle")]
     [InlineData("--version-user moundel --version-password")]
-    public async Task Without_both_credentials_the_document_is_not_served(string args)
+    public async Task WithoutBothCredentialsTheDocumentIsNotServed(string args)
     {
         await using var server = await RunningServer.StartAsync(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         using var request = new HttpRequestMessage(HttpMethod.Get, RunningServer.VersionPath);
@@ -148,7 +148,7 @@ public sealed class VersionEndpointTests
     }
 
     [Fact]
-    public async Task The_password_never_reaches_the_log()
+    public async Task ThePasswordNeverReachesTheLog()
     {
         await using var server = await RunningServer.StartAsync(Credentials);
 

@@ -5,6 +5,7 @@ using Tanquil.Content;
 using Tanquil.Controls.Carousel;
 using Tanquil.Development;
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 // Frame time and allocations of the "Carousel" scene (47 items) during flings, on the headless
 // host at 1280 × 720: press in the strip, drag, let go, and glide (with its bounces) to rest. The

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 using Tanquil.Services;
 
 // Frame time and allocations of the castle game's filling and lifting on the headless host at

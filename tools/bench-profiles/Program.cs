@@ -4,6 +4,7 @@ using System.Text;
 using Tanquil;
 using Tanquil.Data;
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 using Tanquil.Services;
 
 // Load and save time of a full profile (all seven games, 50 saved entries each) on the real disk,

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tanquil.Content;
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 using Tanquil.Sound;
 
 // Allocations and time of the sound manager's frames while the music ducks under narration, on

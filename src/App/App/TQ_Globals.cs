@@ -56,25 +56,24 @@ public static class TQ_Globals
     /// <summary>The five child characters, by character number.</summary>
     public static readonly string[] CHARACTERS = ["Vessa", "Quibb", "Jorrel", "Tumbo", "Zinn"];
 
+    private static readonly ServiceSlot<TQ_XML_Parser> ConfigXmlSlot = new("CONFIG_XML", static () => new());
+
     /// <summary>The configuration document; replaced when the app scene first runs.</summary>
-    public static TQ_XML_Parser CONFIG_XML { get; set; } = new();
+    public static TQ_XML_Parser CONFIG_XML { get => ConfigXmlSlot.Value; set => ConfigXmlSlot.Value = value; }
+
+    private static readonly ServiceSlot<string> NextSceneNameSlot = new("nextSceneName", static () => string.Empty);
 
     /// <summary>The scene the "EmptyLoader" scene loads next.</summary>
-    public static string nextSceneName { get; set; } = string.Empty;
+    public static string nextSceneName { get => NextSceneNameSlot.Value; set => NextSceneNameSlot.Value = value; }
 
-    public static TQ_BuildPlatforms PLATFORM_ID { get; set; } = TQ_BuildPlatforms.iOS;
+    private static readonly ServiceSlot<TQ_BuildPlatforms> PlatformIdSlot = new("PLATFORM_ID", static () => TQ_BuildPlatforms.iOS);
 
-    public static int LOCALE_ID { get; set; }
+    public static TQ_BuildPlatforms PLATFORM_ID { get => PlatformIdSlot.Value; set => PlatformIdSlot.Value = value; }
+
+    private static readonly ServiceSlot<int> LocaleIdSlot = new("LOCALE_ID", static () => default);
+
+    public static int LOCALE_ID { get => LocaleIdSlot.Value; set => LocaleIdSlot.Value = value; }
 
     /// <summary>True inside a development editor; a desktop build is a device.</summary>
     public static bool TEST_MODE => Engine.Current?.system.platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
-
-    /// <summary>Puts the process-wide slots back to their start values (used between test runs).</summary>
-    public static void ResetStatics()
-    {
-        CONFIG_XML = new TQ_XML_Parser();
-        nextSceneName = string.Empty;
-        PLATFORM_ID = TQ_BuildPlatforms.iOS;
-        LOCALE_ID = LOCALE_ID_EN;
-    }
 }

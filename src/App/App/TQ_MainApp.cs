@@ -36,8 +36,10 @@ public class TQ_MainApp : TQ_BaseScene
         return "2x";
     }
 
+    private static readonly ServiceSlot<string> AssetPlatformSlot = new("assetPlatform", static () => string.Empty);
+
     /// <summary>The asset set chosen at start ("" before the app scene has run).</summary>
-    public static string assetPlatform { get; private set; } = string.Empty;
+    public static string assetPlatform { get => AssetPlatformSlot.Value; private set => AssetPlatformSlot.Value = value; }
 
     protected override void Awake()
     {

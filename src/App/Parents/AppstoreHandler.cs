@@ -11,7 +11,10 @@ public sealed class AppstoreHandler
 {
     public const string APP_STORE_WEB = "https://apps.apple.com/app/id";
 
-    private static AppstoreHandler? _instance;
+    private static readonly ServiceSlot<AppstoreHandler?> InstanceSlot = new("store handler", static () => null);
+
+    // One engine's own handler: the static name is a view onto the current engine's registry.
+    private static AppstoreHandler? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public static AppstoreHandler instance => _instance ??= new AppstoreHandler();
 

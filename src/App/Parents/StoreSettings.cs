@@ -28,10 +28,14 @@ public static partial class StoreSettings
 
     public static readonly string[] Keys = [KEY_PACKAGE_ID, KEY_IOS_APP_ID, KEY_IOS_CAMPAIGN, KEY_IOS_AFFILIATE, KEY_IOS_PROVIDER, KEY_AMAZON_STORE_URL];
 
-    public static string packageId { get; private set; } = DEFAULT_PACKAGE_ID;
+    private static readonly ServiceSlot<string> PackageIdSlot = new("packageId", static () => DEFAULT_PACKAGE_ID);
+
+    public static string packageId { get => PackageIdSlot.Value; private set => PackageIdSlot.Value = value; }
+
+    private static readonly ServiceSlot<AppstoreGameDataVO> Game1IosSlot = new("GAME1_IOS", static () => DefaultRecord());
 
     /// <summary>The full app on the iOS store (the badge award's buy button).</summary>
-    public static AppstoreGameDataVO GAME1_IOS { get; private set; } = DefaultRecord();
+    public static AppstoreGameDataVO GAME1_IOS { get => Game1IosSlot.Value; private set => Game1IosSlot.Value = value; }
 
     /// <summary>The Amazon web store's download address; it ends with "?" and takes a link's query.</summary>
     public static string amazonStoreUrl

@@ -26,33 +26,35 @@ public static class ServiceSettings
 
     private static readonly string[] ValuedKeys = [KEY_STATS_URL, KEY_VERSION_URL, KEY_VERSION_USER, KEY_VERSION_PASSWORD, KEY_CONNECTIVITY_URL, KEY_STATS];
 
+    private static readonly ServiceSlot<string> StatsUrlSlot = new("statsUrl", static () => DEFAULT_STATS_URL);
+
     /// <summary>The statistics handler every analytics event is posted to.</summary>
-    public static string statsUrl { get; set; } = DEFAULT_STATS_URL;
+    public static string statsUrl { get => StatsUrlSlot.Value; set => StatsUrlSlot.Value = value; }
+
+    private static readonly ServiceSlot<string> VersionUrlSlot = new("versionUrl", static () => DEFAULT_VERSION_URL);
 
     /// <summary>The version document.</summary>
-    public static string versionUrl { get; set; } = DEFAULT_VERSION_URL;
+    public static string versionUrl { get => VersionUrlSlot.Value; set => VersionUrlSlot.Value = value; }
 
-    public static string versionUser { get; set; } = string.Empty;
+    private static readonly ServiceSlot<string> VersionUserSlot = new("versionUser", static () => string.Empty);
 
-    public static string versionPassword { get; set; } = string.Empty;
+    public static string versionUser { get => VersionUserSlot.Value; set => VersionUserSlot.Value = value; }
+
+    private static readonly ServiceSlot<string> VersionPasswordSlot = new("versionPassword", static () => string.Empty);
+
+    public static string versionPassword { get => VersionPasswordSlot.Value; set => VersionPasswordSlot.Value = value; }
+
+    private static readonly ServiceSlot<string> ConnectivityUrlSlot = new("connectivityUrl", static () => DEFAULT_CONNECTIVITY_URL);
 
     /// <summary>The page the connectivity probe asks for.</summary>
-    public static string connectivityUrl { get; set; } = DEFAULT_CONNECTIVITY_URL;
+    public static string connectivityUrl { get => ConnectivityUrlSlot.Value; set => ConnectivityUrlSlot.Value = value; }
+
+    private static readonly ServiceSlot<bool> StatisticsEnabledSlot = new("statisticsEnabled", static () => true);
 
     /// <summary>False when a parent has switched statistics off: then nothing is ever posted, not even "init".</summary>
-    public static bool statisticsEnabled { get; set; } = true;
+    public static bool statisticsEnabled { get => StatisticsEnabledSlot.Value; set => StatisticsEnabledSlot.Value = value; }
 
     public static bool hasVersionCredentials => versionUser.Length > 0 && versionPassword.Length > 0;
-
-    public static void ResetToDefaults()
-    {
-        statsUrl = DEFAULT_STATS_URL;
-        versionUrl = DEFAULT_VERSION_URL;
-        versionUser = string.Empty;
-        versionPassword = string.Empty;
-        connectivityUrl = DEFAULT_CONNECTIVITY_URL;
-        statisticsEnabled = true;
-    }
 
     /// <summary>
     /// Reads the settings file from the persistent data folder, then the command line (which wins),

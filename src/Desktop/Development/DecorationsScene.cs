@@ -21,6 +21,11 @@ public static class DecorationsScene
     public const float Cell = 44f;
     public const float Top = 140f;
 
+    /// <summary>The collections each scene draws from: the decorations, the carousel's strip, the slide and the castle.</summary>
+    public static readonly string[] Art = [DecorationArt.COLLECTION, "Carousel"];
+
+    public static readonly string[] FlagSceneArt = [DecorationArt.COLLECTION, "Splash", MoundelBadgeArt.COLLECTION];
+
     /// <summary>The strip's items fit to this height, as the carousel fits them.</summary>
     public const float StripFit = 56f;
 

@@ -38,6 +38,8 @@ public static class DevelopmentScenes
 
         engine.sprites.UseCollections(CastlePourScene.Name, "MoundelBadge");
         engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
+        engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
+        engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

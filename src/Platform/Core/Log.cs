@@ -12,7 +12,8 @@ public enum LogLevel
 
 /// <summary>
 /// The process-wide log. Lines go to every registered sink; the desktop host adds standard error
-/// and a file, tests add a capture list.
+/// and a file. A capture (<see cref="CaptureInFlow"/>) sees only the lines written by its own flow
+/// of work and what that flow starts, so tests running side by side each read their own lines.
 /// </summary>
 public static class Log
 {
@@ -21,7 +22,9 @@ public static class Log
     // Replaced, never changed, when a sink comes or goes: writing a line then needs no copy.
     private static Action<LogLevel, string>[] _sinks = [];
 
-    /// <summary>Lines below this level are dropped.</summary>
+    private static readonly AsyncLocal<FlowSink[]?> FlowSinks = new();
+
+    /// <summary>Lines below this level are dropped (captures have their own level).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public static void AddSink(Action<LogLevel, string> sink)
@@ -44,6 +47,17 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Hands the sink every line at or above the level written from this flow of work (the calling
+    /// code and the tasks it starts) until the returned handle is disposed.
+    /// </summary>
+    public static IDisposable CaptureInFlow(Action<LogLevel, string> sink, LogLevel minimumLevel = LogLevel.Info)
+    {
+        var entry = new FlowSink(sink, minimumLevel);
+        FlowSinks.Value = [.. FlowSinks.Value ?? [], entry];
+        return entry;
+    }
+
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -56,6 +70,17 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (FlowSinks.Value is { } captures)
+        {
+            foreach (var capture in captures)
+            {
+                if (!capture.closed && level >= capture.minimumLevel && level < LogLevel.None)
+                {
+                    capture.sink(level, message);
+                }
+            }
+        }
+
         if (level < MinimumLevel)
         {
             return;
@@ -86,6 +111,25 @@ public static class Log
             case "error": level = LogLevel.Error; return true;
             case "none": level = LogLevel.None; return true;
             default: level = LogLevel.Info; return false;
+        }
+    }
+
+    private sealed class FlowSink(Action<LogLevel, string> sink, LogLevel minimumLevel) : IDisposable
+    {
+        public Action<LogLevel, string> sink { get; } = sink;
+
+        public LogLevel minimumLevel { get; } = minimumLevel;
+
+        public bool closed { get; private set; }
+
+        public void Dispose()
+        {
+            // Copies taken by tasks this flow started may still hold the entry; the flag silences those.
+            closed = true;
+            if (FlowSinks.Value is { } list && Array.IndexOf(list, this) is var i and >= 0)
+            {
+                FlowSinks.Value = [.. list[..i], .. list[(i + 1)..]];
+            }
         }
     }
 }

@@ -9,18 +9,25 @@ namespace Tanquil.Platform;
 /// scene Splash        # wait until this scene is the active one (at most 30 s)
 /// wait 0.5            # seconds
 /// tap 640 360         # press, one frame, release (window pixels from the top-left)
-/// press 640 360
-/// move 700 360 12     # to a point over N frames (default 1)
+/// tap @Game/Filling/Spade   # the same, aimed at an object by path (or name)
+/// tap @"Content/shell (0)"  # a name with spaces goes in double quotes
+/// press 640 360       # or press @path
+/// move 700 360 12     # to a point over N frames (default 1); or move @path 12
 /// release
+/// drag @A @B 20       # press on A, move onto B over N frames (default 10), release
 /// key escape          # escape (back) or f11 (full screen)
 /// screenshot out.png  # capture the next finished frame
 /// load Carousel       # load a scene directly (for benchmarks that go round the scenes)
 /// quit
 /// </code>
-/// Blank lines and text after '#' are ignored.
+/// Blank lines and text after '#' are ignored. An object named with '@' is aimed at where a pointer
+/// would hit it (its collider's centre, else its sprite's, else its position); a step waits for its
+/// object to be there (at most 30 s, like a scene step).
 /// </summary>
 public sealed class InputScript
 {
+    public const int DefaultDragFrames = 10;
+
     private InputScript(IReadOnlyList<InputScriptStep> steps)
     {
         this.steps = steps;
@@ -43,14 +50,14 @@ public sealed class InputScript
                 line = line[..hash];
             }
 
-            var parts = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
-            {
-                continue;
-            }
-
             try
             {
+                var parts = Tokens(line);
+                if (parts.Length == 0)
+                {
+                    continue;
+                }
+
                 steps.Add(ParseStep(parts));
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
@@ -69,8 +76,13 @@ public sealed class InputScript
         {
             "scene" => new InputScriptStep(verb, text: p[1]),
             "wait" => new InputScriptStep(verb, seconds: Num(p[1])),
+            "tap" or "press" when IsTarget(p[1]) => new InputScriptStep(verb, target: Target(p[1])),
             "tap" or "press" => new InputScriptStep(verb, new Vector2(Num(p[1]), Num(p[2]))),
+            "move" when IsTarget(p[1]) => new InputScriptStep(verb, frames: Frames(p, 2, 1), target: Target(p[1])),
             "move" => new InputScriptStep(verb, new Vector2(Num(p[1]), Num(p[2])), frames: p.Length > 3 ? (int)Num(p[3]) : 1),
+            "drag" => IsTarget(p[1]) && IsTarget(p[2])
+                ? new InputScriptStep(verb, frames: Frames(p, 3, DefaultDragFrames), target: Target(p[1]), target2: Target(p[2]))
+                : throw new FormatException("a drag goes from one object to another: drag @from @to [frames]"),
             "release" or "quit" => new InputScriptStep(verb),
             "key" => p[1].ToLowerInvariant() is "escape" or "f11"
                 ? new InputScriptStep(verb, text: p[1].ToLowerInvariant())
@@ -78,6 +90,65 @@ public sealed class InputScript
             "screenshot" or "load" => new InputScriptStep(verb, text: p[1]),
             _ => throw new FormatException($"unknown step '{p[0]}'"),
         };
+    }
+
+    /// <summary>Words split at spaces; a part in double quotes keeps its spaces (@"Content/shell (0)").</summary>
+    private static string[] Tokens(string line)
+    {
+        var tokens = new List<string>();
+        var word = new System.Text.StringBuilder();
+        var quoted = false;
+        var any = false;
+        foreach (var c in line)
+        {
+            if (c == '"')
+            {
+                quoted = !quoted;
+                any = true;
+            }
+            else if (!quoted && c is ' ' or '\t' or '\r')
+            {
+                if (any)
+                {
+                    tokens.Add(word.ToString());
+                    word.Clear();
+                    any = false;
+                }
+            }
+            else
+            {
+                word.Append(c);
+                any = true;
+            }
+        }
+
+        if (quoted)
+        {
+            throw new FormatException("a quote is not closed");
+        }
+
+        if (any)
+        {
+            tokens.Add(word.ToString());
+        }
+
+        return [.. tokens];
+    }
+
+    private static bool IsTarget(string s) => s.StartsWith('@');
+
+    private static string Target(string s) =>
+        s.Length > 1 ? s[1..] : throw new FormatException("'@' needs an object path after it");
+
+    private static int Frames(string[] p, int at, int fallback)
+    {
+        if (p.Length <= at)
+        {
+            return fallback;
+        }
+
+        var frames = (int)Num(p[at]);
+        return frames >= 1 ? frames : throw new FormatException("the number of frames must be 1 or more");
     }
 
     private static float Num(string s) =>

@@ -21,6 +21,9 @@ public sealed class InputScriptRunner : IInputSource
     private bool _held;
     private bool _pendingTapRelease;
 
+    // Steps a step aimed at objects turned into once its objects were found (a drag is three).
+    private readonly Queue<InputScriptStep> _resolved = new();
+
     public InputScriptRunner(Engine engine, InputScript script, Action<string> screenshot, IInputSource? fallback = null)
     {
         _engine = engine;
@@ -29,7 +32,7 @@ public sealed class InputScriptRunner : IInputSource
         _fallback = fallback;
     }
 
-    public bool finished => _index >= _script.steps.Count && !_pendingTapRelease;
+    public bool finished => _index >= _script.steps.Count && _resolved.Count == 0 && !_pendingTapRelease;
 
     public bool quitRequested { get; private set; }
 
@@ -45,9 +48,15 @@ public sealed class InputScriptRunner : IInputSource
 
         var snap = new InputSnapshot(_position, _held, false, false, false);
         var used = false;
-        while (_index < _script.steps.Count && !used)
+        while ((_resolved.Count > 0 || _index < _script.steps.Count) && !used)
         {
-            var step = _script.steps[_index];
+            var step = _resolved.Count > 0 ? _resolved.Peek() : _script.steps[_index];
+            if (step.target.Length > 0)
+            {
+                used = !Resolve(step);
+                continue;
+            }
+
             switch (step.verb)
             {
                 case "scene":
@@ -154,7 +163,7 @@ public sealed class InputScriptRunner : IInputSource
             }
         }
 
-        if (!used && _index >= _script.steps.Count)
+        if (!used && _index >= _script.steps.Count && _resolved.Count == 0)
         {
             // Script done: the person at the window has the pointer again.
             return baseInput;
@@ -169,9 +178,62 @@ public sealed class InputScriptRunner : IInputSource
         };
     }
 
+    /// <summary>
+    /// Finds the objects a step aims at and puts the steps at their points in its place; false while
+    /// they are not there yet (the frame is then spent waiting). After the wait limit it goes on without.
+    /// </summary>
+    private bool Resolve(InputScriptStep step)
+    {
+        if (_waitStart < 0)
+        {
+            _waitStart = _engine.time.realtimeSinceStartup;
+        }
+
+        var from = Aim(step.target);
+        var to = step.target2.Length > 0 ? Aim(step.target2) : null;
+        if (from is null || (step.target2.Length > 0 && to is null))
+        {
+            if (_engine.time.realtimeSinceStartup - _waitStart > SceneWaitLimit)
+            {
+                var missing = from is null ? step.target : step.target2;
+                Log.Error($"[InputScript] No active object '{missing}' for '{step.verb}' within {SceneWaitLimit} s; going on");
+                Next();
+                return true;
+            }
+
+            return false;
+        }
+
+        Next();
+        if (step.verb == "drag")
+        {
+            Log.Debug($"[InputScript] drag @{step.target} ({from.Value.X:0} {from.Value.Y:0}) to @{step.target2} ({to!.Value.X:0} {to.Value.Y:0}) over {step.frames} frames");
+            _resolved.Enqueue(new InputScriptStep("press", from.Value));
+            _resolved.Enqueue(new InputScriptStep("move", to.Value, frames: step.frames));
+            _resolved.Enqueue(new InputScriptStep("release"));
+        }
+        else
+        {
+            Log.Debug($"[InputScript] {step.verb} @{step.target} at {from.Value.X:0} {from.Value.Y:0}");
+            _resolved.Enqueue(step with { point = from.Value, target = string.Empty });
+        }
+
+        return true;
+    }
+
+    private Vector2? Aim(string path) => _engine.Find(path) is { } target ? PointerAim.ScreenPoint(target) : null;
+
     private void Next()
     {
-        _index++;
+        if (_resolved.Count > 0)
+        {
+            _resolved.Dequeue();
+        }
+        else
+        {
+            _index++;
+        }
+
         _waitStart = -1;
     }
 }

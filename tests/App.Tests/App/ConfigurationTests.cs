@@ -30,6 +30,7 @@ public class ConfigurationTests
     public void LookupsTakeTheFirstMatchAndAnswerXWhenThereIsNone()
     {
         using var app = new AppHost(registerContent: false);
+        app.ExpectErrors("has no attribute 'id'");
         TQ_Globals.CONFIG_XML = new TQ_XML_Parser(
             "<config><buttons><button id='music'>Music</button><button id='music'>Second</button><button>no id</button></buttons></config>");
 

@@ -22,6 +22,8 @@ public class SceneArtTests
     [InlineData("Castles")]
     [InlineData("CastleBeach")]
     [InlineData("CastlePat")]
+    [InlineData("Decorations")]
+    [InlineData("DecorationsFlag")]
     public void EverySpriteASceneShowsIsInTheArtItHolds(string scene)
     {
         using var app = new AppHost();

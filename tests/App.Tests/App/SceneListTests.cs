@@ -13,7 +13,8 @@ public class SceneListTests
     {
         using var app = new AppHost();
 
-        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "MoundelBadgeIntro", "MoundelBadgeGame", "MoundelBadgeOutro"], app.engine.sceneList.Select(s => s.name));
+        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "LevelSelectScene", "MoundelBadgeIntro", "MoundelBadgeGame", "MoundelBadgeOutro", "BadgeAwardScene"],
+            app.engine.sceneList.Select(s => s.name));
         Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
     }
 
@@ -25,7 +26,7 @@ public class SceneListTests
         DevelopmentScenes.Register(app.engine);
 
         var names = app.engine.sceneList.Select(s => s.name).ToList();
-        Assert.Equal(DevelopmentSceneNames, names.Skip(7));
+        Assert.Equal(DevelopmentSceneNames, names.Skip(9));
         Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
     }
 }

@@ -65,6 +65,7 @@ public class StartupChainTests
     public void AnUnknownSceneNameLeavesTheAppDrawingOnTheEmptyLoader()
     {
         using var app = new AppHost();
+        app.ExpectErrors("[SceneList] Scene 'NoSuchScene'");
         app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
         app.host.RunFrames(2);
         new Tanquil.Loaders.TQ_SceneLoader().loadLevel("NoSuchScene");
@@ -167,6 +168,7 @@ public class StartupChainTests
     public void AMalformedConfigurationDocumentNamesTheLineAndQuitsWithAnError()
     {
         using var app = new AppHost();
+        app.ExpectErrors("[TQ_MainApp] The configuration document");
         app.engine.resources.Register("Localised/Data/config", new TextAsset("<config>\n  <copy>\n</config>"));
         app.engine.StartFirstScene("MainApp");
         app.host.RunFrames(5);

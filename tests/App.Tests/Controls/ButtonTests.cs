@@ -19,6 +19,7 @@ public class ButtonTests
         public Bed(bool draggable = true, bool rollover = true)
         {
             app = new AppHost(registerContent: false);
+            AudioChannelsPrefab.Register(engine);
             (a, b) = engine.Build(() =>
             {
                 SceneKit.MainCamera(engine);

@@ -115,6 +115,7 @@ public class SpriteButtonAndClickableTests
     public void WithoutACameraTheClickablesSaySoOnceAndDoNothing()
     {
         using var app = new AppHost(registerContent: false);
+        app.ExpectErrors("No camera");
         var engine = app.engine;
         engine.Build(() =>
         {

@@ -22,7 +22,7 @@ public class CastleArtScenesTests
     [InlineData(CastlesScene.Name)]
     [InlineData(CastleBeachScene.Name)]
     [InlineData(CastlePatScene.Name)]
-    public void Each_scene_shows_only_sprites_that_exist(string scene)
+    public void EachSceneShowsOnlySpritesThatExist(string scene)
     {
         using var app = Start(scene);
         var renderers = app.engine.FindObjectsOfType<SpriteRenderer>();
@@ -32,7 +32,7 @@ public class CastleArtScenesTests
     }
 
     [Fact]
-    public void A_tap_on_a_tower_is_inside_its_castle_and_a_tap_between_battlements_is_not()
+    public void ATapOnATowerIsInsideItsCastleAndATapBetweenBattlementsIsNot()
     {
         using var app = Start(CastlesScene.Name);
         var probe = app.engine.FindObjectOfType<CastleOutlineProbe>()!;

@@ -11,7 +11,7 @@ public sealed class DecorationsSceneTests
     [Theory]
     [InlineData(DecorationsScene.Name)]
     [InlineData(DecorationsScene.FlagName)]
-    public void The_scene_shows_its_decorations_and_they_wiggle_in_turn(string scene)
+    public void TheSceneShowsItsDecorationsAndTheyWiggleInTurn(string scene)
     {
         using var app = new AppHost();
         DevelopmentScenes.Register(app.engine);

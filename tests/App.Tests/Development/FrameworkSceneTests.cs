@@ -23,7 +23,7 @@ public sealed class FrameworkSceneTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     [Fact]
-    public void The_whole_cast_stands_in_order_on_screen_above_the_free_lower_third()
+    public void TheWholeCastStandsInOrderOnScreenAboveTheFreeLowerThird()
     {
         Assert.Equal([.. TQ_Globals.CHARACTERS, CastRoster.DOG_NAME], Cast.Select(c => c.member.name));
         var cam = _app.engine.mainCamera!.ScreenExtents;
@@ -41,7 +41,7 @@ public sealed class FrameworkSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_each_plays_its_reactions_in_turn_and_only_its_own()
+    public void ATapOnEachPlaysItsReactionsInTurnAndOnlyItsOwn()
     {
         foreach (var c in Cast)
         {
@@ -62,7 +62,7 @@ public sealed class FrameworkSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_dog_lets_go_of_his_hug_after_holding_it()
+    public void TheDogLetsGoOfHisHugAfterHoldingIt()
     {
         var dog = Cast[^1];
         var animator = dog.GetComponent<Animator>()!;

@@ -33,6 +33,7 @@ public class GameSceneTests
     public void AGameIdMissingFromTheConfigurationIsLoggedAndTouchesNoRecord(int id)
     {
         using var rig = new GameSceneRig(init: s => s.configuredGameId = id);
+        rig.app.ExpectErrors("No game with id", "game xml is null", "_gameDataVO is null");
         var before = rig.profiles.CurrentProfile!.ToXML();
 
         rig.host.RunFrames(120);
@@ -166,6 +167,7 @@ public class GameSceneTests
     public void HowToPlayWithoutAHelpPopupBringsThePausePopupBackAndItCanStillBeLeft()
     {
         using var rig = new GameSceneRig(init: s => s.withHelp = false);
+        rig.app.ExpectErrors("help popup is missing");
         rig.scene.ShowPausePopup();
         rig.WaitOpen(TQ_PopupTypes.GAME_PAUSED_POPUP);
 
@@ -184,6 +186,7 @@ public class GameSceneTests
     public void TheAppGoingToTheBackgroundOpensThePausePopupOnceEvenWhenItHappensAgain()
     {
         using var rig = new GameSceneRig();
+        rig.app.ExpectErrors("OnApplicationPause");
         rig.engine.SetAppPaused(true);
         rig.host.RunFrames(1);
         rig.engine.SetAppPaused(false);

@@ -11,8 +11,10 @@ namespace Tanquil.Utils;
 /// <summary>The framework's small static helpers.</summary>
 public static class TQ_Utils
 {
+    private static readonly ServiceSlot<string> AmazonWebStoreDownloadSlot = new("AMAZON_WEB_STORE_DOWNLOAD", static () => "https://www.amazon.com/gp/mas/dl/android?");
+
     /// <summary>The Amazon web store's app-download address that store links are rewritten to (a setting).</summary>
-    public static string AMAZON_WEB_STORE_DOWNLOAD { get; set; } = "https://www.amazon.com/gp/mas/dl/android?";
+    public static string AMAZON_WEB_STORE_DOWNLOAD { get => AmazonWebStoreDownloadSlot.Value; set => AmazonWebStoreDownloadSlot.Value = value; }
 
     /// <summary>
     /// The inner text of the first element on the path whose attribute equals the id, or "x" when

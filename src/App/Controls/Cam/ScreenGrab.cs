@@ -16,7 +16,13 @@ public static class ScreenGrab
     public delegate void PixelsCopiedDelegate(Image picture);
 
     /// <summary>Raised by <see cref="CopyPixelsIntoMesh"/> with each picture it made.</summary>
-    public static event PixelsCopiedDelegate? OnPixelsCopied;
+    private static readonly ServiceSlot<PixelsCopiedDelegate?> HandlersSlot = new("screen grab handlers", static () => null);
+
+    public static event PixelsCopiedDelegate? OnPixelsCopied
+    {
+        add => HandlersSlot.Value += value;
+        remove => HandlersSlot.Value -= value;
+    }
 
     /// <summary>
     /// A routine: at the end of the frame, copies the portion of the screen into a new picture of the
@@ -58,10 +64,10 @@ public static class ScreenGrab
             renderer.picture = picture;
         }
 
-        OnPixelsCopied?.Invoke(picture);
+        HandlersSlot.Value?.Invoke(picture);
         if (callback)
         {
-            OnPixelsCopied?.Invoke(picture);
+            HandlersSlot.Value?.Invoke(picture);
         }
     }
 
@@ -93,7 +99,7 @@ public static class ScreenGrab
     }
 
     /// <summary>Clears every handler of <see cref="OnPixelsCopied"/> (between tests, or when a scene goes).</summary>
-    public static void ClearHandlers() => OnPixelsCopied = null;
+    public static void ClearHandlers() => HandlersSlot.Value = null;
 
     private static Image? CaptureFrame(WorldRect portion, int destinationX, int destinationY, TextureFormat format)
     {

@@ -29,8 +29,10 @@ public class TQ_GameCamera : TQ_Base
 
     private Camera? _camera;
 
+    private static readonly ServiceSlot<float> DefaultZoomSlot = new("defaultZoom", static () => 1f);
+
     /// <summary>1 until a camera starts; then that camera's own zoom (before the screen-shape change).</summary>
-    public static float defaultZoom { get; set; } = 1f;
+    public static float defaultZoom { get => DefaultZoomSlot.Value; set => DefaultZoomSlot.Value = value; }
 
     /// <summary>Screen height / width in pixels, to 2 decimals (a half goes to the even neighbour); 0 for an empty screen.</summary>
     public static float Ratio

@@ -12,7 +12,10 @@ namespace Tanquil.Tweening;
 public static class TQ_Tweener
 {
     private const string LogPrefix = "[TQ_Tween] ";
-    private static readonly List<TQ_TweenedItem> Registry = [];
+    private static readonly ServiceSlot<List<TQ_TweenedItem>> RegistrySlot = new("tween registry", static () => []);
+
+    // The running engine's tweens (a view onto its registry).
+    private static List<TQ_TweenedItem> Registry => RegistrySlot.Value;
 
     /// <summary>The tweens started here that are still running.</summary>
     public static IReadOnlyList<TQ_TweenedItem> runningTweens => Registry;

@@ -29,7 +29,10 @@ public class TQ_UIControls : TQ_BaseView
     /// <summary>A touch nearer than this (world units) to a shown button's centre is on it.</summary>
     public const float TOUCH_RADIUS = 25f;
 
-    private static TQ_UIControls? _instance;
+    private static readonly ServiceSlot<TQ_UIControls?> InstanceSlot = new("control bar", static () => null);
+
+    // One engine's own control bar: the static name is a view onto the current engine's registry.
+    private static TQ_UIControls? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool overrideBackBtn;
 

@@ -3,13 +3,18 @@ using Tanquil.Platform;
 namespace Tanquil.History;
 
 /// <summary>
-/// The names of visited scenes, oldest first, shared by the whole process. Revisiting a scene cuts
+/// The names of visited scenes, oldest first, shared by the whole app (one list per engine). Revisiting a scene cuts
 /// everything after it; the back button walks it.
 /// </summary>
 public class TQ_SceneHistory : Component
 {
-    private static readonly List<string> _history = [];
-    private static TQ_SceneHistory? _instance;
+    private static readonly ServiceSlot<List<string>> HistorySlot = new("scene history", static () => []);
+    private static readonly ServiceSlot<TQ_SceneHistory?> InstanceSlot = new("scene history component", static () => null);
+
+    // Per engine: the static names are views onto the current engine's registry.
+    private static List<string> _history => HistorySlot.Value;
+
+    private static TQ_SceneHistory? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The history's component, on an object named "TQ_SceneHistory" kept across scene loads.</summary>
     public static TQ_SceneHistory instance
@@ -121,11 +126,4 @@ public class TQ_SceneHistory : Component
     }
 
     public override string ToString() => ToStringAndLog();
-
-    /// <summary>Empties the shared list without logging (between test runs).</summary>
-    public static void ClearForTests()
-    {
-        _history.Clear();
-        _instance = null;
-    }
 }

@@ -16,7 +16,10 @@ public class TQ_SoundManager : TQ_Base
     public const string SETTING_MUTED = "SoundMuted";
     public const string AUDIO_TAG = "Audio";
 
-    private static TQ_SoundManager? _instance;
+    private static readonly ServiceSlot<TQ_SoundManager?> InstanceSlot = new("sound manager", static () => null);
+
+    // One engine's own sound manager: the static name is a view onto the current engine's registry.
+    private static TQ_SoundManager? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private AudioSource? _musicChan;
     private AudioSource? _voiceChan;

@@ -11,8 +11,10 @@ namespace Tanquil.Base;
 /// </summary>
 public static class SceneScreenCapture
 {
+    private static readonly ServiceSlot<Func<(string folder, int id)?>> CurrentProfileSlot = new("capture profile", static () => CurrentProfileOfManager);
+
     /// <summary>The current profile's folder and id, or null when there is no current profile.</summary>
-    public static Func<(string folder, int id)?> currentProfile { get; set; } = CurrentProfileOfManager;
+    public static Func<(string folder, int id)?> currentProfile { get => CurrentProfileSlot.Value; set => CurrentProfileSlot.Value = value; }
 
     private static (string folder, int id)? CurrentProfileOfManager()
     {

@@ -29,8 +29,10 @@ public class TQ_BaseScene : TQ_BaseView
     protected bool _userPausedGame;
     protected bool _addSceneToHistory = true;
 
+    private static readonly ServiceSlot<KeyValueObject?> SceneConfigObjectSlot = new("SCENE_CONFIG_OBJECT", static () => null);
+
     /// <summary>The data handed to the scene being loaded.</summary>
-    public static KeyValueObject? SCENE_CONFIG_OBJECT { get; set; }
+    public static KeyValueObject? SCENE_CONFIG_OBJECT { get => SceneConfigObjectSlot.Value; set => SceneConfigObjectSlot.Value = value; }
 
     public TQ_BasePopup? CurrentPopup => _popupManager?.CurrentPopupScript;
 

@@ -19,7 +19,10 @@ public class TQ_Analytics : TQ_Base
     public const int MAX_QUEUE_LENGTH = 10;
     public const string CONTAINER_NAME = "AnalyticContainer";
 
-    private static TQ_Analytics? _instance;
+    private static readonly ServiceSlot<TQ_Analytics?> InstanceSlot = new("analytics", static () => null);
+
+    // One engine's own analytics: the static name is a view onto the current engine's registry.
+    private static TQ_Analytics? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Events held until the server's first answer, oldest first.</summary>
     public readonly List<TQ_AnalyticEvent> eventQueue = [];
@@ -70,10 +73,14 @@ public class TQ_Analytics : TQ_Base
     /// <summary>The statistics handler every event is posted to (a setting).</summary>
     public static string ANALYTIC_PATH => ServiceSettings.statsUrl;
 
-    /// <summary>The app id given to <see cref="Setup"/>; empty means analytics never start.</summary>
-    public static string ANALYTIC_APP_ID { get; private set; } = string.Empty;
+    private static readonly ServiceSlot<string> AnalyticAppIdSlot = new("ANALYTIC_APP_ID", static () => string.Empty);
 
-    public static string ANALYTIC_APP_PLATFORM { get; private set; } = "0";
+    /// <summary>The app id given to <see cref="Setup"/>; empty means analytics never start.</summary>
+    public static string ANALYTIC_APP_ID { get => AnalyticAppIdSlot.Value; private set => AnalyticAppIdSlot.Value = value; }
+
+    private static readonly ServiceSlot<string> AnalyticAppPlatformSlot = new("ANALYTIC_APP_PLATFORM", static () => "0");
+
+    public static string ANALYTIC_APP_PLATFORM { get => AnalyticAppPlatformSlot.Value; private set => AnalyticAppPlatformSlot.Value = value; }
 
     /// <summary>True while posts are on the wire or waiting to go; a host may wait a moment for them at quit.</summary>
     public static bool HasPostsInFlight

@@ -21,11 +21,15 @@ public class OBBDownloader : Component
     /// <summary>The expansion-file folder the platform last reported (none until a look).</summary>
     public string? expPath;
 
+    private static readonly ServiceSlot<string> Base64PublicKeySlot = new("base64_PublicKey", static () => string.Empty);
+
     /// <summary>The store's public key for expansion downloads (Base64), set from the build settings.</summary>
-    public static string base64_PublicKey { get; set; } = string.Empty;
+    public static string base64_PublicKey { get => Base64PublicKeySlot.Value; set => Base64PublicKeySlot.Value = value; }
+
+    private static readonly ServiceSlot<bool> SplitApplicationBinarySlot = new("splitApplicationBinary", static () => default);
 
     /// <summary>Whether the build keeps its large assets in an expansion file, set from the build settings.</summary>
-    public static bool splitApplicationBinary { get; set; }
+    public static bool splitApplicationBinary { get => SplitApplicationBinarySlot.Value; set => SplitApplicationBinarySlot.Value = value; }
 
     public bool isGooglePlayBuild => _isGooglePlayBuild;
 

@@ -16,7 +16,10 @@ namespace Tanquil.Services;
 public sealed class TQ_UserProfileManager
 {
     private const string LogPrefix = "[TQ_UserProfileManager] ";
-    private static TQ_UserProfileManager? _instance;
+    private static readonly ServiceSlot<TQ_UserProfileManager?> InstanceSlot = new("profile manager", static () => null);
+
+    // One engine's own profile manager: the static name is a view onto the current engine's registry.
+    private static TQ_UserProfileManager? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private TQ_ProfileVO? _currentProfile;
 
@@ -27,10 +30,12 @@ public sealed class TQ_UserProfileManager
     /// <summary>The manager, created on first use.</summary>
     public static TQ_UserProfileManager instance => _instance ??= new TQ_UserProfileManager();
 
+    private static readonly ServiceSlot<Func<DateTime>> ClockSlot = new("clock", static () => () => DateTime.Now);
+
     /// <summary>
     /// The wall clock that dates a damaged file kept aside; a setting so tests can fix it.
     /// </summary>
-    public static Func<DateTime> clock { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> clock { get => ClockSlot.Value; set => ClockSlot.Value = value; }
 
     public TQ_ProfileVO? CurrentProfile
     {

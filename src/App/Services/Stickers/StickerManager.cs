@@ -12,7 +12,10 @@ namespace Tanquil.Services;
 public sealed class StickerManager
 {
     private const string LogPrefix = "[StickerManager] ";
-    private static StickerManager? _instance;
+    private static readonly ServiceSlot<StickerManager?> InstanceSlot = new("sticker manager", static () => null);
+
+    // One engine's own sticker manager: the static name is a view onto the current engine's registry.
+    private static StickerManager? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private StickerDataVO[] _allStickers = [];
     private BackgroundDataVO[] _allBackgrounds = [];

@@ -102,6 +102,7 @@ public sealed class GameCameraTests : IDisposable
     [Fact]
     public void WithoutACameraOrAScreenSizeTheZoomStays()
     {
+        _app.ExpectErrors("[TQ_GameCamera] There is no camera");
         _app.engine.CreateObject("empty").AddComponent<TQ_GameCamera>();
         Assert.Single(_app.LinesContaining("[TQ_GameCamera] There is no camera on empty"));
         Assert.Equal(1f, TQ_GameCamera.defaultZoom);

@@ -67,6 +67,7 @@ public sealed class GrabCameraTests : IDisposable
     [Fact]
     public void WithoutACameraOrAnOffScreenRendererThereIsNoPicture()
     {
+        _app.ExpectErrors("[TQ_GrabCamera] TakeScreenGrab:");
         var lone = _app.engine.CreateObject("lone").AddComponent<TQ_GrabCamera>();
         Assert.Null(lone.TakeScreenGrab(new WorldRect(0, 0, 10, 10)));
 

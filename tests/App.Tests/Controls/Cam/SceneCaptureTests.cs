@@ -9,7 +9,6 @@ namespace Tanquil.Tests.Cam;
 public sealed class SceneCaptureTests : IDisposable
 {
     private const string Folder = "/data/user3/";
-    private readonly Func<(string folder, int id)?> _hook = SceneScreenCapture.currentProfile;
     private readonly AppHost _app = new();
     private readonly TQ_BaseScene _scene;
 
@@ -24,7 +23,6 @@ public sealed class SceneCaptureTests : IDisposable
 
     public void Dispose()
     {
-        SceneScreenCapture.currentProfile = _hook;
         _app.Dispose();
     }
 
@@ -53,6 +51,7 @@ public sealed class SceneCaptureTests : IDisposable
     [Fact]
     public void AnAreaEntirelyOffTheScreenIsLoggedAndSavesNothing()
     {
+        _app.ExpectErrors("SaveScreenArea: nothing of the area is on screen");
         _scene.SaveScreenArea(new WorldRect(400, 0, 50, 50), "Gone");
         _app.host.RunFrames(2);
 
@@ -64,6 +63,7 @@ public sealed class SceneCaptureTests : IDisposable
     [Fact]
     public void AFolderThatCannotBeWrittenIsLoggedAndTheSceneGoesOn()
     {
+        _app.ExpectErrors("SaveScreenArea: could not write");
         var files = new UnwritableFileSystem();
         _app.engine.files = files;
 

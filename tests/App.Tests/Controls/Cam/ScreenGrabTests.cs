@@ -12,7 +12,6 @@ public sealed class ScreenGrabTests : IDisposable
 
     public ScreenGrabTests()
     {
-        ScreenGrab.ClearHandlers();
         _app.engine.CreateObject("Main Camera").AddComponent<Camera>();
         _app.engine.frameCapture = new PatternFrame(_app.engine);
         _holder = _app.engine.CreateObject("holder").AddComponent<Holder>();
@@ -20,7 +19,6 @@ public sealed class ScreenGrabTests : IDisposable
 
     public void Dispose()
     {
-        ScreenGrab.ClearHandlers();
         _app.Dispose();
     }
 
@@ -92,6 +90,7 @@ public sealed class ScreenGrabTests : IDisposable
     [Fact]
     public void CopyIntoMeshNeedsARendererOnTheDestination()
     {
+        _app.ExpectErrors("No renderer found on destinationMesh");
         var raised = 0;
         ScreenGrab.OnPixelsCopied += _ => raised++;
         var bare = _app.engine.CreateObject("bare");
@@ -136,6 +135,7 @@ public sealed class ScreenGrabTests : IDisposable
     [Fact]
     public void APortionWithoutAreaIsLoggedAndHandsNothingOver()
     {
+        _app.ExpectErrors("[ScreenGrab] Nothing to capture");
         var calls = 0;
         _holder.StartRoutine(ScreenGrab.CopyPixelsFromScreen(_ => calls++, new WorldRect(10, 10, 0, 5)));
         _app.host.RunFrames(1);
@@ -162,6 +162,7 @@ public sealed class ScreenGrabTests : IDisposable
     [Fact]
     public void AnObjectWithoutARendererHasNoScreenRectangle()
     {
+        _app.ExpectErrors("No renderer found on nothing");
         Assert.Null(ScreenGrab.GetObjectScreenRect(_app.engine.CreateObject("nothing")));
         Assert.Single(_app.LinesContaining("GetObjectScreenRect() :: Error - No renderer found on nothing"));
     }

@@ -13,13 +13,11 @@ public sealed class TextureLoaderTests : IDisposable
 
     public TextureLoaderTests()
     {
-        TQ_UserProfileManager.ResetInstance();
         TQ_UserProfileManager.instance.CurrentProfile = new TQ_ProfileVO(3);
     }
 
     public void Dispose()
     {
-        TQ_UserProfileManager.ResetInstance();
         _app.Dispose();
     }
 
@@ -73,6 +71,7 @@ public sealed class TextureLoaderTests : IDisposable
     [Fact]
     public void AScaleThatLeavesNoPixelsIsRefusedWithAMessage()
     {
+        _app.ExpectErrors("[TQ_TextureLoader] Cannot scale");
         Assert.False(TQ_TextureLoader.SaveScaledTexture("tiny", Picture(3, 3, 1), 0.2f));
         Assert.Equal(1, TQ_TextureLoader.SaveScaledTextureRange("range", [Picture(3, 3, 1), Picture(30, 30, 1)], 0.2f));
 
@@ -105,6 +104,7 @@ public sealed class TextureLoaderTests : IDisposable
     [InlineData(new byte[] { 1, 2, 3 })]
     public void AMissingOrBrokenFileLeavesThePictureUnchanged(byte[]? content)
     {
+        _app.ExpectErrors("[TQ_TextureLoader]");
         if (content is not null)
         {
             _app.host.files.CreateDirectory(Folder);
@@ -127,6 +127,7 @@ public sealed class TextureLoaderTests : IDisposable
     [Fact]
     public void WithoutACurrentProfileNothingIsWrittenAndTheReasonIsLogged()
     {
+        _app.ExpectErrors("There is no current profile");
         TQ_UserProfileManager.instance.CurrentProfile = null;
 
         Assert.False(TQ_TextureLoader.SaveTexture("pic", Picture(2, 2, 1)));
@@ -138,6 +139,7 @@ public sealed class TextureLoaderTests : IDisposable
     [Fact]
     public void AFolderThatCannotBeWrittenIsLoggedAndTheGameGoesOn()
     {
+        _app.ExpectErrors("[TQ_TextureLoader] Could not write");
         var files = new UnwritableFileSystem();
         _app.engine.files = files;
         var frames = _app.engine.time.frameCount;

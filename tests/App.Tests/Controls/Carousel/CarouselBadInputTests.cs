@@ -159,6 +159,7 @@ public sealed class CarouselBadInputTests : IDisposable
     [Fact]
     public void ACarouselWithoutItsChildrenSaysSoAndStillWorks()
     {
+        _rig.app.ExpectErrors("[TQ_BaseCarousel] There is no");
         var bare = _rig.engine.CreateObject("BareCarousel");
         var c = bare.AddComponent<TQ_BaseCarousel>();
         Assert.Single(_rig.app.LinesContaining("[TQ_BaseCarousel] There is no child named Content"));

@@ -21,7 +21,6 @@ public sealed class CarouselRig : IDisposable
 
     public CarouselRig(Action<TQ_BaseCarousel>? configure = null)
     {
-        TQ_Tweener.StopAllTweens();
         app = new AppHost(registerContent: false);
         SceneKit.MainCamera(engine);
         var root = SceneKit.Object(engine, "Carousel", position: new Vector3(0, Y, 0));

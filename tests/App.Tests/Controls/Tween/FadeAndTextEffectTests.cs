@@ -122,6 +122,7 @@ public sealed class FadeAndTextEffectTests : IDisposable
     [Fact]
     public void AnEmptyGradientOrAMissingTextMeshIsReportedOnceNotEveryFrame()
     {
+        _app.ExpectErrors("[TextEffect] No text mesh");
         var go = _app.engine.CreateObject("text");
         var mesh = go.AddComponent<TextMesh>(t => t.text = "keep");
         go.AddComponent<TextEffect>(e => e.charGradient = string.Empty);

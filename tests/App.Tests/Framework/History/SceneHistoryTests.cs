@@ -49,6 +49,7 @@ public class SceneHistoryTests
     public void TextFormAndResetAreLogged()
     {
         using var app = new AppHost(registerContent: false);
+        app.ExpectErrors("[TQ_SceneHistory]");
         Assert.Equal(string.Empty, TQ_SceneHistory.ToStringAndLog());
         TQ_SceneHistory.AddScene("A");
         TQ_SceneHistory.AddScene("B");

@@ -25,6 +25,12 @@ public class BackKeyAfterPopupsTests
     public void AfterEveryPopupPathTheBackKeyClosesTheNextPopup(string path)
     {
         using var bed = new ControlsTestBed();
+        if (path == "help")
+        {
+            // The development scene has no help text of its own.
+            bed.app.ExpectErrors("[TQ_PopupManager] _popupVO is null");
+        }
+
         bed.Tap(bed.Object("ControlsScene/ControlsPanel/" + ControlsSceneView.BAR_BTN));
         bed.host.RunFrames(30);
 

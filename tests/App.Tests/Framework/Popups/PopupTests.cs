@@ -161,6 +161,7 @@ public class PopupTests
     public void AHelpPopupWithoutADescriptionShowsNothingAndLeavesNoPause()
     {
         using var bed = PlainScene();
+        bed.app.ExpectErrors("[TQ_PopupManager] _popupVO is null");
         bed.scene.ShowPopup(TQ_PopupTypes.GAME_HELP_POPUP);
         bed.host.RunFrames(2);
 

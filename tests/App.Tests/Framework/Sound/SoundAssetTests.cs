@@ -34,20 +34,19 @@ public sealed partial class SoundAssetTests : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("moundel-sound-assets-").FullName;
     private readonly Engine _engine;
     private readonly List<string> _log = [];
-    private readonly Action<LogLevel, string> _sink;
+    private readonly IDisposable _capture;
 
     public SoundAssetTests()
     {
         _engine = new HeadlessHost().engine;
         _engine.files = new DiskFileSystem(_data, AppHost.RepoAssets);
-        _sink = (_, line) =>
+        _capture = Log.CaptureInFlow((_, line) =>
         {
             lock (_log)
             {
                 _log.Add(line);
             }
-        };
-        Log.AddSink(_sink);
+        });
     }
 
     private static string RepoRoot => Path.GetDirectoryName(AppHost.RepoAssets)!;
@@ -64,7 +63,7 @@ public sealed partial class SoundAssetTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EverySound))]
-    public void Every_sound_the_app_plays_decodes_and_lasts_long_enough(string path)
+    public void EverySoundTheAppPlaysDecodesAndLastsLongEnough(string path)
     {
         var clip = _engine.audioClips.Load(path);
 
@@ -78,7 +77,7 @@ public sealed partial class SoundAssetTests : IDisposable
     }
 
     [Fact]
-    public void The_lists_are_read_the_source_scan_finds_the_paths_in_code_and_skips_partial_ones()
+    public void TheListsAreReadTheSourceScanFindsThePathsInCodeAndSkipsPartialOnes()
     {
         var table = NarrationTable().ToList();
         Assert.Contains("Localised/VO/Narrator/MoundelBadge/vo_moundel_fill_1", table);
@@ -103,7 +102,7 @@ public sealed partial class SoundAssetTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _capture.Dispose();
         Directory.Delete(_data, recursive: true);
     }
 

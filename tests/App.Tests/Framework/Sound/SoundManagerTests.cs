@@ -123,6 +123,7 @@ public sealed class SoundManagerTests
     {
         var (app, sound) = Start();
         using var _ = app;
+        app.ExpectErrors("[TQ_SoundManager] ERROR @ PlayVoice() id: Localised/VO/Narrator/Test/vo_missing");
         sound.PlayVoice(LineA);
         app.host.RunFrames(10);
 
@@ -214,6 +215,7 @@ public sealed class SoundManagerTests
     public void WithoutTheChannelsAssetTheManagerSaysSoAndEveryPlayCallIsHarmless()
     {
         using var app = new AppHost(registerContent: false);
+        app.ExpectErrors("[TQ_SoundManager]");
         SoundClips.Register(app);
         var sound = TQ_SoundManager.instance;
 

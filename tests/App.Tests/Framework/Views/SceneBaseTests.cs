@@ -148,6 +148,7 @@ public class SceneBaseTests
     {
         var (app, scene) = StartAt("A");
         using var _ = app;
+        app.ExpectErrors("[TQ_PopupManager]");
         app.engine.resources.RegisterPrefab(new Tanquil.Platform.Prefab("Prefabs/No_Popup_Component", e => e.CreateObject("bare")));
 
         scene.ShowPopup(4, new TQ_PopupVO(4, asset, "t", "b"));

@@ -11,6 +11,7 @@ public class ViewStateTests
     private static (AppHost app, TQ_BaseView view, TQ_Button button) MakeView(bool animatedIntro, int layer = 0)
     {
         var app = new AppHost(registerContent: false);
+        AudioChannelsPrefab.Register(app.engine);
         var view = app.engine.Build(() =>
         {
             var go = app.engine.CreateObject("view");

@@ -16,7 +16,7 @@ public sealed class AnimatedSpriteTests
     [InlineData(-1f, -1f)]
     [InlineData(1f, 1f)]
     [InlineData(-0.5f, 1f)]
-    public void Flipping_takes_only_minus_one_or_one_and_keeps_the_other_axes(float val, float expected)
+    public void FlippingTakesOnlyMinusOneOrOneAndKeepsTheOtherAxes(float val, float expected)
     {
         using var app = new AppHost(registerContent: false);
         var sprite = app.engine.Build(() => app.engine.CreateObject("S").AddComponent<AnimatedSprite>());
@@ -30,7 +30,7 @@ public sealed class AnimatedSpriteTests
     }
 
     [Fact]
-    public void Width_and_height_are_the_sprites_untrimmed_size_or_zero_without_one()
+    public void WidthAndHeightAreTheSpritesUntrimmedSizeOrZeroWithoutOne()
     {
         using var app = new AppHost(registerContent: false);
         app.engine.sprites.Add(new SpriteInfo("card", "T", 40, 25, string.Empty));
@@ -51,7 +51,7 @@ public sealed class AnimatedSpriteTests
     }
 
     [Fact]
-    public void A_one_off_clip_returns_the_view_to_idle_and_pausing_holds_the_clip()
+    public void AOneOffClipReturnsTheViewToIdleAndPausingHoldsTheClip()
     {
         using var app = new AppHost(registerContent: false);
         var (sprite, animator) = Rig(app, new AnimationClip("jump", 0.5f).Track("", AnimatedProperty.Position, Clips.Pos(0, 0, 0), Clips.Pos(0.5f, 0, 50)));
@@ -76,7 +76,7 @@ public sealed class AnimatedSpriteTests
     }
 
     [Fact]
-    public void A_destroyed_sprite_no_longer_hears_its_animator()
+    public void ADestroyedSpriteNoLongerHearsItsAnimator()
     {
         using var app = new AppHost(registerContent: false);
         var (sprite, animator) = Rig(app, new AnimationClip("jump", 0.1f));
@@ -94,7 +94,7 @@ public sealed class AnimatedSpriteTests
     }
 
     [Fact]
-    public void A_character_blinks_after_a_wait_drawn_from_its_range_and_draws_again()
+    public void ACharacterBlinksAfterAWaitDrawnFromItsRangeAndDrawsAgain()
     {
         using var app = new AppHost(registerContent: false);
         var (ch, animator) = Character(app, blinking: true);
@@ -110,7 +110,7 @@ public sealed class AnimatedSpriteTests
     }
 
     [Fact]
-    public void A_character_whose_clips_keep_playing_never_blinks()
+    public void ACharacterWhoseClipsKeepPlayingNeverBlinks()
     {
         using var app = new AppHost(registerContent: false);
         var (ch, animator) = Character(app, blinking: true);
@@ -132,7 +132,7 @@ public sealed class AnimatedSpriteTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void Blinking_off_or_paused_never_blinks(bool blinking, bool paused)
+    public void BlinkingOffOrPausedNeverBlinks(bool blinking, bool paused)
     {
         using var app = new AppHost(registerContent: false);
         var (ch, animator) = Character(app, blinking);

@@ -23,7 +23,7 @@ public sealed class CastRigTests
 
     [Theory]
     [MemberData(nameof(Members))]
-    public void Every_clip_finds_its_parts_and_every_part_its_sprite(string name)
+    public void EveryClipFindsItsPartsAndEveryPartItsSprite(string name)
     {
         using var app = new AppHost(registerContent: false);
         var (member, sprite) = Build(app, name);
@@ -44,7 +44,7 @@ public sealed class CastRigTests
 
     [Theory]
     [MemberData(nameof(ClipsTheScenesPlay))]
-    public void The_clips_other_scenes_play_exist(string name, string clip)
+    public void TheClipsOtherScenesPlayExist(string name, string clip)
     {
         var member = CastRoster.Everyone.Single(m => m.name == name);
         Assert.True(CastClips.Controller(member).HasState(clip), clip);
@@ -52,7 +52,7 @@ public sealed class CastRigTests
 
     [Theory]
     [MemberData(nameof(Members))]
-    public void One_off_clips_end_in_the_rest_pose_with_eyes_open(string name)
+    public void OneOffClipsEndInTheRestPoseWithEyesOpen(string name)
     {
         using var app = new AppHost(registerContent: false);
         var (member, sprite) = Build(app, name);
@@ -76,7 +76,7 @@ public sealed class CastRigTests
     }
 
     [Fact]
-    public void A_cast_character_blinks_under_its_breathing_and_its_blink_shuts_both_eyes()
+    public void ACastCharacterBlinksUnderItsBreathingAndItsBlinkShutsBothEyes()
     {
         using var app = new AppHost(registerContent: false);
         var member = CastRoster.Child(TQ_Globals.CHAR_QUIBB);
@@ -103,7 +103,7 @@ public sealed class CastRigTests
     }
 
     [Fact]
-    public void A_character_found_by_another_name_keeps_its_own_clips()
+    public void ACharacterFoundByAnotherNameKeepsItsOwnClips()
     {
         using var app = new AppHost(registerContent: false);
         var member = CastRoster.Child(TQ_Globals.CHAR_JORREL);
@@ -124,7 +124,7 @@ public sealed class CastRigTests
     }
 
     [Fact]
-    public void An_unknown_character_number_falls_back_to_the_first_child_with_a_warning()
+    public void AnUnknownCharacterNumberFallsBackToTheFirstChildWithAWarning()
     {
         using var app = new AppHost(registerContent: false);
         Assert.Equal("Vessa", CastRoster.Child(7).name);

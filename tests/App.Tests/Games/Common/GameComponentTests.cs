@@ -14,7 +14,7 @@ public sealed class GameComponentTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void A_placement_target_reports_presses_only_while_active(bool active, int expected)
+    public void APlacementTargetReportsPressesOnlyWhileActive(bool active, int expected)
     {
         using var app = new AppHost(registerContent: false);
         var target = app.engine.Build(() =>
@@ -38,7 +38,7 @@ public sealed class GameComponentTests
     }
 
     [Fact]
-    public void A_placement_target_keeps_a_value_set_in_the_scene_data()
+    public void APlacementTargetKeepsAValueSetInTheSceneData()
     {
         using var app = new AppHost(registerContent: false);
         var target = app.engine.Build(() =>
@@ -54,7 +54,7 @@ public sealed class GameComponentTests
     }
 
     [Fact]
-    public void A_photo_holder_opens_when_shown_and_closes_only_on_a_release_over_it()
+    public void APhotoHolderOpensWhenShownAndClosesOnlyOnAReleaseOverIt()
     {
         using var app = new AppHost(registerContent: false);
         var holder = app.engine.Build(() =>
@@ -80,7 +80,7 @@ public sealed class GameComponentTests
     }
 
     [Fact]
-    public void A_photo_holder_without_listeners_closes_quietly()
+    public void APhotoHolderWithoutListenersClosesQuietly()
     {
         using var app = new AppHost(registerContent: false);
         var holder = app.engine.Build(() =>
@@ -102,7 +102,7 @@ public sealed class GameComponentTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void The_edges_sit_on_the_screen_edges_and_span_them(int width, int height)
+    public void TheEdgesSitOnTheScreenEdgesAndSpanThem(int width, int height)
     {
         using var app = new AppHost(registerContent: false);
         app.engine.screenWidth = width;
@@ -133,7 +133,7 @@ public sealed class GameComponentTests
     }
 
     [Fact]
-    public void The_switcher_shows_one_child_by_name_order_and_clamps_at_both_ends()
+    public void TheSwitcherShowsOneChildByNameOrderAndClampsAtBothEnds()
     {
         using var app = new AppHost(registerContent: false);
         var (switcher, label) = app.engine.Build(() =>
@@ -175,7 +175,7 @@ public sealed class GameComponentTests
     }
 
     [Fact]
-    public void A_switcher_started_on_a_missing_screen_logs_and_hides_nothing()
+    public void ASwitcherStartedOnAMissingScreenLogsAndHidesNothing()
     {
         using var app = new AppHost(registerContent: false);
         var switcher = app.engine.Build(() =>
@@ -191,7 +191,7 @@ public sealed class GameComponentTests
     }
 
     [Fact]
-    public void A_sparkle_plays_its_twinkle_on_the_child()
+    public void ASparklePlaysItsTwinkleOnTheChild()
     {
         using var app = new AppHost(registerContent: false);
         app.engine.sprites.Add(new SpriteInfo("twinkle_01", "T", 10, 10, string.Empty));

@@ -34,7 +34,7 @@ public class LevelSelectSceneTests
     [InlineData(new int[0])]
     [InlineData(new[] { 1, 3 })]
     [InlineData(new[] { 0, 1, 2, 3, 4 })]
-    public void Earned_badges_show_on_their_holders_and_the_others_pulse(int[] earned)
+    public void EarnedBadgesShowOnTheirHoldersAndTheOthersPulse(int[] earned)
     {
         using var app = LoopRig.Host([.. earned.Select(c => (6, c))]);
         var scene = Start(app);
@@ -55,7 +55,7 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void Only_a_yes_under_this_games_key_counts_as_a_badge()
+    public void OnlyAYesUnderThisGamesKeyCountsAsABadge()
     {
         using var app = LoopRig.Host();
         // A damaged or hand-edited profile: other values, another game's badge, a number instead of text.
@@ -68,7 +68,7 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void A_fresh_profile_prompts_who_then_tap_then_a_named_character_without_the_badge_every_6_seconds()
+    public void AFreshProfilePromptsWhoThenTapThenANamedCharacterWithoutTheBadgeEvery6Seconds()
     {
         using var app = LoopRig.Host((6, 2));
         var scene = Start(app);
@@ -90,7 +90,7 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void With_every_badge_nothing_pulses_and_after_who_every_prompt_is_tap_a_character()
+    public void WithEveryBadgeNothingPulsesAndAfterWhoEveryPromptIsTapACharacter()
     {
         using var app = LoopRig.Host([.. Enumerable.Range(0, 5).Select(c => (6, c))]);
         var scene = Start(app);
@@ -103,7 +103,7 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void Picking_a_character_names_it_and_starts_the_game_with_it_once()
+    public void PickingACharacterNamesItAndStartsTheGameWithItOnce()
     {
         using var app = LoopRig.Host();
         var scene = Start(app);
@@ -126,7 +126,7 @@ public class LevelSelectSceneTests
     [Theory]
     [InlineData(true, TQ_Globals.SCENE_WEBVIEW_GENERIC)]
     [InlineData(false, TQ_Globals.SCENE_PARENTS_AREA)]
-    public void Passing_the_gate_leads_to_more_games_or_the_parents_area_and_the_way_back_keeps_the_game(bool moreGames, string expected)
+    public void PassingTheGateLeadsToMoreGamesOrTheParentsAreaAndTheWayBackKeepsTheGame(bool moreGames, string expected)
     {
         using var app = LoopRig.Host();
         var scene = Start(app);
@@ -164,12 +164,13 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void An_earned_characters_castle_shows_and_opens_large_with_a_sound_and_a_tap_closes_it()
+    public void AnEarnedCharactersCastleShowsAndOpensLargeWithASoundAndATapClosesIt()
     {
         using var app = LoopRig.Host((6, 1), (6, 3), (6, 4));
         LoopRig.Castle(app, 1);
         LoopRig.Castle(app, 2);
         LoopRig.Castle(app, 3, [1, 2, 3, 4, 5]);
+        app.ExpectErrors("1_Pic_6_3.png is not a readable PNG");
         var scene = Start(app);
         RunToReady(app, scene);
 
@@ -195,7 +196,7 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void The_back_key_with_no_popup_quits_and_with_the_gate_up_closes_the_gate()
+    public void TheBackKeyWithNoPopupQuitsAndWithTheGateUpClosesTheGate()
     {
         using var app = LoopRig.Host();
         var scene = Start(app);

@@ -42,7 +42,8 @@ public static class LoopRig
     /// <summary>A host whose profile 1 holds "yes" under "level" + n for each (game, character) given.</summary>
     public static AppHost Host(params (int game, int character)[] badges)
     {
-        var app = new AppHost();
+        // The level select starts by resetting the history, which says so at error level.
+        var app = new AppHost().ExpectErrors("[TQ_SceneHistory]");
         MoundelSounds.Ship(app, Lines);
         foreach (var name in new[] { TQ_Globals.SCENE_PARENTS_AREA, TQ_Globals.SCENE_WEBVIEW_GENERIC, "MoundelBadgeGame" })
         {

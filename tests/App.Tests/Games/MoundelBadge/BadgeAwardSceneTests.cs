@@ -38,7 +38,7 @@ public class BadgeAwardSceneTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(4)]
-    public void The_chosen_child_stands_in_the_middle_and_trades_places_with_character_2(int chosen)
+    public void TheChosenChildStandsInTheMiddleAndTradesPlacesWithCharacter2(int chosen)
     {
         using var app = LoopRig.Host();
         var scene = Start(app, chosen);
@@ -56,7 +56,7 @@ public class BadgeAwardSceneTests
     }
 
     [Fact]
-    public void A_first_award_is_saved_before_anything_plays_and_a_second_saves_nothing_and_says_just_time()
+    public void AFirstAwardIsSavedBeforeAnythingPlaysAndASecondSavesNothingAndSaysJustTime()
     {
         using var app = LoopRig.Host();
         var first = Start(app, 3);
@@ -79,7 +79,7 @@ public class BadgeAwardSceneTests
     [Theory]
     [InlineData(6, true)]
     [InlineData(5, false)]
-    public void Completing_the_set_over_all_seven_games_brings_the_seven_badges_on(int otherGames, bool celebrates)
+    public void CompletingTheSetOverAllSevenGamesBringsTheSevenBadgesOn(int otherGames, bool celebrates)
     {
         // The same character's badge in the other games (0 … otherGames − 1), and someone else's in the last.
         using var app = LoopRig.Host([.. Enumerable.Range(0, otherGames).Select(g => (g, 0)), (5, 1)]);
@@ -98,7 +98,7 @@ public class BadgeAwardSceneTests
     }
 
     [Fact]
-    public void Skip_during_the_intro_cuts_to_the_promo_line_and_the_menu_once()
+    public void SkipDuringTheIntroCutsToThePromoLineAndTheMenuOnce()
     {
         using var app = LoopRig.Host();
         var scene = Start(app, 1);
@@ -120,7 +120,7 @@ public class BadgeAwardSceneTests
     }
 
     [Fact]
-    public void Skip_once_the_hug_line_has_started_leaves_the_voice_and_its_queued_promo_alone()
+    public void SkipOnceTheHugLineHasStartedLeavesTheVoiceAndItsQueuedPromoAlone()
     {
         using var app = LoopRig.Host();
         var scene = Start(app, 1);
@@ -136,7 +136,7 @@ public class BadgeAwardSceneTests
     }
 
     [Fact]
-    public void Taps_on_replay_and_buy_before_the_menu_do_nothing_and_replay_then_leads_back_once()
+    public void TapsOnReplayAndBuyBeforeTheMenuDoNothingAndReplayThenLeadsBackOnce()
     {
         using var app = LoopRig.Host();
         var scene = Start(app, 4);
@@ -157,7 +157,7 @@ public class BadgeAwardSceneTests
     }
 
     [Fact]
-    public void Buy_opens_the_store_page_only_after_the_gate_is_passed()
+    public void BuyOpensTheStorePageOnlyAfterTheGateIsPassed()
     {
         using var app = LoopRig.Host();
         var scene = Start(app, 2);

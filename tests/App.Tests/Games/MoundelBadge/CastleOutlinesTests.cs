@@ -46,7 +46,7 @@ public sealed class CastleOutlinesTests
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void A_castle_collider_follows_its_silhouette(int castle, float x, float y, bool inside, string what)
+    public void ACastleColliderFollowsItsSilhouette(int castle, float x, float y, bool inside, string what)
     {
         // Placed and scaled as a stage might place it, so the test goes through the collider's world mapping.
         var host = new HeadlessHost();
@@ -67,7 +67,7 @@ public sealed class CastleOutlinesTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Each_outline_is_a_simple_polygon_that_fits_the_castle_picture_with_its_flag(int castle)
+    public void EachOutlineIsASimplePolygonThatFitsTheCastlePictureWithItsFlag(int castle)
     {
         var pts = CastleOutlines.ForCastle(castle)!;
         Assert.InRange(pts.Length, 20, 60);
@@ -100,7 +100,7 @@ public sealed class CastleOutlinesTests
     }
 
     [Fact]
-    public void Quibbs_flag_stands_on_his_tall_tower_where_the_game_puts_it_and_the_others_in_the_middle()
+    public void QuibbsFlagStandsOnHisTallTowerWhereTheGamePutsItAndTheOthersInTheMiddle()
     {
         Assert.Equal([0f, -75f, 0f, 0f, 0f], CastleOutlines.flagFoot.Select(f => f.X));
         Assert.Equal(CastleOutlines.castle2.Max(p => p.Y), CastleOutlines.flagFoot[1].Y);

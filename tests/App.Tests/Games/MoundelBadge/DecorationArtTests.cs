@@ -22,10 +22,10 @@ public sealed class DecorationArtTests
     [InlineData(10, "item_10")]
     [InlineData(42, "item_42")]
     [InlineData(51, "item_51")]
-    public void Sprite_names_pad_single_digits(int n, string name) => Assert.Equal(name, DecorationArt.SpriteName(n));
+    public void SpriteNamesPadSingleDigits(int n, string name) => Assert.Equal(name, DecorationArt.SpriteName(n));
 
     [Fact]
-    public void The_animated_items_are_the_games_twenty_one()
+    public void TheAnimatedItemsAreTheGamesTwentyOne()
     {
         int[] expected = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 16, 30, 31, 32, 34, 35, 36];
         Assert.Equal(expected, DecorationArt.ANIMATED);
@@ -39,7 +39,7 @@ public sealed class DecorationArtTests
     [InlineData(0)]
     [InlineData(52)]
     [InlineData(-3)]
-    public void An_unknown_item_number_is_logged_and_builds_an_empty_decoration(int n)
+    public void AnUnknownItemNumberIsLoggedAndBuildsAnEmptyDecoration(int n)
     {
         using var app = new AppHost(registerContent: false);
         var item = app.engine.Build(() => DecorationArt.Build(app.engine, n));
@@ -52,7 +52,7 @@ public sealed class DecorationArtTests
 
     [Theory]
     [MemberData(nameof(AllItems))]
-    public void Every_item_builds_with_its_picture_a_tap_box_and_only_sprites_that_exist(int n)
+    public void EveryItemBuildsWithItsPictureATapBoxAndOnlySpritesThatExist(int n)
     {
         using var app = new AppHost(registerContent: false);
         var item = app.engine.Build(() => DecorationArt.Build(app.engine, n));
@@ -86,7 +86,7 @@ public sealed class DecorationArtTests
 
     [Theory]
     [MemberData(nameof(AnimatedItems))]
-    public void Every_wiggle_is_short_moves_something_stays_near_and_ends_at_rest(int n)
+    public void EveryWiggleIsShortMovesSomethingStaysNearAndEndsAtRest(int n)
     {
         using var app = new AppHost(registerContent: false);
         var item = app.engine.Build(() => DecorationArt.Build(app.engine, n));
@@ -128,7 +128,7 @@ public sealed class DecorationArtTests
     [InlineData(10, 3)] // a flag sways
     [InlineData(5, 2)] // a starfish rocks on an arm
     [InlineData(1, 3)] // a crab hops and lands where it stood
-    public void A_rocking_decoration_keeps_its_foot_in_place(int n, int move)
+    public void ARockingDecorationKeepsItsFootInPlace(int n, int move)
     {
         using var app = new AppHost(registerContent: false);
         var item = app.engine.Build(() => DecorationArt.Build(app.engine, n));
@@ -152,7 +152,7 @@ public sealed class DecorationArtTests
     }
 
     [Fact]
-    public void While_a_wiggle_plays_the_body_and_parts_show_in_the_decorations_own_sorting_slot()
+    public void WhileAWigglePlaysTheBodyAndPartsShowInTheDecorationsOwnSortingSlot()
     {
         using var app = new AppHost(registerContent: false);
         var crab = app.engine.Build(() => DecorationArt.Build(app.engine, 1));
@@ -176,7 +176,7 @@ public sealed class DecorationArtTests
     }
 
     [Fact]
-    public void Dressing_a_copy_of_the_games_template_sets_it_up_without_doubling_anything()
+    public void DressingACopyOfTheGamesTemplateSetsItUpWithoutDoublingAnything()
     {
         using var app = new AppHost(registerContent: false);
         var template = app.engine.Build(() =>
@@ -202,22 +202,10 @@ public sealed class DecorationArtTests
     }
 
     [Fact]
-    public void Without_its_art_a_decoration_still_builds_and_wiggles_with_one_warning_per_missing_sprite()
+    public void WithoutItsArtADecorationStillBuildsAndWigglesWithOneWarningPerMissingSprite()
     {
-        var lines = new List<string>();
-        void Sink(LogLevel level, string line)
-        {
-            if (level >= LogLevel.Warning && line.Contains("item_01", StringComparison.Ordinal))
-            {
-                lock (lines)
-                {
-                    lines.Add(line);
-                }
-            }
-        }
-
-        Log.AddSink(Sink);
-        try
+        // Only this test's own lines: tests beside it may warn about the same sprite.
+        using (var log = new LogCapture(LogLevel.Warning))
         {
             var host = new HeadlessHost();
             var crab = host.engine.Build(() => DecorationArt.Build(host.engine, 1));
@@ -229,11 +217,7 @@ public sealed class DecorationArtTests
 
             Assert.Equal(DecorationArt.FallbackBox, crab.GetComponent<BoxCollider2D>()!.size);
             Assert.Equal("item_01", crab.transform.Find(DecorationClipBuilder.SPRITE)!.gameObject.GetComponent<SpriteRenderer>()!.spriteName);
-            Assert.Single(lines, l => l.Contains("'item_01'", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
+            Assert.Single(log.Containing("item_01"), l => l.Contains("'item_01'", StringComparison.Ordinal));
         }
     }
 

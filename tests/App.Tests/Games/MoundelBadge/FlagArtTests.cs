@@ -16,7 +16,7 @@ public sealed class FlagArtTests
 
     [Theory]
     [MemberData(nameof(Colours))]
-    public void Each_colour_button_shows_its_flag_colour_exactly(int i, byte r, byte g, byte b)
+    public void EachColourButtonShowsItsFlagColourExactly(int i, byte r, byte g, byte b)
     {
         Assert.Equal(Colour.FromBytes(r, g, b), FlagColours.ALL[i]);
         using var app = new AppHost(registerContent: false);
@@ -26,7 +26,7 @@ public sealed class FlagArtTests
     }
 
     [Fact]
-    public void The_colour_row_has_seven_separate_round_buttons_each_ringed_only_when_chosen()
+    public void TheColourRowHasSevenSeparateRoundButtonsEachRingedOnlyWhenChosen()
     {
         using var app = new AppHost(registerContent: false);
         var row = app.engine.Build(() => ColourButtonArt.Build(app.engine, null, new Vector3(0, -139.33334f, 0), order: 40));
@@ -61,7 +61,7 @@ public sealed class FlagArtTests
     }
 
     [Fact]
-    public void The_flag_opens_into_its_flutter_keeps_its_colour_and_never_moves_its_own_root()
+    public void TheFlagOpensIntoItsFlutterKeepsItsColourAndNeverMovesItsOwnRoot()
     {
         using var app = new AppHost(registerContent: false);
         var flag = app.engine.Build(() => FlagArt.Build(app.engine, null, new Vector3(-75, 20, 0), FlagColours.ALL[2]));

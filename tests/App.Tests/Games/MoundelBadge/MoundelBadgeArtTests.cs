@@ -7,7 +7,7 @@ namespace Tanquil.Tests.Games;
 public sealed class MoundelBadgeArtTests
 {
     [Fact]
-    public void The_art_list_and_the_collection_hold_the_same_sprites()
+    public void TheArtListAndTheCollectionHoldTheSameSprites()
     {
         using var app = new AppHost(registerContent: false);
         var listed = MoundelBadgeArt.All().ToList();
@@ -18,7 +18,7 @@ public sealed class MoundelBadgeArtTests
     }
 
     [Fact]
-    public void The_sizes_the_stages_lean_on_match_the_drawings()
+    public void TheSizesTheStagesLeanOnMatchTheDrawings()
     {
         using var app = new AppHost(registerContent: false);
         var sprites = app.engine.sprites;

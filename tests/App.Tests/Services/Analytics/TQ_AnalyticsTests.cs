@@ -1,6 +1,7 @@
 using Tanquil.Analytics;
 using Tanquil.Platform;
 using Tanquil.Services;
+using Tanquil.Tests.Support;
 
 namespace Tanquil.Tests.Analytics;
 
@@ -82,6 +83,7 @@ public class TQ_AnalyticsTests
     public void TheInitAnswerDecidesWhetherEventsGoOut(string body, string failure, bool enabled, int timeout)
     {
         using var rig = new AnalyticsRig();
+        rig.app.ExpectErrors("[TQ_Analytics] ERROR");
         rig.initError = failure;
         rig.Setup();
         TQ_Analytics.SceneView("Splash");
@@ -265,6 +267,7 @@ public class TQ_AnalyticsTests
     [InlineData(TQ_BuildPlatforms.Linux, "0")]
     public void ThePlatformCodeNamesOnlyTheThreeStores(TQ_BuildPlatforms platform, string code)
     {
+        using var app = new AppHost(registerContent: false);
         TQ_Globals.PLATFORM_ID = platform;
         Assert.Equal(code, TQ_Analytics.GetPlatform());
     }

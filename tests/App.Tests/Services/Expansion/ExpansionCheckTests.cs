@@ -15,6 +15,9 @@ public class ExpansionCheckTests
         public FakeAndroid(bool storage = true)
         {
             app = new AppHost(registerContent: false);
+
+            // The downloader writes each look at the storage as an error line.
+            app.ExpectErrors("[OBBDownloader] ---- mainPath:", "[OBBDownloader] ---- External storage is not availible");
             var system = app.engine.system;
             system.platform = RuntimePlatform.Android;
             system.expansionFileFolder = () => storage ? Folder : null;
@@ -157,6 +160,7 @@ public class ExpansionCheckTests
     public void TheConnectivityProbeReportsWhetherThePageAnswered(int code, string failure, bool reachable)
     {
         using var app = new AppHost(registerContent: false);
+        app.ExpectErrors("[TQ_ConnectionChecker] Error @ CheckInternetConnection");
         ServiceSettings.connectivityUrl = "https://probe.example/";
         app.host.http.handler = _ => (code, "<html/>", failure);
         var host = app.engine.CreateObject("probe").AddComponent<OBBDownloader>();
@@ -177,6 +181,7 @@ public class ExpansionCheckTests
     public void AProbeOnAnInactiveObjectStillAnswers()
     {
         using var app = new AppHost(registerContent: false);
+        app.ExpectErrors("[TQ_ConnectionChecker] Error @ CheckInternetConnection - could not run the probe");
         var go = app.engine.CreateObject("probe");
         var host = go.AddComponent<OBBDownloader>();
         go.SetActive(false);

@@ -10,8 +10,7 @@ public class ProfileLogPrivacyTests
     [Fact]
     public void TheChildsNameNeverReachesTheLogAtAnyLevel()
     {
-        using var bed = new ProfileTestBed();
-        Log.MinimumLevel = LogLevel.Debug;
+        using var bed = new ProfileTestBed(logLevel: LogLevel.Debug);
         var profile = bed.profiles.GetProfileVO(1);
         profile.name = Name;
         ProfileTestBed.GiveBadges(profile, 6, 1);

@@ -149,6 +149,7 @@ public class VersionCheckerTests
     public void ALaterRunChecksOnlyOnceTheWeekIsOver(int secondsLater, bool checks)
     {
         using var rig = new Rig();
+        rig.app.ExpectErrors("[VersionChecker] NOT CHECKING FOR AN UPDATE");
         rig.Check();
         rig.events.Clear();
 
@@ -239,6 +240,7 @@ public class VersionCheckerTests
     public void BadAnswersEndInAResultAndALogLineNeverACrash(string failure, string body, string expected, string logged)
     {
         using var rig = new Rig();
+        rig.app.ExpectErrors("[VersionChecker]");
         rig.failure = failure;
         rig.body = body;
 

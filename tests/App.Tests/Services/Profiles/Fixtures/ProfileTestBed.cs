@@ -7,28 +7,21 @@ using Tanquil.Services;
 namespace Tanquil.Tests.Fixtures.Profiles;
 
 /// <summary>
-/// A headless engine with an in-memory data folder, a small fixture configuration and fresh profile
-/// and sticker singletons, plus a capture of the log.
+/// A headless engine (with its own fresh profile and sticker managers), an in-memory data folder and
+/// a small fixture configuration, plus a capture of the log.
 /// </summary>
 public sealed class ProfileTestBed : IDisposable
 {
-    private readonly Action<LogLevel, string>? _sink;
-    private readonly LogLevel _previousLevel;
+    private readonly IDisposable? _capture;
 
-    public ProfileTestBed(string? config = null, MemoryFileSystem? files = null, bool captureLog = true)
+    public ProfileTestBed(string? config = null, MemoryFileSystem? files = null, bool captureLog = true, LogLevel logLevel = LogLevel.Info)
     {
-        TQ_Globals.ResetStatics();
-        TQ_UserProfileManager.ResetInstance();
-        StickerManager.ResetInstance();
         host = new HeadlessHost(files: files);
         TQ_Globals.CONFIG_XML = new TQ_XML_Parser(config ?? ProfileConfigs.AllGames);
         TQ_UserProfileManager.clock = () => new DateTime(2026, 12, 23, 17, 0, 0);
-        _previousLevel = Log.MinimumLevel;
         if (captureLog)
         {
-            Log.MinimumLevel = LogLevel.Info;
-            _sink = (level, line) => lines.Add((level, line));
-            Log.AddSink(_sink);
+            _capture = Log.CaptureInFlow((level, line) => lines.Add((level, line)), logLevel);
         }
     }
 
@@ -80,14 +73,6 @@ public sealed class ProfileTestBed : IDisposable
 
     public void Dispose()
     {
-        if (_sink is not null)
-        {
-            Log.RemoveSink(_sink);
-        }
-
-        Log.MinimumLevel = _previousLevel;
-        TQ_UserProfileManager.ResetInstance();
-        StickerManager.ResetInstance();
-        TQ_Globals.ResetStatics();
+        _capture?.Dispose();
     }
 }

@@ -1,2 +1,0 @@
-// The framework keeps process-wide state (globals, history, singletons), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,8 +1,0 @@
-namespace Tanquil.Desktop.Tests;
-
-/// <summary>The GL tests share one hidden window and never run beside each other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlCollection : ICollectionFixture<GlWindow>
-{
-    public const string Name = "GL window";
-}
