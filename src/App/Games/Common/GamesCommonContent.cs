@@ -1,3 +1,4 @@
+using Tanquil.Games.Common;
 using Tanquil.Games.LevelSelect;
 using Tanquil.Platform;
 
@@ -12,6 +13,7 @@ public static class GamesCommonContent
     public static void Register(Engine engine)
     {
         DifficultySelectPrefab.Register(engine);
+        LevelSelectChooserPrefab.Register(engine);
         engine.AddScene(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Build);
         engine.sprites.UseCollections(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Art);
     }
