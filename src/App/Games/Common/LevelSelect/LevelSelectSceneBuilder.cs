@@ -38,7 +38,7 @@ public static class LevelSelectSceneBuilder
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "levelselect_background", game.transform, order: -20);
         // Wider windows than 16:9 still see backdrop at the sides.
-        background.transform.localScale = new Vector3(1.6f, 1.3f, 1);
+        background.transform.localScale = new Vector3(1.6f, 1.45f, 1);
 
         var text = SceneKit.Object(engine, "text", game.transform, new Vector3(20, 130, 0));
         TextKit.Field(engine, "title", string.Empty, text.transform, Vector2.Zero, 40, Colour.White, 0, 30, new Vector2(360, 56));

@@ -29,7 +29,7 @@ public static class BadgeAwardSceneBuilder
         var root = SceneKit.Object(engine, Name);
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "award_background", game.transform, order: -20);
-        background.transform.localScale = new Vector3(1.6f, 1.3f, 1);
+        background.transform.localScale = new Vector3(1.6f, 1.45f, 1);
 
         SceneKit.Sprite(engine, "Sunburst", "award_sunburst", game.transform, new Vector3(BadgeAwardTimeline.HolderHigh, 0), order: -10)
             .transform.localScale = Vector3.Zero;
