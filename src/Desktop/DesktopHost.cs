@@ -86,17 +86,14 @@ public sealed class DesktopHost
             // The slides are what the app shows first when no scene is asked for.
             prefetchScenes = _options.scene is null ? [TQ_Globals.SCENE_SPLASH] : [],
         });
-        var exitCode = host.Run(() =>
+        if (_options.profile is { } profileId)
         {
-            if (_options.profile is { } profileId)
-            {
-                var profiles = Tanquil.Services.TQ_UserProfileManager.instance;
-                profiles.CurrentProfile = profiles.GetProfileVO(profileId);
-                Log.Info($"[Desktop] Profile {profileId} is the current one");
-            }
+            var profiles = Tanquil.Services.TQ_UserProfileManager.instance;
+            profiles.CurrentProfile = profiles.GetProfileVO(profileId);
+            Log.Info($"[Desktop] Profile {profileId} is the current one");
+        }
 
-            return StartScene(engine);
-        }, _script);
+        var exitCode = host.Run(() => StartScene(engine), _script);
 
         // Give the last statistics ("SessionEnd", the session length) a moment to leave.
         SpinWait.SpinUntil(() => !TQ_Analytics.HasPostsInFlight, TimeSpan.FromSeconds(1));

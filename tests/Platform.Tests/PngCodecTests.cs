@@ -71,6 +71,54 @@ public sealed class PngCodecTests
         }
     }
 
+    [Fact]
+    public void PaletteAndGreyWithAlphaFilesDecodeToRgba()
+    {
+        var (w, h) = (5, 3);
+        byte[] palette = [200, 150, 60, 30, 120, 220, 250, 110, 90];
+        var indices = Enumerable.Range(0, w * h).Select(i => (byte)(i % 3)).ToArray();
+        var fromPalette = PngCodec.Decode(PngWriter.Write(w, h, 3, indices, y => 0, palette: palette));
+        for (var p = 0; p < w * h; p++)
+        {
+            var c = indices[p] * 3;
+            Assert.Equal([palette[c], palette[c + 1], palette[c + 2], 255], fromPalette.pixels.AsSpan(p * 4, 4).ToArray());
+        }
+
+        var greyAlpha = Noise(w, h, 2, seed: 5);
+        var fromGrey = PngCodec.Decode(PngWriter.Write(w, h, 4, greyAlpha, y => (byte)(y % 5)));
+        for (var p = 0; p < w * h; p++)
+        {
+            var (g, a) = (greyAlpha[p * 2], greyAlpha[(p * 2) + 1]);
+            Assert.Equal([g, g, g, a], fromGrey.pixels.AsSpan(p * 4, 4).ToArray());
+        }
+    }
+
+    [Fact]
+    public void RandomlyDamagedFilesGiveAPictureOrInvalidDataAndNothingElse()
+    {
+        var good = PngCodec.Encode(new Image(16, 12, Noise(16, 12, 4, seed: 11)));
+        var random = new Random(2024);
+        for (var round = 0; round < 400; round++)
+        {
+            var file = good.ToArray();
+            if (round % 4 == 3)
+            {
+                file = file[..random.Next(8, file.Length)];
+            }
+            else
+            {
+                for (var flips = random.Next(1, 6); flips > 0; flips--)
+                {
+                    // Past the signature, so that the damage reaches the decoder.
+                    file[random.Next(8, file.Length)] = (byte)random.Next(256);
+                }
+            }
+
+            var e = Record.Exception(() => PngCodec.Decode(file));
+            Assert.True(e is null or InvalidDataException, $"round {round}: {e}");
+        }
+    }
+
     public static TheoryData<string, byte[]> BadFiles()
     {
         var good = PngCodec.Encode(new Image(4, 4, Noise(4, 4, 4, seed: 1)));

@@ -2,8 +2,20 @@ using Tanquil.Platform;
 
 namespace Tanquil.Content;
 
-/// <summary>The grown-ups' side: the parental gate now; the parents' area, its web pages and store links join it here.</summary>
+/// <summary>The grown-ups' side: the parental gate, the parents' area scenes, the page scene and the confirm popup.</summary>
 public static class ParentsContent
 {
-    public static void Register(Engine engine) => GatingPopupPrefab.Register(engine);
+    public static void Register(Engine engine)
+    {
+        GatingPopupPrefab.Register(engine);
+        ConfirmProfileDeletePopupPrefab.Register(engine);
+        engine.AddScene(ParentsAreaSceneContent.Name, ParentsAreaSceneContent.Build);
+        engine.AddScene(MoreInfoSceneContent.Name, MoreInfoSceneContent.Build);
+        engine.AddScene(HelpSceneContent.Name, HelpSceneContent.Build);
+        engine.AddScene(WebViewGenericSceneContent.Name, WebViewGenericSceneContent.Build);
+        engine.sprites.UseCollections(ParentsAreaSceneContent.Name, ParentsKit.Collection);
+        engine.sprites.UseCollections(MoreInfoSceneContent.Name, ParentsKit.Collection);
+        engine.sprites.UseCollections(HelpSceneContent.Name, ParentsKit.Collection, "Help", "MoundelBadge");
+        engine.sprites.UseCollections(WebViewGenericSceneContent.Name, ParentsKit.Collection);
+    }
 }

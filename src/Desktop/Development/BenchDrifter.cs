@@ -9,10 +9,10 @@ public sealed class BenchDrifter : Component
     private Vector2 _velocity;
     private float _spin;
 
-    public void Init(Random random)
+    public void Init(RandomSource random)
     {
-        _velocity = new Vector2((random.NextSingle() - 0.5f) * 80f, (random.NextSingle() - 0.5f) * 80f);
-        _spin = (random.NextSingle() - 0.5f) * 90f;
+        _velocity = new Vector2(random.Range(-40f, 40f), random.Range(-40f, 40f));
+        _spin = random.Range(-45f, 45f);
     }
 
     protected override void OnFrame()

@@ -30,7 +30,8 @@ public sealed class BenchScene : Component
             Log.Warn("[BenchScene] No sprites in the catalogue; timing text only");
         }
 
-        var random = new Random(7);
+        // Its own fixed seed, so that the bench draws the same layout whatever --seed says.
+        var random = new RandomSource(7);
         var backdrop = sprites.OrderByDescending(s => s.width * s.height).FirstOrDefault();
         if (backdrop is not null)
         {
@@ -44,16 +45,16 @@ public sealed class BenchScene : Component
         {
             var info = sprites[i % sprites.Count];
             var go = engine.CreateObject("Sprite " + i, transform);
-            var size = 30f + (random.NextSingle() * 60f);
+            var size = random.Range(30f, 90f);
             var fit = size / MathF.Max(info.width, info.height);
-            go.transform.localPosition = new Vector3((random.NextSingle() - 0.5f) * 580f, (random.NextSingle() - 0.5f) * 320f, 0);
+            go.transform.localPosition = new Vector3(random.Range(-290f, 290f), random.Range(-160f, 160f), 0);
             go.transform.localScale = new Vector3(fit, fit, 1);
             go.AddComponent<SpriteRenderer>(r =>
             {
                 r.spriteName = info.name;
                 // One sorting order per kind of sprite, as scenes layer their art; the pages still alternate.
                 r.sortingOrder = 1 + (i % sprites.Count);
-                r.color = new Colour(1, 1, 1, 0.6f + (0.4f * random.NextSingle()));
+                r.color = new Colour(1, 1, 1, random.Range(0.6f, 1f));
             });
             go.AddComponent<BenchDrifter>(d => d.Init(random));
         }
@@ -61,7 +62,7 @@ public sealed class BenchScene : Component
         for (var i = 0; i < TextCount; i++)
         {
             var go = engine.CreateObject("Text " + i, transform);
-            go.transform.localPosition = new Vector3((random.NextSingle() - 0.5f) * 500f, (random.NextSingle() - 0.5f) * 300f, 0);
+            go.transform.localPosition = new Vector3(random.Range(-250f, 250f), random.Range(-150f, 150f), 0);
             go.AddComponent<TextMesh>(t =>
             {
                 t.text = i % 3 == 0 ? "Let’s fill the bucket\nwith sand!" : "Moundel " + i;

@@ -59,10 +59,11 @@ public static class CastleBeachScene
         SceneKit.Sprite(engine, "Blade", "spade_blade", blade.transform, order: 21);
         var carried = SceneKit.Sprite(engine, "GroundPile", "spade_sand", blade.transform, new Vector3(-36, 4, 0), order: 22);
         carried.transform.localScale = new Vector3(0.45f, 0.25f, 1f);
-        var rng = new Random(3);
+        // Its own fixed seed: the picture stays the same whatever --seed says.
+        var rng = new RandomSource(3);
         for (var i = 0; i < 14; i++)
         {
-            var p = new Vector3(105 + (rng.NextSingle() * 28), 10 + (rng.NextSingle() * 30), 0);
+            var p = new Vector3(rng.Range(105f, 133f), rng.Range(10f, 40f), 0);
             SceneKit.Sprite(engine, "grain", i % 3 == 0 ? "sand_grain_light" : "sand_grain", t, p, order: 19);
         }
 

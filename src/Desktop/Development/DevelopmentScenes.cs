@@ -24,9 +24,10 @@ public static class DevelopmentScenes
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
-        Add(engine, CastlePourScene.Name, CastlePourScene.Build);
+        Add(engine, CastleDecoratingScene.Name, CastleDecoratingScene.Build);
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
+        Add(engine, CastlePourScene.Name, CastlePourScene.Build);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);
@@ -36,10 +37,11 @@ public static class DevelopmentScenes
             engine.sprites.UseCollections(castle, "MoundelBadge", "Development");
         }
 
-        engine.sprites.UseCollections(CastlePourScene.Name, "MoundelBadge");
-        engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
         engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
         engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
+        engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
+        engine.sprites.UseCollections(CastleDecoratingScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
+        engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 
     private static void Add(Engine engine, string name, Action<Engine> build)

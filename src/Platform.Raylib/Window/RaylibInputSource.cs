@@ -69,10 +69,24 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             released,
             backPressed: Rl.IsKeyPressed(KeyboardKey.Escape),
             fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11),
-            backReleased: Rl.IsKeyReleased(KeyboardKey.Escape));
+            backReleased: Rl.IsKeyReleased(KeyboardKey.Escape),
+            wheel: Rl.GetMouseWheelMove(),
+            scrollKey: keyboard?.current is null ? PageKey() : ScrollKey.None);
     }
 
     public void Dispose() => _buttons?.Dispose();
+
+    private static ScrollKey PageKey()
+    {
+        static bool Hit(KeyboardKey k) => Rl.IsKeyPressed(k) || Rl.IsKeyPressedRepeat(k);
+        return Hit(KeyboardKey.Up) ? ScrollKey.Up
+            : Hit(KeyboardKey.Down) ? ScrollKey.Down
+            : Hit(KeyboardKey.PageUp) ? ScrollKey.PageUp
+            : Hit(KeyboardKey.PageDown) || Hit(KeyboardKey.Space) ? ScrollKey.PageDown
+            : Hit(KeyboardKey.Home) ? ScrollKey.Home
+            : Hit(KeyboardKey.End) ? ScrollKey.End
+            : ScrollKey.None;
+    }
 
     private void FeedKeyboard()
     {

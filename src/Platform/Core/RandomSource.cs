@@ -1,3 +1,6 @@
+// The one place that holds a System.Random; the build bans it everywhere else (BannedSymbols.txt).
+#pragma warning disable RS0030
+
 namespace Tanquil.Platform;
 
 /// <summary>
@@ -30,7 +33,4 @@ public sealed class RandomSource
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
-
-    /// <summary>The generator itself, for list shuffles that take one.</summary>
-    public Random Generator => _random;
 }

@@ -15,7 +15,8 @@ namespace Tanquil.Platform;
 /// move 700 360 12     # to a point over N frames (default 1); or move @path 12
 /// release
 /// drag @A @B 20       # press on A, move onto B over N frames (default 10), release
-/// key escape          # escape (back) or f11 (full screen)
+/// key escape          # escape (back), f11 (full screen), or a page key: up, down, pageup, pagedown, home, end
+/// wheel -3            # turn the mouse wheel by notches (negative: towards the user, scrolling down)
 /// screenshot out.png  # capture the next finished frame
 /// load Carousel       # load a scene directly (for benchmarks that go round the scenes)
 /// quit
@@ -84,9 +85,10 @@ public sealed class InputScript
                 ? new InputScriptStep(verb, frames: Frames(p, 3, DefaultDragFrames), target: Target(p[1]), target2: Target(p[2]))
                 : throw new FormatException("a drag goes from one object to another: drag @from @to [frames]"),
             "release" or "quit" => new InputScriptStep(verb),
-            "key" => p[1].ToLowerInvariant() is "escape" or "f11"
+            "key" => p[1].ToLowerInvariant() is "escape" or "f11" || ScrollKeyNamed(p[1].ToLowerInvariant()) != ScrollKey.None
                 ? new InputScriptStep(verb, text: p[1].ToLowerInvariant())
-                : throw new FormatException("keys are 'escape' and 'f11'"),
+                : throw new FormatException("keys are escape, f11, up, down, pageup, pagedown, home and end"),
+            "wheel" => new InputScriptStep(verb, seconds: Num(p[1])),
             "screenshot" or "load" => new InputScriptStep(verb, text: p[1]),
             _ => throw new FormatException($"unknown step '{p[0]}'"),
         };
@@ -150,6 +152,18 @@ public sealed class InputScript
         var frames = (int)Num(p[at]);
         return frames >= 1 ? frames : throw new FormatException("the number of frames must be 1 or more");
     }
+
+    /// <summary>The page key a script names ("pagedown"), or None.</summary>
+    public static ScrollKey ScrollKeyNamed(string name) => name switch
+    {
+        "up" => ScrollKey.Up,
+        "down" => ScrollKey.Down,
+        "pageup" => ScrollKey.PageUp,
+        "pagedown" => ScrollKey.PageDown,
+        "home" => ScrollKey.Home,
+        "end" => ScrollKey.End,
+        _ => ScrollKey.None,
+    };
 
     private static float Num(string s) =>
         float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

@@ -133,9 +133,17 @@ public sealed class InputScriptRunner : IInputSource
                     used = true;
                     break;
                 case "key":
-                    snap = step.text == "escape"
-                        ? new InputSnapshot(_position, _held, false, false, true, backReleased: true)
-                        : new InputSnapshot(_position, _held, false, false, false, fullscreenToggle: true);
+                    snap = step.text switch
+                    {
+                        "escape" => new InputSnapshot(_position, _held, false, false, true, backReleased: true),
+                        "f11" => new InputSnapshot(_position, _held, false, false, false, fullscreenToggle: true),
+                        _ => new InputSnapshot(_position, _held, false, false, false, scrollKey: InputScript.ScrollKeyNamed(step.text)),
+                    };
+                    Next();
+                    used = true;
+                    break;
+                case "wheel":
+                    snap = new InputSnapshot(_position, _held, false, false, false, wheel: step.seconds);
                     Next();
                     used = true;
                     break;

@@ -25,6 +25,12 @@ public sealed class InputState
     /// <summary>The device back key (Escape) went up this frame.</summary>
     public bool backKeyUp => _now.backReleased;
 
+    /// <summary>Wheel notches this frame; positive turns away from the user.</summary>
+    public float wheel => _now.wheel;
+
+    /// <summary>The page key (arrows, page up and down, home, end) that went down this frame.</summary>
+    public ScrollKey scrollKey => _now.scrollKey;
+
     public InputSnapshot current => _now;
 
     /// <summary>Fingers on the touch screen this frame.</summary>

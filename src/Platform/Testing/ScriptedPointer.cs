@@ -61,6 +61,12 @@ public sealed class ScriptedPointer : IInputSource
         _frames.Enqueue(new InputSnapshot(_position, false, false, false, false));
     }
 
+    /// <summary>Turns the wheel by some notches for one frame (positive: away from the user).</summary>
+    public void Wheel(float notches) => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, false, wheel: notches));
+
+    /// <summary>A page key goes down for one frame.</summary>
+    public void Key(ScrollKey key) => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, false, scrollKey: key));
+
     /// <summary>A quick press and release of the back key in one frame.</summary>
     public void BackKey() => _frames.Enqueue(new InputSnapshot(_position, _held, false, false, true, backReleased: true));
 

@@ -6,15 +6,18 @@ namespace Tanquil.Tests.App;
 
 public class SceneListTests
 {
-    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "MoundelScenery", "Castles", "CastleBeach", "CastlePat", "CastlePour", "Decorations", "DecorationsFlag"];
+    private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "MoundelScenery", "Castles", "CastleBeach", "CastlePat", "CastleDecorating", "Decorations", "DecorationsFlag", "CastlePour"];
+
+    private static readonly string[] ProductSceneNames =
+        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "LevelSelectScene", "MoundelBadgeIntro", "MoundelBadgeGame",
+            "MoundelBadgeOutro", "BadgeAwardScene"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()
     {
         using var app = new AppHost();
 
-        Assert.Equal(["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "LevelSelectScene", "MoundelBadgeIntro", "MoundelBadgeGame", "MoundelBadgeOutro", "BadgeAwardScene"],
-            app.engine.sceneList.Select(s => s.name));
+        Assert.Equal(ProductSceneNames, app.engine.sceneList.Select(s => s.name));
         Assert.All(DevelopmentSceneNames, name => Assert.False(app.engine.HasScene(name), name));
     }
 
@@ -26,7 +29,7 @@ public class SceneListTests
         DevelopmentScenes.Register(app.engine);
 
         var names = app.engine.sceneList.Select(s => s.name).ToList();
-        Assert.Equal(DevelopmentSceneNames, names.Skip(9));
+        Assert.Equal(DevelopmentSceneNames, names.Skip(ProductSceneNames.Length));
         Assert.Equal(["AndroidLoader", "MainApp"], names.Take(2));
     }
 }

@@ -95,12 +95,11 @@ public class UtilsTests
     [Fact]
     public void ListHelpers()
     {
-        ListExtension.rng = new Random(7);
         var list = new List<int> { 1, 2, 3, 4, 5 };
         var copy = list.ToList();
-        copy.Shuffle(new Random(3));
+        copy.Shuffle(new RandomSource(3));
         var again = list.ToList();
-        again.Shuffle(new Random(3));
+        again.Shuffle(new RandomSource(3));
         Assert.Equal(copy, again);
         Assert.Equal(list.Order(), copy.Order());
 
@@ -113,6 +112,27 @@ public class UtilsTests
         list.Push(0);
         list.Pop();
         Assert.Equal([0, 1, 2, 3, 4], list);
+    }
+
+    [Fact]
+    public void RandomPicksComeFromTheCurrentEnginesSeededSource()
+    {
+        static List<int> Picks(int seed)
+        {
+            using var app = new AppHost(registerContent: false);
+            app.engine.random = new RandomSource(seed);
+            var expected = new RandomSource(seed);
+            var list = Enumerable.Range(0, 100).ToList();
+            Assert.Equal(expected.Range(0, 100), list.Random());
+            Assert.Equal(expected.Range(0, 100), list.ToArray().Random());
+            Assert.Equal(expected.Range(0, 100), list.RemoveRandom());
+            Assert.Equal(99, list.Count);
+            list.Shuffle();
+            return list;
+        }
+
+        Assert.Equal(Picks(5), Picks(5));
+        Assert.NotEqual(Picks(5), Picks(6));
     }
 
     [Fact]

@@ -5,16 +5,17 @@ namespace Tanquil.Platform.Tests;
 
 /// <summary>
 /// Writes PNG files the way other encoders do (any row filter, RGB and grey, data split over
-/// several chunks), so the decoder is tested on more than its own encoder's output.
+/// several chunks, palette and grey with alpha), so the decoder is tested on more than its own
+/// encoder's output.
 /// </summary>
 public static class PngWriter
 {
     public static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     /// <summary>Encodes raw samples (channels per pixel from the colour type) with the given filter per row.</summary>
-    public static byte[] Write(int width, int height, byte colourType, byte[] samples, Func<int, byte> filterForRow, int idatChunks = 1)
+    public static byte[] Write(int width, int height, byte colourType, byte[] samples, Func<int, byte> filterForRow, int idatChunks = 1, byte[]? palette = null)
     {
-        var channels = colourType switch { 6 => 4, 2 => 3, _ => 1 };
+        var channels = colourType switch { 6 => 4, 2 => 3, 4 => 2, _ => 1 };
         var stride = width * channels;
         using var raw = new MemoryStream();
         var prev = new byte[stride];
@@ -40,6 +41,11 @@ public static class PngWriter
         header[9] = colourType;
         var data = z.ToArray();
         var chunks = new List<(string, byte[])> { ("IHDR", header), ("tEXt", "Comment\0test"u8.ToArray()) };
+        if (palette is not null)
+        {
+            chunks.Add(("PLTE", palette));
+        }
+
         var size = (data.Length + idatChunks - 1) / idatChunks;
         for (var i = 0; i < data.Length; i += size)
         {

@@ -1,28 +1,26 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tanquil.Platform;
 
 namespace Tanquil.Utils;
 
-/// <summary>Generic list helpers sharing one random generator.</summary>
+/// <summary>Generic list helpers; their random picks come from the current engine's seedable source.</summary>
 public static class ListExtension
 {
-    private static Random? _rng;
+    // Only before any engine exists (helpers used on their own); an engine's picks never come from here.
+    private static readonly RandomSource Unbound = new();
 
-    /// <summary>The shared generator, created on first use (tests may replace it).</summary>
-    public static Random rng
-    {
-        get => _rng ??= new Random();
-        set => _rng = value;
-    }
+    /// <summary>The shared generator of every pick: the current engine's, so that a seeded run repeats its picks.</summary>
+    public static RandomSource rng => Engine.Current?.random ?? Unbound;
 
-    public static T? Random<T>(this T[]? array) => array is null || array.Length == 0 ? default : array[rng.Next(0, array.Length)];
+    public static T? Random<T>(this T[]? array) => array is null || array.Length == 0 ? default : array[rng.Range(0, array.Length)];
 
-    public static T Random<T>(this List<T> list) => list[rng.Next(0, list.Count)];
+    public static T Random<T>(this List<T> list) => list[rng.Range(0, list.Count)];
 
     public static T RemoveRandom<T>(this List<T> list)
     {
-        var i = rng.Next(0, list.Count);
+        var i = rng.Range(0, list.Count);
         var item = list[i];
         list.RemoveAt(i);
         return item;
@@ -56,11 +54,11 @@ public static class ListExtension
     public static void Shuffle<T>(this List<T> list) => Shuffle(list, rng);
 
     /// <summary>Fisher-Yates from the end.</summary>
-    public static void Shuffle<T>(this List<T> list, Random customRandom)
+    public static void Shuffle<T>(this List<T> list, RandomSource customRandom)
     {
         for (var n = list.Count; n > 1; n--)
         {
-            var k = customRandom.Next(0, n);
+            var k = customRandom.Range(0, n);
             (list[k], list[n - 1]) = (list[n - 1], list[k]);
         }
     }

@@ -15,6 +15,9 @@ public static class CarouselPrefab
     public const string Path = "Prefabs/TQ_Carousel_Prefab";
     public const string BackgroundSprite = "carousel_strip";
 
+    /// <summary>The sprite collection the strip's art lies in.</summary>
+    public const string Collection = "Carousel";
+
     /// <summary>Height of the area items are fitted into, inside the 64-unit strip.</summary>
     public const float AreaHeight = 56f;
 

@@ -16,8 +16,8 @@ public static class MoundelBadgeContent
     /// <summary>The castle game's own scene.</summary>
     public const string GAME_SCENE = "MoundelBadgeGame";
 
-    /// <summary>The sprite collections the game scene draws from beside the shared ones.</summary>
-    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION];
+    /// <summary>The sprite collections the game scene draws from beside the shared ones (the strip's art is the carousel's).</summary>
+    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION, CarouselPrefab.Collection];
 
     public static void Register(Engine engine)
     {

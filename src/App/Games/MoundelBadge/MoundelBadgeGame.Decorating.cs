@@ -15,6 +15,9 @@ public partial class MoundelBadgeGame
 {
     public const int NUM_STICKERS = 51;
 
+    /// <summary>The most decorations the castle holds.</summary>
+    public const int MAX_DECORATIONS = MAX_ITEMS;
+
     /// <summary>Where the strip sits (its middle), in world y.</summary>
     public const float CAROUSEL_Y = -139.33334f;
 
@@ -51,6 +54,9 @@ public partial class MoundelBadgeGame
     public GameObject? dragItem => _dragItem;
 
     public float carouselTop => _carouselTop;
+
+    /// <summary>The next praise line of the cycle, 0 … 3.</summary>
+    public int encourageNum => _encourageNum;
 
     public Vector2 tickBounds => _tickBounds;
 

@@ -52,10 +52,10 @@ public static class MoundelBadgeGameScene
         // square one, so no window shape shows an edge.
         var sky = SceneKit.Sprite(engine, "sky", MoundelBadgeArt.SKY, bg.transform, new Vector3(0, 90, 0), order: -40);
         sky.transform.localScale = new Vector3(40, 2.2f, 1);
-        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(-110, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        SceneKit.Sprite(engine, "sun", "beach_sun", bg.transform, new Vector3(70, 128, 0), order: -36).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         var clouds = SceneKit.Object(engine, "Clouds", bg.transform);
         // Still clouds until drifting ones take their place; the game moves only clouds that can drift.
-        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(20, 138, 0), order: -34);
+        SceneKit.Sprite(engine, "Cloud1", "beach_cloud1", clouds.transform, new Vector3(-60, 138, 0), order: -34);
         SceneKit.Sprite(engine, "Cloud2", "beach_cloud2", clouds.transform, new Vector3(150, 112, 0), order: -34).transform.localScale = new Vector3(0.8f, 0.8f, 1);
         SceneKit.Sprite(engine, "Cloud3", "beach_cloud3", clouds.transform, new Vector3(330, 145, 0), order: -34).transform.localScale = new Vector3(0.7f, 0.7f, 1);
         // castle3: the clouds drift (the game sets their bands and steps them), and the two birds visit.
@@ -96,6 +96,9 @@ public static class MoundelBadgeGameScene
         SceneKit.Sprite(engine, "Sprite", MoundelBadgeArt.Bucket(4), bucket.transform, order: 5);
         var bucketSand = SceneKit.Sprite(engine, "BucketPile", MoundelBadgeArt.BUCKET_SAND, bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
         bucketSand.transform.localScale = new Vector3(1, 0.25f, 1);
+
+        // Where a held spade pours: a mark for scripts and tests that aim at objects by path.
+        SceneKit.Object(engine, "PourPoint", filling.transform, new Vector3(L.FillBucketAt.X + 30, 0, 0));
 
         var spade = SceneKit.Object(engine, "Spade", filling.transform, L.SpadeRestAt);
         spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);

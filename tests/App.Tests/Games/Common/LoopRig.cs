@@ -42,8 +42,9 @@ public static class LoopRig
     /// <summary>A host whose profile 1 holds "yes" under "level" + n for each (game, character) given.</summary>
     public static AppHost Host(params (int game, int character)[] badges)
     {
-        // The level select starts by resetting the history, which says so at error level.
-        var app = new AppHost().ExpectErrors("[TQ_SceneHistory]");
+        // The level select starts by resetting the history and the parents' pages check their cache
+        // age, both saying so at error level by rule.
+        var app = new AppHost().ExpectErrors("[TQ_SceneHistory]", "CacheClearCheck() Expired!");
         MoundelSounds.Ship(app, Lines);
         foreach (var name in new[] { TQ_Globals.SCENE_PARENTS_AREA, TQ_Globals.SCENE_WEBVIEW_GENERIC, "MoundelBadgeGame" })
         {

@@ -57,7 +57,7 @@ public sealed class CastleGameRig : IDisposable
 
     public string? Sprite(string path) => Object(path).GetComponent<SpriteRenderer>()?.spriteName;
 
-    public Vector2 PourPoint => new(game.PourPointX, 0);
+    public Vector2 PourPoint => At("Game/Filling/PourPoint");
 
     /// <summary>Scoops at the pile's hit area and carries the spade to the pour point, still held.</summary>
     public void ScoopAndCarry()

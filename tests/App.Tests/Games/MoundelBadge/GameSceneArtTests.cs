@@ -19,6 +19,7 @@ public sealed class GameSceneArtTests
         var sprites = Enumerable.Range(1, DecorationArt.COUNT).SelectMany(DecorationArt.SpritesOf)
             .Concat(FlagArt.ClothFrames).Append(FlagArt.POLE_SPRITE)
             .Append(ColourButtonArt.BASE_SPRITE).Append(ColourButtonArt.SWATCH_SPRITE).Append(ColourButtonArt.SELECT_SPRITE)
+            .Append(CarouselPrefab.BackgroundSprite)
             .Concat(MoundelBadgeArt.All());
 
         Assert.All(sprites, name =>

@@ -25,10 +25,8 @@ public class MissingArtTests
                 }
             }
 
-            using var app = new AppHost(registerContent: false);
-            var lines = new List<string>();
-            Action<LogLevel, string> sink = (_, line) => lines.Add(line);
-            Log.AddSink(sink);
+            // Only the castle game's own art is copied and no narration, so decorations and voices are missing too.
+            using var app = new AppHost(registerContent: false).ExpectErrors("is missing; it is left out of the strip", "ERROR @ PlayVoice()");
             try
             {
                 var host = new HeadlessHost();
@@ -46,12 +44,11 @@ public class MissingArtTests
                 Assert.Equal(2, game.selection);
                 Assert.Equal("bucket5", game.transform.Find("Game/Filling/Bucket/Sprite")!.gameObject.GetComponent<SpriteRenderer>()!.spriteName);
                 Assert.Equal("castle5", game.transform.Find("Game/Patting/Bucket/Castle/Sprite")!.gameObject.GetComponent<SpriteRenderer>()!.spriteName);
-                Assert.Contains(lines, l => l.Contains("Sprite 'bucket3' is missing; using 'bucket5'", StringComparison.Ordinal));
-                Assert.Contains(lines, l => l.Contains("Sprite 'castle3' is missing; using 'castle5'", StringComparison.Ordinal));
+                Assert.NotEmpty(app.LinesContaining("Sprite 'bucket3' is missing; using 'bucket5'"));
+                Assert.NotEmpty(app.LinesContaining("Sprite 'castle3' is missing; using 'castle5'"));
             }
             finally
             {
-                Log.RemoveSink(sink);
                 TQ_BaseScene.SCENE_CONFIG_OBJECT = null;
             }
         }

@@ -264,6 +264,8 @@ public class MoundelBadgeGameTests
     public void The_tick_and_skip_reach_the_hand_over_once()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(2));
+        // The award scene is not in this test's scene list; the request is what counts.
+        rig.app.ExpectErrors("'BadgeAwardScene' couldn't be loaded");
         rig.FillBucket();
         rig.PatAndFlip();
         rig.game.SetScene(3);
@@ -282,6 +284,27 @@ public class MoundelBadgeGameTests
         rig.host.RunFrames(200);
         Assert.Single(rig.app.LinesContaining("GameComplete kvObject: skillLevel:2, gameId:6"));
         Assert.Single(rig.app.LinesContaining("loadLevel BadgeAwardScene"));
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, -75f)]
+    [InlineData(4, 0f)]
+    public void The_flag_is_planted_on_the_castle_on_the_flag_stages_first_frame_at_minus_75_for_character_1(int character, float x)
+    {
+        using var rig = new CastleGameRig(CastleGameRig.Config(character));
+        rig.game.SetScene(3);
+        rig.host.RunFrames(2);
+        rig.game.SetScene(4);
+        rig.host.RunFrames(1);
+        Assert.True(rig.game.flagPlaced);
+        Assert.Equal(x, rig.game.flagX);
+        var flag = rig.Object("Game/Flagging/Flag");
+        Assert.True(flag.activeInHierarchy);
+        // In the castle's own units (from the flag stage on it stands at the picture's scale).
+        Assert.Equal(x, rig.game.playerCastle!.transform.InverseTransformPoint(flag.transform.position).X, 2);
+        Assert.Equal("Open", flag.GetComponent<Animator>()!.currentStateName);
+        Assert.False(rig.Object("Background/ground").activeSelf);
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Tanquil.Parents;
+using Tanquil.Platform;
+
+namespace Tanquil.Content;
+
+/// <summary>"ParentsArea": title, the promotion banner, four tiles on one row, the footer.</summary>
+public static class ParentsAreaSceneContent
+{
+    public const string Name = TQ_Globals.SCENE_PARENTS_AREA;
+
+    public static void Build(Engine engine)
+    {
+        var root = ParentsKit.Root(engine, "ParentsArea", "logos/frimbles");
+        SceneKit.Object(engine, "DummyWebview", root.transform);
+
+        var promo = SceneKit.Object(engine, "PromoWebview", root.transform);
+        promo.tag = TQ_WebViewGenericScene.WEBVIEW_TAG;
+        promo.AddComponent<TQWebView>(w =>
+        {
+            w.sortingLayer = 0;
+            w.sortingOrder = 6;
+        });
+        promo.AddComponent<TQ_WebViewHandler>(h => h.isBanner = true);
+
+        var buttons = SceneKit.Object(engine, "buttons", root.transform).transform;
+        ParentsKit.TileButton(engine, "more_games_btn", buttons, new Vector2(-121, ParentsKit.TileY), "moregames");
+        ParentsKit.TileButton(engine, "more_info_btn", buttons, new Vector2(-40, ParentsKit.TileY), "moreinfo");
+        ParentsKit.TileButton(engine, "help_btn", buttons, new Vector2(40, ParentsKit.TileY), "help");
+        ParentsKit.TileButton(engine, "rate_app_btn", buttons, new Vector2(121, ParentsKit.TileY), "rateapp");
+        ParentsKit.Footer(engine, root.transform);
+        ParentsKit.Animate(root, "logos/frimbles");
+        root.AddComponent<TQ_ParentsAreaScene>();
+    }
+}
