@@ -6,6 +6,7 @@ using Tanquil.Sound;
 namespace Tanquil.Desktop.Tests;
 
 /// <summary>The gallery on the headless host, with the shipped assets: every sound listed, and a tap plays it where the game would.</summary>
+[Collection(SoloCollection.Name)]
 public sealed class GalleryTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -26,7 +26,7 @@ public class MoundelIntroHelpTests
         """;
 
     [Fact]
-    public void A_new_user_sees_the_slides_then_the_intro_with_its_music_and_every_line_then_the_hand_over_to_the_level_select()
+    public void ANewUserSeesTheSlidesThenTheIntroWithItsMusicAndEveryLineThenTheHandOverToTheLevelSelect()
     {
         using var app = AppProcess.Run(NewUser, timeoutSeconds: 150);
 
@@ -38,6 +38,9 @@ public class MoundelIntroHelpTests
         Assert.Contains("'Splash'", loads[intro - 2], StringComparison.Ordinal);
 
         var introLog = log[log.IndexOf("Loading scene 'MoundelBadgeIntro'", StringComparison.Ordinal)..];
+        // Up to the level select's own start: its title line is not the intro's.
+        var selectAt = introLog.IndexOf("Loading scene 'LevelSelectScene'", StringComparison.Ordinal);
+        introLog = selectAt < 0 ? introLog : introLog[..selectAt];
         Assert.Contains("PlayMusic() clip: MainTheme", introLog, StringComparison.Ordinal);
         string[] lines = ["vo_moundel_intro_2", "VO_woof_5", "vo_moundel_intro_1", "vo_moundel_intro_3", "vo_moundel_intro_4", "VO_woof_5"];
         var spoken = introLog.Split('\n').Where(l => l.Contains("PlayVoice() clip: ", StringComparison.Ordinal))
@@ -77,7 +80,7 @@ public class MoundelIntroHelpTests
         """;
 
     [Fact]
-    public void The_games_how_to_play_shows_the_four_sections_in_turn_and_closes_back_to_the_game()
+    public void TheGamesHowToPlayShowsTheFourSectionsInTurnAndClosesBackToTheGame()
     {
         using var app = AppProcess.Run(GameHelp, "--scene MoundelBadgeGame --seed 1", timeoutSeconds: 150);
 

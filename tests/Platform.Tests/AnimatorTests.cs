@@ -163,7 +163,7 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_event_at_the_end_that_plays_its_own_state_again_starts_it_over(bool loop)
+    public void AnEventAtTheEndThatPlaysItsOwnStateAgainStartsItOver(bool loop)
     {
         // A help section that replays itself from its last event until its line has ended.
         var controller = new AnimatorController("Section")

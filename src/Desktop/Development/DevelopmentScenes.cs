@@ -20,7 +20,6 @@ public static class DevelopmentScenes
         Add(engine, BenchScene.Name, BenchScene.Build);
         Add(engine, FrameworkScene.Name, FrameworkScene.Build);
         Add(engine, FrameworkPartsScene.Name, FrameworkPartsScene.Build);
-        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
         Add(engine, CastlesScene.Name, CastlesScene.Build);
         Add(engine, CastleBeachScene.Name, CastleBeachScene.Build);
         Add(engine, CastlePatScene.Name, CastlePatScene.Build);
@@ -28,6 +27,7 @@ public static class DevelopmentScenes
         Add(engine, DecorationsScene.Name, DecorationsScene.Build);
         Add(engine, DecorationsScene.FlagName, DecorationsScene.BuildFlag);
         Add(engine, CastlePourScene.Name, CastlePourScene.Build);
+        Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         engine.sprites.UseCollections(ControlsScene.Name);

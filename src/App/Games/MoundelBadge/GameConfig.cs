@@ -1,4 +1,5 @@
 using Tanquil.Data;
+using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
 
@@ -9,6 +10,8 @@ public static class GameConfig
 
     public const string HELP_POPUP_RESOURCE_NAME = "Games/MoundelBadge/MoundelBadge_GameHelp_Prefab";
 
-    /// <summary>A scene configuration the game adopts the next time it starts (then the slot is empty).</summary>
-    public static KeyValueObject? USER_SCENE_CONFIG_OBJECT { get; set; }
+    private static readonly ServiceSlot<KeyValueObject?> UserSceneConfigSlot = new("MoundelBadge.USER_SCENE_CONFIG_OBJECT", static () => null);
+
+    /// <summary>A scene configuration the game adopts the next time it starts (then the slot is empty); one per engine.</summary>
+    public static KeyValueObject? USER_SCENE_CONFIG_OBJECT { get => UserSceneConfigSlot.Value; set => UserSceneConfigSlot.Value = value; }
 }

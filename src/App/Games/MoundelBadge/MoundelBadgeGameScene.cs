@@ -165,6 +165,9 @@ public static class MoundelBadgeGameScene
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, pivot.transform, order: 14);
         SceneKit.Sprite(engine, "Blade", MoundelBadgeArt.SPADE_BLADE, pivot.transform, order: 15);
 
+        // High enough that a bucket brought here is past a quarter of any window's height: a mark for scripts.
+        SceneKit.Object(engine, "LiftPoint", patting.transform, new Vector3(0, 150, 0));
+
         var dust = SceneKit.Object(engine, "Dust", patting.transform, new Vector3(0, L.FloorY + 14, 0));
         dust.AddComponent<GrainEmitter>(e =>
         {

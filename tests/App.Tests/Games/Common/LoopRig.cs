@@ -5,47 +5,22 @@ using Tanquil.Data;
 using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Services;
-using Tanquil.Tests.Games.MoundelBadge;
 using Tanquil.Tests.Support;
 
 namespace Tanquil.Tests.Games.Common;
 
 /// <summary>
-/// Shared set-up of the level select and award tests: a host with the scenes' sounds, probe scenes
+/// Shared set-up of the level select and award tests: a host with probe scenes
 /// where the gate and the game lead, profile 1 seeded with badges, and castle pictures on disk.
 /// </summary>
 public static class LoopRig
 {
-    public static readonly string[] Lines =
-    [
-        "Localised/VO/Narrator/MoundelBadge/vo_moundel_title_1",
-        "Localised/VO/Narrator/Menu/vo_menu_who_1",
-        "Localised/VO/Narrator/Menu/vo_menu_tapsquirrel_1",
-        "Localised/VO/Narrator/Menu/vo_menu_vessa_1",
-        "Localised/VO/Narrator/Menu/vo_menu_quibb_1",
-        "Localised/VO/Narrator/Menu/vo_menu_jorrel_1",
-        "Localised/VO/Narrator/Menu/vo_menu_tumbo_1",
-        "Localised/VO/Narrator/Menu/vo_menu_zinn_1",
-        "Localised/VO/Narrator/General/vo_gen_vessa_1",
-        "Localised/VO/Narrator/General/vo_gen_zinn_1",
-        "Localised/VO/Narrator/Outro/vo_outro_welldone",
-        "Localised/VO/Narrator/Outro/vo_outro_moundel",
-        "Localised/VO/Narrator/Outro/vo_outro_hug_post",
-        "Localised/VO/Narrator/Outro/vo_outro_justtime",
-        "Localised/VO/Narrator/Promo/vo_promo_title1_outnow_alt",
-        "Localised/VO/Narrator/Awards/vo_earned_vessa_2",
-        "Localised/VO/Narrator/Awards/vo_earned_zinn",
-        "Localised/VO/Squirrels/VO_yay1",
-        "Audio/SFX/Games/MoundelBadge/SndTwinkle",
-    ];
-
     /// <summary>A host whose profile 1 holds "yes" under "level" + n for each (game, character) given.</summary>
     public static AppHost Host(params (int game, int character)[] badges)
     {
         // The level select starts by resetting the history and the parents' pages check their cache
         // age, both saying so at error level by rule.
         var app = new AppHost().ExpectErrors("[TQ_SceneHistory]", "CacheClearCheck() Expired!");
-        MoundelSounds.Ship(app, Lines);
         foreach (var name in new[] { TQ_Globals.SCENE_PARENTS_AREA, TQ_Globals.SCENE_WEBVIEW_GENERIC, "MoundelBadgeGame" })
         {
             if (!app.engine.HasScene(name))

@@ -33,6 +33,9 @@ public sealed class CastleGameRig : IDisposable
         host.RunFrames(3);
     }
 
+    /// <summary>The scene's root, the start of every path the test kit aims at.</summary>
+    public const string Root = "MoundelBadgeGame";
+
     public AppHost app { get; }
 
     public HeadlessHost host => app.host;
@@ -86,7 +89,7 @@ public sealed class CastleGameRig : IDisposable
     {
         for (var i = 0; i < 5; i++)
         {
-            host.Tap(new Vector2(0, 0));
+            host.Tap(Root + "/Game/Patting/Bucket/Sprite");
             var pats = i + 1;
             Assert.True(host.RunUntil(() => game.patNum == pats, 60), "pat " + pats + " never landed");
             host.RunFrames(30);

@@ -16,19 +16,13 @@ public class MoundelBadgeHelpPopupTests
 
     private static string LinePath(int section) => "Localised/VO/Narrator/MoundelBadge/" + MoundelBadgeHelpPopup.Lines[section];
 
-    private static AppHost Start(float[]? lineSeconds = null)
+    private static AppHost Start(bool longFirstLine = false)
     {
         var app = new AppHost();
-        for (var i = 0; i < MoundelBadgeHelpPopup.Lines.Length; i++)
+        if (longFirstLine)
         {
-            if (lineSeconds is null)
-            {
-                MoundelSounds.Ship(app, LinePath(i));
-            }
-            else
-            {
-                MoundelSounds.Silent(app, LinePath(i), lineSeconds[i]);
-            }
+            // A minute long: many times its section's animation.
+            MoundelSounds.SoundAs(app, LinePath(0), "Audio/Music/MainTheme");
         }
 
         ProbeScenes.AddPlainScene(app.engine, Host);
@@ -51,7 +45,7 @@ public class MoundelBadgeHelpPopupTests
     private static float SectionLength(int i) => MoundelBadgeHelpTimeline.Section(i).length;
 
     [Fact]
-    public void The_sections_cycle_1_2_3_4_1_each_with_its_picture_its_line_and_the_finger_at_rest_when_it_starts()
+    public void TheSectionsCycle12341EachWithItsPictureItsLineAndTheFingerAtRestWhenItStarts()
     {
         using var app = Start();
         var popup = Open(app);
@@ -82,27 +76,34 @@ public class MoundelBadgeHelpPopupTests
     }
 
     [Fact]
-    public void A_line_longer_than_its_section_holds_it_and_the_animation_plays_again_until_the_line_has_ended()
+    public void ALineLongerThanItsSectionHoldsItAndTheAnimationPlaysAgainUntilTheLineHasEnded()
     {
-        // The first line lasts three of its section's animations and a bit; the others are short.
-        var longLine = (SectionLength(0) * 3) + 0.5f;
-        using var app = Start([longLine, 0.5f, 0.5f, 0.5f]);
+        using var app = Start(longFirstLine: true);
+        var line = app.engine.audioClips.Load(LinePath(0))!.length;
         var popup = Open(app);
         Assert.True(app.host.RunUntil(() => popup.currentTutorial == 0, 60), "the first section never started");
         var started = app.engine.time.frameCount;
+        var plays = 0;
 
-        Assert.True(app.host.RunUntil(() => popup.currentTutorial == 1, 60 * 30), "the second section never came");
+        Assert.True(app.host.RunUntil(() =>
+        {
+            plays = Math.Max(plays, popup.sectionPlays);
+            return popup.currentTutorial == 1;
+        }, 60 * 90), "the second section never came");
 
+        // It moves on at the first end of its animation after the line has ended.
+        var expected = (int)Math.Ceiling(line / SectionLength(0));
         var held = (app.engine.time.frameCount - started) / 60f;
-        Assert.InRange(held, SectionLength(0) * 4 - 0.1f, (SectionLength(0) * 4) + 0.3f);
-        Assert.Equal(1, popup.sectionPlays);
+        Assert.Equal(expected, plays);
+        Assert.InRange(held, (expected * SectionLength(0)) - 0.1f, (expected * SectionLength(0)) + 0.3f);
+
+        // A line shorter than its section: the section moves on when its animation has played once.
         Assert.True(app.host.RunUntil(() => popup.currentTutorial == 2, 60 * 10));
-        // A short line: the section moves on when its animation has played once.
         Assert.Equal(1, popup.sectionPlays);
     }
 
     [Fact]
-    public void The_finger_acts_out_each_section_with_its_press_tap_and_lift_clips()
+    public void TheFingerActsOutEachSectionWithItsPressTapAndLiftClips()
     {
         using var app = Start();
         var popup = Open(app);
@@ -127,7 +128,7 @@ public class MoundelBadgeHelpPopupTests
     [InlineData(20)]
     [InlineData(60)]
     [InlineData(150)]
-    public void Opened_and_closed_again_and_again_it_leaves_no_voice_and_a_scene_that_plays_on(int framesOpen)
+    public void OpenedAndClosedAgainAndAgainItLeavesNoVoiceAndASceneThatPlaysOn(int framesOpen)
     {
         using var app = Start();
         for (var i = 0; i < 8; i++)
@@ -150,12 +151,10 @@ public class MoundelBadgeHelpPopupTests
     }
 
     [Fact]
-    public void Prompts_the_game_had_queued_never_talk_over_the_help()
+    public void PromptsTheGameHadQueuedNeverTalkOverTheHelp()
     {
-        using var app = Start([0.5f, 0.5f, 0.5f, 0.5f]);
+        using var app = Start();
         var sound = TQ_SoundManager.instance;
-        MoundelSounds.Silent(app, "Localised/VO/Narrator/vo_gen_donow", 1f);
-        MoundelSounds.Silent(app, "Localised/VO/Narrator/vo_gen_sticker", 1f);
         sound.PlayVoiceQueued("Localised/VO/Narrator/vo_gen_donow");
         sound.PlayVoiceQueued("Localised/VO/Narrator/vo_gen_sticker");
 
@@ -167,7 +166,7 @@ public class MoundelBadgeHelpPopupTests
     }
 
     [Fact]
-    public void Closing_during_a_line_silences_it()
+    public void ClosingDuringALineSilencesIt()
     {
         using var app = Start();
         var popup = Open(app);
@@ -180,14 +179,10 @@ public class MoundelBadgeHelpPopupTests
     }
 
     [Fact]
-    public void In_the_castle_game_how_to_play_opens_this_help_and_closing_it_leads_back_to_a_game_that_can_be_resumed()
+    public void InTheCastleGameHowToPlayOpensThisHelpAndClosingItLeadsBackToAGameThatCanBeResumed()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(2));
         var app = rig.app;
-        for (var i = 0; i < MoundelBadgeHelpPopup.Lines.Length; i++)
-        {
-            MoundelSounds.Ship(app, LinePath(i));
-        }
 
         // Once the popup has run its intro: a fresh popup reads "ready" before its first frame.
         void TapIn(TQ_BasePopup popup, string path)

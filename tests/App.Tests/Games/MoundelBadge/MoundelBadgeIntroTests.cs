@@ -23,7 +23,6 @@ public class MoundelBadgeIntroTests
     private static AppHost Start(KeyValueObject? config = null)
     {
         var app = new AppHost();
-        MoundelSounds.Ship(app, [.. Lines.Distinct(), MoundelBadgeIntro.THEME]);
         ProbeScenes.AddPlainScene(app.engine, TQ_Globals.SCENE_GAME_LEVEL_SELECT);
         TQ_BaseScene.SCENE_CONFIG_OBJECT = config;
         app.engine.StartFirstScene(MoundelBadgeIntroScene.Name);
@@ -45,7 +44,7 @@ public class MoundelBadgeIntroTests
     }
 
     [Fact]
-    public void The_show_plays_its_lines_in_order_with_the_theme_and_every_character_greets_then_the_level_select_follows()
+    public void TheShowPlaysItsLinesInOrderWithTheThemeAndEveryCharacterGreetsThenTheLevelSelectFollows()
     {
         using var app = Start();
         var sound = TQ_SoundManager.instance;
@@ -95,7 +94,7 @@ public class MoundelBadgeIntroTests
     [InlineData(4.0f)]
     [InlineData(12.6f)]
     [InlineData(16.1f)]
-    public void The_skip_button_at_any_moment_silences_the_narrator_and_hands_over_once_with_game_6(float at)
+    public void TheSkipButtonAtAnyMomentSilencesTheNarratorAndHandsOverOnceWithGame6(float at)
     {
         using var app = Start();
         app.host.RunFrames((int)(at * 60));
@@ -111,7 +110,7 @@ public class MoundelBadgeIntroTests
     }
 
     [Fact]
-    public void Taps_on_the_beach_and_the_back_key_leave_the_show_running()
+    public void TapsOnTheBeachAndTheBackKeyLeaveTheShowRunning()
     {
         using var app = Start();
         for (var i = 0; i < 10; i++)
@@ -131,7 +130,7 @@ public class MoundelBadgeIntroTests
     [InlineData(null, 6)]
     [InlineData(3, 3)]
     [InlineData(99, 6)]
-    public void The_game_id_is_6_unless_the_hand_over_names_another_game(int? handed, int expected)
+    public void TheGameIdIs6UnlessTheHandOverNamesAnotherGame(int? handed, int expected)
     {
         KeyValueObject? config = null;
         if (handed is { } h)
@@ -147,7 +146,7 @@ public class MoundelBadgeIntroTests
     }
 
     [Fact]
-    public void An_intro_without_its_characters_says_so_and_still_hands_over()
+    public void AnIntroWithoutItsCharactersSaysSoAndStillHandsOver()
     {
         using var app = new AppHost();
         ProbeScenes.AddPlainScene(app.engine, TQ_Globals.SCENE_GAME_LEVEL_SELECT);

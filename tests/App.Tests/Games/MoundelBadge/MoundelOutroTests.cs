@@ -15,7 +15,6 @@ public class MoundelOutroTests
     private static (AppHost app, MoundelOutroAnims outro) Stage(bool withClip = true)
     {
         var app = new AppHost();
-        MoundelSounds.Ship(app, [.. MoundelOutroAnims.OutroLines.Select(l => MoundelOutroAnims.VO_PATH + l), MoundelOutroAnims.YAY]);
         ProbeScenes.AddPlainScene(app.engine, "OutroHost", scene =>
         {
             var outro = SceneKit.Object(app.engine, "Outro", scene.transform);
@@ -43,7 +42,7 @@ public class MoundelOutroTests
     [InlineData(4, "vo_moundel_zinn_1")]
     [InlineData(5, null)]
     [InlineData(-1, null)]
-    public void The_narrator_names_the_chosen_child_the_children_cheer_and_it_is_finished_only_after_its_last_event(int selection, string? line)
+    public void TheNarratorNamesTheChosenChildTheChildrenCheerAndItIsFinishedOnlyAfterItsLastEvent(int selection, string? line)
     {
         var (app, outro) = Stage();
         using var _ = app;
@@ -68,7 +67,7 @@ public class MoundelOutroTests
     }
 
     [Fact]
-    public void The_crabs_and_the_children_play_their_clips_and_stand_in_their_places()
+    public void TheCrabsAndTheChildrenPlayTheirClipsAndStandInTheirPlaces()
     {
         var (app, outro) = Stage();
         using var _ = app;
@@ -107,7 +106,7 @@ public class MoundelOutroTests
     }
 
     [Fact]
-    public void Without_its_animation_the_outro_says_so_and_finishes_at_once()
+    public void WithoutItsAnimationTheOutroSaysSoAndFinishesAtOnce()
     {
         var (app, outro) = Stage(withClip: false);
         using var _ = app;
@@ -119,7 +118,7 @@ public class MoundelOutroTests
     }
 
     [Fact]
-    public void Before_it_is_played_the_outro_is_not_finished()
+    public void BeforeItIsPlayedTheOutroIsNotFinished()
     {
         var (app, outro) = Stage();
         using var _ = app;
@@ -150,7 +149,7 @@ public class MoundelOutroTests
     }
 
     [Fact]
-    public void The_outro_scene_celebrates_then_hands_the_chosen_child_to_the_badge_award()
+    public void TheOutroSceneCelebratesThenHandsTheChosenChildToTheBadgeAward()
     {
         var config = new KeyValueObject();
         config.SetKeyValue("skillLevel", 3);
@@ -164,7 +163,7 @@ public class MoundelOutroTests
     }
 
     [Fact]
-    public void The_outro_scene_takes_the_games_hand_over_slot_first_and_empties_it()
+    public void TheOutroSceneTakesTheGamesHandOverSlotFirstAndEmptiesIt()
     {
         var slot = new KeyValueObject();
         slot.SetKeyValue("skillLevel", 4);
@@ -177,7 +176,7 @@ public class MoundelOutroTests
     }
 
     [Fact]
-    public void The_outro_scene_skip_button_hands_over_at_once_and_only_once()
+    public void TheOutroSceneSkipButtonHandsOverAtOnceAndOnlyOnce()
     {
         using var app = OutroScene(null);
         app.host.RunFrames(30);

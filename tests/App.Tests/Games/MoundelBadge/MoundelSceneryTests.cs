@@ -22,7 +22,7 @@ public class MoundelSceneryTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_cloud_past_the_right_edge_comes_back_at_the_left_edge_at_a_new_height_and_speed_in_range(int seed)
+    public void ACloudPastTheRightEdgeComesBackAtTheLeftEdgeAtANewHeightAndSpeedInRange(int seed)
     {
         var (app, cloud) = Cloud(seed);
         using var _ = app;
@@ -40,7 +40,7 @@ public class MoundelSceneryTests
     }
 
     [Fact]
-    public void A_cloud_drifts_right_at_its_speed_and_keeps_its_height_inside_its_band()
+    public void ACloudDriftsRightAtItsSpeedAndKeepsItsHeightInsideItsBand()
     {
         var (app, cloud) = Cloud();
         using var _ = app;
@@ -65,7 +65,7 @@ public class MoundelSceneryTests
     }
 
     [Fact]
-    public void The_sky_of_a_scene_moves_its_clouds_every_frame_and_they_keep_wrapping()
+    public void TheSkyOfASceneMovesItsCloudsEveryFrameAndTheyKeepWrapping()
     {
         using var app = new AppHost();
         var sky = MoundelCloudBuilder.Build(app.engine, app.engine.CreateObject("Clouds").transform);
@@ -91,7 +91,7 @@ public class MoundelSceneryTests
     }
 
     [Fact]
-    public void The_birds_fly_in_slow_down_land_and_idle_then_fly_off_each_clip_on_its_own_bird()
+    public void TheBirdsFlyInSlowDownLandAndIdleThenFlyOffEachClipOnItsOwnBird()
     {
         using var app = new AppHost();
         var birds = BirdAnimsBuilder.Build(app.engine, app.engine.CreateObject("Sky").transform, new Vector2(-100, -50), new Vector2(50, -60));
@@ -118,7 +118,7 @@ public class MoundelSceneryTests
     }
 
     [Fact]
-    public void Bird_events_without_their_birds_are_reported_and_change_nothing()
+    public void BirdEventsWithoutTheirBirdsAreReportedAndChangeNothing()
     {
         using var app = new AppHost();
         var go = app.engine.CreateObject("Birds");
@@ -134,7 +134,7 @@ public class MoundelSceneryTests
     }
 
     [Fact]
-    public void Every_sprite_and_clip_these_scenes_name_is_drawn()
+    public void EverySpriteAndClipTheseScenesNameIsDrawn()
     {
         using var app = new AppHost();
         MoundelSpriteClips.Ensure(app.engine);
