@@ -17,6 +17,7 @@ public sealed class DesktopHost
     private readonly InputScript? _script;
     private readonly string _dataDir;
     private readonly DateTime _processStart;
+    private HttpTransport? _http;
 
     public DesktopHost(DesktopOptions options, InputScript? script, string dataDir, DateTime processStart)
     {
@@ -34,12 +35,47 @@ public sealed class DesktopHost
             Log.Warn($"[Desktop] No assets folder at {assets}");
         }
 
+        var (minWidth, minHeight) = Tanquil.Cam.MinimumWindowSize.Pixels();
+        var host = new WindowHost(() => BuildEngine(assets), new WindowHostOptions
+        {
+            width = _options.width,
+            height = _options.height,
+            minWidth = minWidth,
+            minHeight = minHeight,
+            fullscreen = _options.fullscreen,
+            benchSeconds = _options.benchSeconds,
+            benchRecordPath = _options.benchRecord,
+            processStart = _processStart,
+            screenshotFolder = _options.screenshotDir ?? Directory.GetCurrentDirectory(),
+            scriptName = _options.inputScript,
+            atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()),
+
+            // The slides are what the app shows first when no scene is asked for.
+            prefetchScenes = _options.scene is null ? [TQ_Globals.SCENE_SPLASH] : [],
+        });
+        try
+        {
+            var exitCode = host.Run(StartScene, _script);
+
+            // Give the last statistics ("SessionEnd", the session length) a moment to leave.
+            SpinWait.SpinUntil(() => !TQ_Analytics.HasPostsInFlight, TimeSpan.FromSeconds(1));
+            return exitCode;
+        }
+        finally
+        {
+            _http?.Dispose();
+        }
+    }
+
+    /// <summary>The engine with its services and content; the window host calls it on another core while the window opens.</summary>
+    private Engine BuildEngine(string assets)
+    {
         var engine = new Engine(new RealClock()) { screenWidth = _options.width, screenHeight = _options.height };
         var files = new DiskFileSystem(_dataDir, assets);
         engine.files = files;
         engine.settings = new SettingsStore(files, Path.Combine(_dataDir, "settings.json"));
-        using var http = new HttpTransport();
-        engine.http = http;
+        _http = new HttpTransport();
+        engine.http = _http;
         ServiceSettings.Load(files, _options.serviceArgs);
         var reachability = new ReachabilityProbe(() => ServiceSettings.connectivityUrl);
         engine.system = new SystemServices
@@ -57,6 +93,7 @@ public sealed class DesktopHost
             engine.random = new RandomSource(seed);
         }
 
+        Log.Debug($"[Desktop] Services ready {(DateTime.Now - _processStart).TotalMilliseconds:0} ms after the start");
         var content = System.Diagnostics.Stopwatch.StartNew();
         engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
         engine.sprites.assetPlatform = _options.art;
@@ -67,25 +104,6 @@ public sealed class DesktopHost
         }
 
         Log.Debug($"[Desktop] Sprites scanned and content registered in {content.ElapsedMilliseconds} ms, {(DateTime.Now - _processStart).TotalMilliseconds:0} ms after the start");
-
-        var (minWidth, minHeight) = Tanquil.Cam.MinimumWindowSize.Pixels();
-        var host = new WindowHost(engine, new WindowHostOptions
-        {
-            width = _options.width,
-            height = _options.height,
-            minWidth = minWidth,
-            minHeight = minHeight,
-            fullscreen = _options.fullscreen,
-            benchSeconds = _options.benchSeconds,
-            benchRecordPath = _options.benchRecord,
-            processStart = _processStart,
-            screenshotFolder = _options.screenshotDir ?? Directory.GetCurrentDirectory(),
-            scriptName = _options.inputScript,
-            atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()),
-
-            // The slides are what the app shows first when no scene is asked for.
-            prefetchScenes = _options.scene is null ? [TQ_Globals.SCENE_SPLASH] : [],
-        });
         if (_options.profile is { } profileId)
         {
             var profiles = Tanquil.Services.TQ_UserProfileManager.instance;
@@ -93,11 +111,7 @@ public sealed class DesktopHost
             Log.Info($"[Desktop] Profile {profileId} is the current one");
         }
 
-        var exitCode = host.Run(() => StartScene(engine), _script);
-
-        // Give the last statistics ("SessionEnd", the session length) a moment to leave.
-        SpinWait.SpinUntil(() => !TQ_Analytics.HasPostsInFlight, TimeSpan.FromSeconds(1));
-        return exitCode;
+        return engine;
     }
 
     private string? StartScene(Engine engine)

@@ -35,6 +35,7 @@ public static class Program
         }
 
         Log.MinimumLevel = options.logLevel;
+        var mainEntered = DateTime.Now - processStart;
         if (options.benchAtlas)
         {
             // Figures on standard output, the log on standard error; no window, so no display is needed.
@@ -94,6 +95,7 @@ public static class Program
         try
         {
             Log.Info($"[Desktop] moundel starting; data folder {dataDir}");
+            Log.Debug($"[Desktop] The runtime reached Main {mainEntered.TotalMilliseconds:0} ms after the start; the log was open at {(DateTime.Now - processStart).TotalMilliseconds:0} ms");
             return new DesktopHost(options, script, dataDir, processStart).Run();
         }
         finally

@@ -43,7 +43,8 @@ public class FrameworkSceneTests(ITestOutputHelper output)
 
         script.Append("quit\n");
 
-        using var app = AppProcess.Run(script.ToString(), "--scene Framework");
+        // Seeded, so the idle characters' random looks come at the same moments every run.
+        using var app = AppProcess.Run(script.ToString(), "--scene Framework --seed 3");
 
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
         var log = app.log;

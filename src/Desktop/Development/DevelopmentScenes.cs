@@ -30,8 +30,9 @@ public static class DevelopmentScenes
         Add(engine, MoundelSceneryScene.Name, MoundelSceneryScene.Build);
 
         // The gallery, the bench and the framework panels list no art, so they get all of it.
-        engine.sprites.UseCollections(ControlsScene.Name);
-        engine.sprites.UseCollections(CarouselScene.Name, "Carousel");
+        // The tween and clock samples are only drawn here, so they stay out of the shared UI art every scene holds.
+        engine.sprites.UseCollections(ControlsScene.Name, "Samples");
+        engine.sprites.UseCollections(CarouselScene.Name, "Carousel", "Samples");
         foreach (var castle in new[] { CastlesScene.Name, CastleBeachScene.Name, CastlePatScene.Name })
         {
             engine.sprites.UseCollections(castle, "MoundelBadge", "Development");

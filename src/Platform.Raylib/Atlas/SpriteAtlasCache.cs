@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using SkiaSharp;
@@ -52,8 +52,9 @@ public sealed class SpriteAtlasCache
     /// <summary>A hex key over the format, the atlas's label and density and every sprite's name, size and source bytes.</summary>
     public static string ComputeKey(IReadOnlyList<SpriteInfo> sprites, string label, float pixelsPerUnit)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\0"));
+        // The key only has to change with the sources, not withstand an attacker: a 128-bit xxHash does.
+        var hash = new XxHash128();
+        void Add(string text) => hash.Append(Encoding.UTF8.GetBytes(text + "\0"));
         Add($"moundel-atlas {FormatVersion} {label} {pixelsPerUnit.ToString("R", System.Globalization.CultureInfo.InvariantCulture)} {SpriteAtlasBuilder.MaxPageSize} {SpriteAtlasBuilder.Padding}");
         foreach (var s in sprites.OrderBy(s => s.name, StringComparer.Ordinal))
         {
@@ -65,7 +66,7 @@ public sealed class SpriteAtlasCache
             {
                 var bytes = File.ReadAllBytes(s.sourcePath);
                 Add(bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                hash.AppendData(bytes);
+                hash.Append(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -73,7 +74,7 @@ public sealed class SpriteAtlasCache
             }
         }
 
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     public string FolderFor(string key, string platform) => Path.Combine(folder, platform + "-" + key[..Math.Min(24, key.Length)]);

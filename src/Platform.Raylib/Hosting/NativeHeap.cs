@@ -7,13 +7,21 @@ namespace Tanquil.Platform.Raylib;
 /// a large block is freed, so after the first atlas is released every later page and texture of
 /// that size lands in the heap instead, whose freed space is rarely given back: memory grew by tens
 /// of MiB with every scene visited. A fixed threshold keeps big blocks mapped (and unmapped on free).
+/// The trim threshold is set with it, so small blocks freed every frame stay in the heap.
 /// </summary>
 public static partial class NativeHeap
 {
+    private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
     private const int FixedThreshold = 128 * 1024;
 
-    /// <summary>Fixes the threshold (once, at start-up); a no-op where glibc is not the allocator.</summary>
+    // Fixing the mmap threshold also pins the trim threshold at its 128 KiB default, and the GL
+    // driver's per-frame buffers then grow and shrink the heap every frame (page faults cost the
+    // Bench scene a third of its CPU per frame). A few MiB of slack at the top stops that; the
+    // trim at each scene change still gives everything free back.
+    private const int FixedTrim = 4 * 1024 * 1024;
+
+    /// <summary>Fixes both thresholds (once, at start-up); a no-op where glibc is not the allocator.</summary>
     public static void KeepLargeBlocksMapped()
     {
         if (!OperatingSystem.IsLinux())
@@ -23,9 +31,9 @@ public static partial class NativeHeap
 
         try
         {
-            if (mallopt(MmapThreshold, FixedThreshold) == 0)
+            if (mallopt(MmapThreshold, FixedThreshold) == 0 || mallopt(TrimThreshold, FixedTrim) == 0)
             {
-                Log.Debug("[NativeHeap] The allocator did not take a fixed mmap threshold");
+                Log.Debug("[NativeHeap] The allocator did not take fixed mmap and trim thresholds");
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

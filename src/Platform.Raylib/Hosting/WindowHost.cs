@@ -5,48 +5,62 @@ namespace Tanquil.Platform.Raylib;
 
 /// <summary>
 /// Runs an engine in a native window, the pair of the headless host: opens the window while the
-/// font and the first scenes' art are prepared on other cores, then runs the frame loop (input, the
-/// engine's frame, sound, screenshots) until the window closes or the app quits. Whenever a scene
-/// is built whose art is not ready, the window shows a moving loading picture and the scene waits,
-/// so no scene's first frame is drawn without its art. With <see cref="WindowHostOptions.benchSeconds"/> it times frames
-/// uncapped and prints the figures.
+/// engine and its content are built, the font and the first scenes' art prepared on other cores,
+/// then runs the frame loop (input, the engine's frame, sound, screenshots) until the window closes
+/// or the app quits. Whenever a scene is built whose art is not ready, the window shows a moving
+/// loading picture and the scene waits, so no scene's first frame is drawn without its art. With
+/// <see cref="WindowHostOptions.benchSeconds"/> it times frames uncapped and prints the figures.
 /// </summary>
 public sealed class WindowHost
 {
-    private readonly Engine _engine;
+    private readonly Func<Engine> _build;
     private readonly WindowHostOptions _options;
+    private Engine _engine = null!;
 
     public WindowHost(Engine engine, WindowHostOptions options)
+        : this(() => engine, options)
     {
-        _engine = engine;
+    }
+
+    /// <param name="build">Makes the engine with its content; called on another core while the window opens.</param>
+    /// <param name="options">How to open the window and run the frames.</param>
+    public WindowHost(Func<Engine> build, WindowHostOptions options)
+    {
+        _build = build;
         _options = options;
     }
 
     private bool benchMode => _options.benchSeconds > 0;
 
     /// <summary>Runs until the window closes or the app quits; returns the process exit code.</summary>
-    /// <param name="startScene">Picks the first scene once everything is up (null: the scene list's first).</param>
+    /// <param name="startScene">Picks the first scene once the engine is built (null: the scene list's first).</param>
     /// <param name="script">Scripted input to play instead of the window's own.</param>
-    public int Run(Func<string?> startScene, InputScript? script = null)
+    public int Run(Func<Engine, string?> startScene, InputScript? script = null)
     {
         NativeHeap.KeepLargeBlocksMapped();
-        var engine = _engine;
         var cache = _options.atlasCache;
-        var first = startScene() ?? (engine.sceneList.Count > 0 ? engine.sceneList[0].name : null);
 
-        // The first scenes' art is read (or built) on other cores while the window and the font come up.
-        using var art = new SceneArtLibrary(engine, cache);
-        foreach (var scene in _options.prefetchScenes.Prepend(first))
-        {
-            if (scene is not null)
-            {
-                art.Prefetch(scene);
-            }
-        }
-
-        // So is the font's glyph atlas.
+        // The font's glyph atlas is made on another core while the window comes up...
         var fontChoice = FontLocator.Locate();
         var fontTask = fontChoice is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => RaylibFont.Prepare(fontChoice.path));
+
+        // ...and so are the engine with its content and then the first scenes' art: opening the
+        // window is the longest step of a warm start, so nothing waits for it or it for them.
+        var content = Task.Run(() =>
+        {
+            var built = _build();
+            var firstScene = startScene(built) ?? (built.sceneList.Count > 0 ? built.sceneList[0].name : null);
+            var library = new SceneArtLibrary(built, cache);
+            foreach (var scene in _options.prefetchScenes.Prepend(firstScene))
+            {
+                if (scene is not null)
+                {
+                    library.Prefetch(scene);
+                }
+            }
+
+            return (built, firstScene, library);
+        });
 
         var phase = Stopwatch.StartNew();
         using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
@@ -54,11 +68,23 @@ public sealed class WindowHost
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
+            content.ContinueWith(static t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    t.Result.library.Dispose();
+                }
+            }).Wait();
             return 2;
         }
 
         Log.Info($"[WindowHost] Window {window.width}x{window.height}");
-        Log.Debug($"[WindowHost] Window opened in {phase.ElapsedMilliseconds} ms");
+        Log.Debug($"[WindowHost] Window opened in {phase.ElapsedMilliseconds} ms, {(DateTime.Now - _options.processStart).TotalMilliseconds:0} ms after the start");
+        phase.Restart();
+        var (engine, first, art) = content.GetAwaiter().GetResult();
+        _engine = engine;
+        using var artOwner = art;
+        Log.Debug($"[WindowHost] Waited {phase.ElapsedMilliseconds} ms for the content after the window");
         phase.Restart();
         SyncScreenSize(window);
 
@@ -69,7 +95,7 @@ public sealed class WindowHost
             Log.Info($"[Fonts] Drawing text with {fontChoice!.family} ({font.path}, {font.baseSize} px glyphs)");
         }
 
-        Log.Debug($"[WindowHost] Font ready {phase.ElapsedMilliseconds} ms after the window");
+        Log.Debug($"[WindowHost] Font ready {phase.ElapsedMilliseconds} ms after the content");
 
         using var fontOwner = font;
         using var renderer = new RaylibRenderer(engine, font, cache, art);
@@ -95,6 +121,11 @@ public sealed class WindowHost
 
         engine.inputSource = runner is null ? windowInput : runner;
 
+        // Building the content and the font left garbage (and the font's pixels) that would
+        // otherwise sit beside the first scene's pages while they are uploaded, at the peak.
+        phase.Restart();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug($"[WindowHost] Start-up garbage collected in {phase.ElapsedMilliseconds} ms");
         phase.Restart();
         engine.StartFirstScene(first);
         Log.Debug($"[WindowHost] First scene built in {phase.ElapsedMilliseconds} ms");
@@ -183,6 +214,7 @@ public sealed class WindowHost
                 // Said at scene changes only, so benchmarks can see memory per visit without a cost per frame.
                 if (sceneShown.Length > 0)
                 {
+                    CollectBetweenScenes();
                     Log.Info($"[WindowHost] Left scene '{sceneShown}' at {ProcessFigures.ResidentMiB():0.0} MiB resident (peak {ProcessFigures.PeakResidentMiB():0.0} MiB; managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MiB after {GC.CollectionCount(0)} collections)");
                 }
 
@@ -200,6 +232,7 @@ public sealed class WindowHost
                 firstArtFrame = false;
                 var ms = (long)(DateTime.Now - _options.processStart).TotalMilliseconds;
                 Log.Info($"[WindowHost] First frame with art drawn after {ms} ms");
+                Log.Debug($"[WindowHost] That frame took {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0} ms in the engine ({renderer.lastRenderMilliseconds:0} ms drawing) and {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:0} ms to present");
                 if (bench is not null)
                 {
                     Console.Out.WriteLine($"first_art_frame_ms {ms}");
@@ -252,6 +285,20 @@ public sealed class WindowHost
                 return engine.system.exitCode;
             }
         }
+    }
+
+    /// <summary>
+    /// Once a scene is left its objects are garbage, and the frame that changes scenes pays for
+    /// building the next one already: collecting them there keeps the managed heap at what the new
+    /// scene holds, instead of growing visit after visit until a collection lands in the middle of
+    /// play, and gives the freed native memory back.
+    /// </summary>
+    private static void CollectBetweenScenes()
+    {
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect();
+        NativeHeap.Trim();
+        Log.Debug($"[WindowHost] Collected the last scene's garbage at the scene change in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     /// <summary>Seconds into a benchmark before frames are recorded: the scene's intro has played by then.</summary>
