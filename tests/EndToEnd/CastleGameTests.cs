@@ -1,4 +1,5 @@
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 namespace Tanquil.EndToEnd;
 
