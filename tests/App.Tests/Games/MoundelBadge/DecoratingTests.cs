@@ -39,7 +39,7 @@ public class DecoratingTests
     private static int Order(GameObject decoration) => decoration.transform.Find("Sprite")!.gameObject.GetComponent<SpriteRenderer>()!.sortingOrder;
 
     [Fact]
-    public void The_strip_offers_the_47_decorations_in_their_order_and_types_and_waits_for_the_stage()
+    public void TheStripOffersThe47DecorationsInTheirOrderAndTypesAndWaitsForTheStage()
     {
         using var rig = new CastleGameRig();
         var items = rig.game.carousel!.GetItems().Cast<MoundelDragItem>().ToList();
@@ -55,7 +55,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void A_missing_decoration_sprite_is_logged_and_left_out_of_the_strip()
+    public void AMissingDecorationSpriteIsLoggedAndLeftOutOfTheStrip()
     {
         using var rig = new CastleGameRig();
         rig.app.ExpectErrors("'item_52' is missing");
@@ -68,7 +68,7 @@ public class DecoratingTests
     [InlineData(0, 60, true)]       // the middle tower, above the side walls
     [InlineData(-70, 60, false)]    // above the side wall, outside the outline
     [InlineData(150, 20, false)]    // the sea beside the castle
-    public void A_decoration_sticks_only_inside_the_castles_outline(float dx, float dy, bool sticks)
+    public void ADecorationSticksOnlyInsideTheCastlesOutline(float dx, float dy, bool sticks)
     {
         using var rig = Decorating();
         var item = Drop(rig, CastleAt(rig, dx, dy));
@@ -84,7 +84,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void A_decoration_on_the_castles_foot_below_the_strips_top_is_thrown_away()
+    public void ADecorationOnTheCastlesFootBelowTheStripsTopIsThrownAway()
     {
         using var rig = Decorating();
         var foot = rig.game.carouselTop - 3f;
@@ -97,7 +97,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void The_31st_decoration_removes_the_oldest_and_later_ones_draw_on_top()
+    public void The31stDecorationRemovesTheOldestAndLaterOnesDrawOnTop()
     {
         using var rig = Decorating();
         var placed = new List<GameObject>();
@@ -113,7 +113,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void Encouragement_comes_on_the_4th_and_the_8th_decoration()
+    public void EncouragementComesOnThe4thAndThe8thDecoration()
     {
         using var rig = Decorating();
         int Praise() => rig.game.encourageNum;
@@ -128,7 +128,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void Overlapping_decorations_are_picked_oldest_first_and_the_moved_one_draws_on_top()
+    public void OverlappingDecorationsArePickedOldestFirstAndTheMovedOneDrawsOnTop()
     {
         using var rig = Decorating();
         var at = CastleAt(rig, 0, 0);
@@ -151,7 +151,7 @@ public class DecoratingTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(280f, false)]   // straight up into the tick's corner
-    public void A_pull_out_of_the_strip_starts_a_drag_except_into_the_ticks_corner(float x, bool drags)
+    public void APullOutOfTheStripStartsADragExceptIntoTheTicksCorner(float x, bool drags)
     {
         using var rig = Decorating();
         Assert.True(x < rig.game.tickBounds.X == drags);
@@ -170,7 +170,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void A_release_the_window_never_saw_ends_the_drag_and_quick_pulls_never_leave_two_items_in_hand()
+    public void AReleaseTheWindowNeverSawEndsTheDragAndQuickPullsNeverLeaveTwoItemsInHand()
     {
         using var rig = Decorating();
         for (var i = 0; i < 4; i++)
@@ -200,7 +200,7 @@ public class DecoratingTests
     [InlineData(1, -75f)]
     [InlineData(0, 0f)]
     [InlineData(4, 0f)]
-    public void The_flag_stands_at_minus_75_on_character_1s_castle_and_at_0_on_the_others(int character, float x)
+    public void TheFlagStandsAtMinus75OnCharacter1sCastleAndAt0OnTheOthers(int character, float x)
     {
         using var rig = Decorating(character);
         rig.game.SetScene(4);
@@ -214,7 +214,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void A_colour_button_recolours_the_flag_with_a_pop_and_only_the_first_choice_is_praised()
+    public void AColourButtonRecoloursTheFlagWithAPopAndOnlyTheFirstChoiceIsPraised()
     {
         using var rig = Decorating();
         rig.game.SetScene(4);
@@ -245,7 +245,7 @@ public class DecoratingTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void In_the_outro_each_animated_decoration_wiggles_once_every_pass_half_a_second_apart(int animated)
+    public void InTheOutroEachAnimatedDecorationWigglesOnceEveryPassHalfASecondApart(int animated)
     {
         using var rig = Decorating();
         var anims = new[] { 1, 3, 16 }.Take(animated).ToList();
@@ -291,7 +291,7 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void A_pull_right_after_a_drop_takes_the_next_decoration()
+    public void APullRightAfterADropTakesTheNextDecoration()
     {
         using var rig = Decorating();
         var castle = CastleAt(rig, 0, 0);

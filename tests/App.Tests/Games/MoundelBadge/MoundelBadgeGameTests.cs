@@ -15,7 +15,7 @@ public class MoundelBadgeGameTests
     [InlineData("3", 3)]
     [InlineData(9, 4)]
     [InlineData("zinn", 4)]
-    public void The_character_chooses_the_bucket_and_castle_and_an_unknown_one_plays_with_character_4(object? skill, int expected)
+    public void TheCharacterChoosesTheBucketAndCastleAndAnUnknownOnePlaysWithCharacter4(object? skill, int expected)
     {
         using var rig = new CastleGameRig(skill is null ? null : CastleGameRig.Config(skill));
         Assert.Equal(expected, rig.game.selection);
@@ -27,7 +27,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void Passing_the_gate_keeps_the_character_for_the_return_and_the_slot_is_used_once()
+    public void PassingTheGateKeepsTheCharacterForTheReturnAndTheSlotIsUsedOnce()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(1));
         rig.game.HandleOnPopupEvent(null, Tanquil.Parents.TQ_GatingPopup.GATING_SUCCESS);
@@ -46,7 +46,7 @@ public class MoundelBadgeGameTests
     [Theory]
     [InlineData(39f, true)]
     [InlineData(41f, false)]
-    public void A_scoop_needs_the_spade_within_40_units_of_the_hit_area(float away, bool collects)
+    public void AScoopNeedsTheSpadeWithin40UnitsOfTheHitArea(float away, bool collects)
     {
         using var rig = new CastleGameRig();
         var hit = rig.At("Game/Filling/Sand/GroundPile/HitArea");
@@ -56,7 +56,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_spade_follows_the_finger_in_the_same_frame_but_never_below_the_pile()
+    public void TheSpadeFollowsTheFingerInTheSameFrameButNeverBelowThePile()
     {
         using var rig = new CastleGameRig();
         rig.host.Press(new Vector2(-20, 30)).RunQueued();
@@ -74,7 +74,7 @@ public class MoundelBadgeGameTests
     [InlineData(61f, 0f, false, 352f)]
     [InlineData(0f, -16f, false, 382f)]
     [InlineData(0f, -15f, true, 382f)]
-    public void A_full_spade_pours_only_near_the_pour_point_and_high_enough_and_tilts_within_60(float dx, float y, bool pours, float blade)
+    public void AFullSpadePoursOnlyNearThePourPointAndHighEnoughAndTiltsWithin60(float dx, float y, bool pours, float blade)
     {
         using var rig = new CastleGameRig();
         rig.host.Press(rig.At("Game/Filling/Sand/GroundPile/HitArea")).RunQueued().RunFrames(1);
@@ -85,7 +85,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void A_pour_that_has_started_finishes_after_the_finger_lifts_and_the_bucket_is_fuller()
+    public void APourThatHasStartedFinishesAfterTheFingerLiftsAndTheBucketIsFuller()
     {
         using var rig = new CastleGameRig();
         var pile = rig.Object("Game/Filling/Bucket/BucketPile").transform;
@@ -104,7 +104,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_first_pour_interrupts_the_line_the_second_queues_one_the_third_clears_the_queue_and_patting_waits_for_silence()
+    public void TheFirstPourInterruptsTheLineTheSecondQueuesOneTheThirdClearsTheQueueAndPattingWaitsForSilence()
     {
         using var rig = new CastleGameRig(voiceSeconds: 2f);
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
@@ -136,7 +136,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void After_12_quiet_seconds_the_stage_prompt_plays_and_an_action_puts_it_off()
+    public void After12QuietSecondsTheStagePromptPlaysAndAnActionPutsItOff()
     {
         using var rig = new CastleGameRig(voiceSeconds: 1f);
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
@@ -150,7 +150,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void Praise_comes_on_the_4th_and_8th_decoration_cycling_through_its_lines()
+    public void PraiseComesOnThe4thAnd8thDecorationCyclingThroughItsLines()
     {
         using var rig = new CastleGameRig(voiceSeconds: 0.01f);
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
@@ -175,7 +175,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void Three_pours_fill_the_bucket_and_patting_follows()
+    public void ThreePoursFillTheBucketAndPattingFollows()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -186,7 +186,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void Five_pats_count_and_taps_during_a_pat_or_on_the_bar_do_not()
+    public void FivePatsCountAndTapsDuringAPatOrOnTheBarDoNot()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -206,7 +206,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_pats_press_the_sand_to_its_targets_and_the_bucket_flips_once()
+    public void ThePatsPressTheSandToItsTargetsAndTheBucketFlipsOnce()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -224,7 +224,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void A_bucket_dropped_by_a_runaway_finger_sinks_back_at_15_units_a_second()
+    public void ABucketDroppedByARunawayFingerSinksBackAt15UnitsASecond()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -243,7 +243,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void A_bucket_lifted_past_a_quarter_of_the_screen_flies_off_and_decorating_starts()
+    public void ABucketLiftedPastAQuarterOfTheScreenFliesOffAndDecoratingStarts()
     {
         using var rig = new CastleGameRig();
         rig.FillBucket();
@@ -261,7 +261,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void The_tick_and_skip_reach_the_hand_over_once()
+    public void TheTickAndSkipReachTheHandOverOnce()
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(2));
         // The award scene is not in this test's scene list; the request is what counts.
@@ -290,7 +290,7 @@ public class MoundelBadgeGameTests
     [InlineData(0, 0f)]
     [InlineData(1, -75f)]
     [InlineData(4, 0f)]
-    public void The_flag_is_planted_on_the_castle_on_the_flag_stages_first_frame_at_minus_75_for_character_1(int character, float x)
+    public void TheFlagIsPlantedOnTheCastleOnTheFlagStagesFirstFrameAtMinus75ForCharacter1(int character, float x)
     {
         using var rig = new CastleGameRig(CastleGameRig.Config(character));
         rig.game.SetScene(3);
@@ -308,7 +308,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void While_a_popup_is_open_no_stage_advances_and_no_prompt_plays()
+    public void WhileAPopupIsOpenNoStageAdvancesAndNoPromptPlays()
     {
         using var rig = new CastleGameRig();
         rig.game.ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
@@ -321,7 +321,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void An_unknown_stage_only_resets_the_idle_count()
+    public void AnUnknownStageOnlyResetsTheIdleCount()
     {
         using var rig = new CastleGameRig();
         rig.host.RunFrames(120);
@@ -333,7 +333,7 @@ public class MoundelBadgeGameTests
     }
 
     [Fact]
-    public void A_release_the_window_never_reported_leaves_nothing_stuck()
+    public void AReleaseTheWindowNeverReportedLeavesNothingStuck()
     {
         using var rig = new CastleGameRig();
         rig.host.Press(rig.At("Game/Filling/Sand/GroundPile/HitArea")).RunQueued();
