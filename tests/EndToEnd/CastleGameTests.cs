@@ -1,4 +1,5 @@
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 namespace Tanquil.EndToEnd;
 
@@ -6,7 +7,7 @@ namespace Tanquil.EndToEnd;
 public class CastleGameTests
 {
     [Fact]
-    public void The_play_through_builds_decorates_and_flags_the_castle_saves_its_picture_and_hands_over_to_the_award()
+    public void ThePlayThroughBuildsDecoratesAndFlagsTheCastleSavesItsPictureAndHandsOverToTheAward()
     {
         var script = File.ReadAllText(Path.Combine(RepoRoot(), "tools", "play", "castle.input"));
         using var app = AppProcess.Run(script, "--scene MoundelBadgeGame --seed 1 --profile 1", timeoutSeconds: 180);

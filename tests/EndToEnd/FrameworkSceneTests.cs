@@ -8,7 +8,7 @@ namespace Tanquil.EndToEnd;
 /// <summary>
 /// The Framework development scene in the real window ("--scene Framework"): each of the five
 /// children and the dog is tapped in turn, and a screenshot a moment later shows that character
-/// moving (its hop, wave or bark) while a character not yet tapped only idles.
+/// moving (its hop, wave or bark) while another, over the same moment, only idles.
 /// </summary>
 public class FrameworkSceneTests(ITestOutputHelper output)
 {
@@ -38,7 +38,7 @@ public class FrameworkSceneTests(ITestOutputHelper output)
         var script = new StringBuilder("scene Framework\nwait 1.2\nscreenshot before.png\n");
         for (var i = 0; i < Cast.Length; i++)
         {
-            script.Append(CultureInfo.InvariantCulture, $"tap {Centre(Cast[i])}\nwait 0.2\nscreenshot tap{i}.png\nwait 1.4\n");
+            script.Append(CultureInfo.InvariantCulture, $"screenshot pre{i}.png\ntap {Centre(Cast[i])}\nwait 0.2\nscreenshot tap{i}.png\nwait 1.4\n");
         }
 
         script.Append("quit\n");
@@ -54,14 +54,17 @@ public class FrameworkSceneTests(ITestOutputHelper output)
         for (var i = 0; i < Cast.Length; i++)
         {
             Assert.Contains($"[FrameworkCastMember] {Cast[i].name} reacts: ", log, StringComparison.Ordinal);
+            // Each tap is judged against the picture just before it, so an idle character's own slow
+            // moves (breathing, a look aside) between taps do not count.
+            var pre = app.Shot($"pre{i}.png");
             var shot = app.Shot($"tap{i}.png");
-            var own = Changed(before, shot, Box(Cast[i]));
+            var own = Changed(pre, shot, Box(Cast[i]));
             report.Append(CultureInfo.InvariantCulture, $"{Cast[i].name} {own:P1}; ");
             Assert.True(own > 0.2, $"{Cast[i].name} hardly moved after the tap: {report}");
 
             // One not reacting in the same picture (the next along, or the first, long done) only breathes and blinks.
             var other = Cast[(i + 1) % Cast.Length];
-            var idle = Changed(before, shot, Box(other));
+            var idle = Changed(pre, shot, Box(other));
             report.Append(CultureInfo.InvariantCulture, $"(idle {other.name} {idle:P1}); ");
             Assert.True(own > idle + 0.1, $"{other.name}, not reacting, changed {idle:P1} against {own:P1} for {Cast[i].name}");
         }

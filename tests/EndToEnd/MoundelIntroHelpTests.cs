@@ -1,4 +1,5 @@
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 
 namespace Tanquil.EndToEnd;
 
@@ -37,6 +38,9 @@ public class MoundelIntroHelpTests
         Assert.Contains("'Splash'", loads[intro - 2], StringComparison.Ordinal);
 
         var introLog = log[log.IndexOf("Loading scene 'MoundelBadgeIntro'", StringComparison.Ordinal)..];
+        // Up to the level select's own start: its title line is not the intro's.
+        var selectAt = introLog.IndexOf("Loading scene 'LevelSelectScene'", StringComparison.Ordinal);
+        introLog = selectAt < 0 ? introLog : introLog[..selectAt];
         Assert.Contains("PlayMusic() clip: MainTheme", introLog, StringComparison.Ordinal);
         string[] lines = ["vo_moundel_intro_2", "VO_woof_5", "vo_moundel_intro_1", "vo_moundel_intro_3", "vo_moundel_intro_4", "VO_woof_5"];
         var spoken = introLog.Split('\n').Where(l => l.Contains("PlayVoice() clip: ", StringComparison.Ordinal))

@@ -9,7 +9,8 @@ public class SceneListTests
     private static readonly string[] DevelopmentSceneNames = ["Controls", "Carousel", "Gallery", "Bench", "Framework", "FrameworkParts", "Castles", "CastleBeach", "CastlePat", "CastleDecorating", "Decorations", "DecorationsFlag", "CastlePour", "MoundelScenery"];
 
     private static readonly string[] ProductSceneNames =
-        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "MoundelBadgeIntro", "MoundelBadgeGame", "MoundelBadgeOutro"];
+        ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "LevelSelectScene", "MoundelBadgeIntro", "MoundelBadgeGame",
+            "MoundelBadgeOutro", "BadgeAwardScene"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()

@@ -1,3 +1,5 @@
+using Tanquil.Games.Common;
+using Tanquil.Games.LevelSelect;
 using Tanquil.Platform;
 
 namespace Tanquil.Content;
@@ -11,5 +13,8 @@ public static class GamesCommonContent
     public static void Register(Engine engine)
     {
         DifficultySelectPrefab.Register(engine);
+        LevelSelectChooserPrefab.Register(engine);
+        engine.AddScene(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Build);
+        engine.sprites.UseCollections(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Art);
     }
 }

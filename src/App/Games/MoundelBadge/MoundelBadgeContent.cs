@@ -1,3 +1,4 @@
+using Tanquil.Games.BadgeAward;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Games.MoundelBadge.Decorations;
 using Tanquil.Platform;
@@ -6,7 +7,7 @@ namespace Tanquil.Content;
 
 /// <summary>
 /// The castle game: its intro, the game, the outro scene variant and the help popup; the badge award
-/// joins it here. Its art is the "MoundelBadge" sprite collection, listed in <see cref="MoundelBadgeArt"/>,
+/// (<see cref="Tanquil.Games.BadgeAward.BadgeAwardSceneBuilder"/>). Its art is the "MoundelBadge" sprite collection, listed in <see cref="MoundelBadgeArt"/>,
 /// the "Decorations" collection of <see cref="DecorationArt"/> (decorations, flag, colour buttons),
 /// and the intro's, the scenery's and the help's own collections.
 /// </summary>
@@ -32,5 +33,7 @@ public static class MoundelBadgeContent
         engine.AddScene(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Build);
         engine.sprites.UseCollections(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Art);
         MoundelBadgeHelpPopupPrefab.Register(engine);
+        engine.AddScene(BadgeAwardSceneBuilder.Name, BadgeAwardSceneBuilder.Build);
+        engine.sprites.UseCollections(BadgeAwardSceneBuilder.Name, BadgeAwardSceneBuilder.Art);
     }
 }

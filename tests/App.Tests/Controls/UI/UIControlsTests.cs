@@ -184,6 +184,8 @@ public class UIControlsTests
             ProbeScenes.AddPlainScene(e, TQ_Globals.SCENE_GAME_LEVEL_SELECT);
         });
         var next = backCase is BackCase.LevelSelectQuits or BackCase.LevelSelectWithPopupOnlyClosesIt ? TQ_Globals.SCENE_GAME_LEVEL_SELECT : "B";
+        // The level select starts by resetting the history, which says so at error level.
+        bed.app.ExpectErrors("[TQ_SceneHistory]");
         bed.scene.LoadScene(next, null, true);
         Assert.True(bed.app.RunUntilScene(next, 120));
         bed.host.RunFrames(3);

@@ -1,0 +1,436 @@
+using System.Globalization;
+using Tanquil.Analytics;
+using Tanquil.Base;
+using Tanquil.History;
+using Tanquil.Controls;
+using Tanquil.Data;
+using Tanquil.Games.Common.Sprites;
+using Tanquil.Parents;
+using Tanquil.Platform;
+using Tanquil.Popups;
+using Tanquil.Scenes;
+using Tanquil.Services;
+using Tanquil.Sound;
+using Tanquil.UI;
+using Tanquil.Utils;
+
+namespace Tanquil.Games.LevelSelect;
+
+/// <summary>
+/// The home screen of a badge game: the title and badge, five children on their tiles ("Game/Buttons"),
+/// each showing this game's badge once earned and pulsing until then, the castle each last built
+/// (tap to see it large), narrated prompts every 6 s, and the more-games and parents' buttons behind
+/// the gate. Picking a child starts the game with that character.
+/// </summary>
+public class LevelSelectScene : TQ_GameScene
+{
+    public const int POPUP_SELECTION_MOREGAMES = 1;
+    public const int POPUP_SELECTION_PARENTS_AREA = 2;
+    public const string VO_WHO = "Localised/VO/Narrator/Menu/vo_menu_who_1";
+    public const string VO_TAP = "Localised/VO/Narrator/Menu/vo_menu_tapsquirrel_1";
+    public const string PHOTO_SOUND = "Audio/SFX/Games/MoundelBadge/SndTwinkle";
+
+    public int popupSelection = -1;
+
+    protected readonly List<GameObject> _btns = [];
+    protected int _levelSelected = -1;
+    protected TQ_TextField? _titleText;
+    protected TQ_Button? _moreGamesBtn;
+    protected TQ_CallToAction? _ctaBtn;
+    protected float _idleGap = 6f;
+    protected int _idleNum;
+    protected readonly List<int> _uncollected = [];
+
+    private static readonly string[] TitleLines =
+    [
+        "Localised/VO/Narrator/PindleBadge/vo_pindle_title_2",
+        "Localised/VO/Narrator/MirrowBadge/vo_mirrow_title_1",
+        "Localised/VO/Narrator/FellickBadge/vo_fellick_title_1",
+        "Localised/VO/Narrator/DrizzotBadge/vo_drizzot_title_1",
+        "Localised/VO/Narrator/WevvelBadge/vo_wevvell_title_1",
+        "Localised/VO/Narrator/CrimpleBadge/vo_crimple_title_1",
+        "Localised/VO/Narrator/MoundelBadge/vo_moundel_title_1",
+    ];
+
+    private static readonly string[] NameLines = ["vessa", "quibb", "jorrel", "tumbo", "zinn"];
+
+    private GameObject? _photo;
+    private bool _leaving;
+
+    public LevelSelectScene()
+    {
+        _idleCount = 3f;
+        // This app holds one game: without a hand-over (a development start) the screen is the castle game's.
+        _gameId = 6;
+        _uiButtons = ["ui_parents_area_btn"];
+    }
+
+    public IReadOnlyList<GameObject> btns => _btns;
+
+    public int levelSelected => _levelSelected;
+
+    public IReadOnlyList<int> uncollected => _uncollected;
+
+    public float idleCount => _idleCount;
+
+    public int idleNum => _idleNum;
+
+    /// <summary>The earned badge key of a character: "level" + its number.</summary>
+    public static string LevelKey(int character) => "level" + character.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The character has this game's badge in the current profile.</summary>
+    public bool HasBadge(int character) =>
+        GetGameDataVO()?.userContent.GetValue(LevelKey(character)) is string value && value == "yes";
+
+    public override void Init()
+    {
+        base.Init();
+        SetTitle();
+    }
+
+    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    {
+        base.OnBtnHandler(btn, eventType);
+        if (eventType != TQ_Button.MOUSE_UP || _leaving)
+        {
+            return;
+        }
+
+        if (btn == _moreGamesBtn)
+        {
+            TQ_Analytics.SceneEvent("MoreGamesBtn");
+            popupSelection = POPUP_SELECTION_MOREGAMES;
+            ShowPopup(TQ_PopupTypes.GATING_POPUP);
+            return;
+        }
+
+        for (var i = 0; i < _btns.Count; i++)
+        {
+            var tile = _btns[i].transform;
+            if (btn.gameObject == tile.Find("CharBtn")?.gameObject)
+            {
+                LogSceneEvent("Selected_" + (i < TQ_Globals.CHARACTERS.Length ? TQ_Globals.CHARACTERS[i] : string.Empty));
+                tile.Find("CharBtn/Char")?.gameObject.GetComponent<LevelSelectCharacter>()?.PlaySelect();
+                StartLevel(i);
+                return;
+            }
+
+            if (btn.gameObject == tile.Find("CastleBtn")?.gameObject)
+            {
+                OpenCastle(tile.Find("CastleBtn/Picture")?.gameObject.GetComponent<PictureRenderer>()?.picture);
+                return;
+            }
+        }
+    }
+
+    public override void UpdateReady()
+    {
+        base.UpdateReady();
+        _idleCount -= engine.time.deltaTime;
+        if (_idleCount < 0)
+        {
+            _idleCount = _idleGap;
+            PlayPickVO();
+        }
+    }
+
+    public override void AnimationEvent(string eventType)
+    {
+        base.AnimationEvent(eventType);
+        if (eventType == "IntroComplete")
+        {
+            _ctaBtn?.Show();
+        }
+    }
+
+    public override string GetSceneTrackingName() =>
+        (_gameId == 6 ? "MoundelBadge" : string.Empty) + "_" + engine.activeSceneName;
+
+    public override void LoadParentsArea()
+    {
+        LevelSelectConfig.USER_SCENE_CONFIG_OBJECT = GetKeyValueObject();
+        if (popupSelection == POPUP_SELECTION_MOREGAMES)
+        {
+            LogSceneEvent("MoreGamesBtn_GatingSuccess");
+            LoadScene(TQ_Globals.SCENE_WEBVIEW_GENERIC, _ctaBtn?.GetKeyValueObject(), true);
+        }
+        else
+        {
+            LoadScene(TQ_Globals.SCENE_PARENTS_AREA, null, true);
+        }
+
+        popupSelection = -1;
+    }
+
+    /// <summary>Animation event: the earned badge pops onto the character's holder.</summary>
+    public void ShowBadge(int charnum)
+    {
+        if (charnum < 0 || charnum >= _btns.Count || !HasBadge(charnum))
+        {
+            return;
+        }
+
+        _btns[charnum].transform.Find("BadgeHolder")?.gameObject.GetComponent<Animator>()?.Play("CharBadgeOn");
+    }
+
+    /// <summary>Animation event: the narrator names the game as its title comes on.</summary>
+    public void PlayTitleVO()
+    {
+        if (_gameId >= 0 && _gameId < TitleLines.Length)
+        {
+            TQ_SoundManager.instance.PlayVoiceIfNotPlaying(TitleLines[_gameId]);
+        }
+    }
+
+    /// <summary>The ready-state prompt: who, tap-a-character, then named characters still without the badge.</summary>
+    public void PlayPickVO()
+    {
+        switch (_idleNum)
+        {
+            case 0:
+                TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO_WHO);
+                break;
+            case 1:
+                TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO_TAP);
+                break;
+            default:
+                PlayNextSquirrelVO();
+                break;
+        }
+
+        _idleNum++;
+    }
+
+    protected override void ViewStart()
+    {
+        if (LevelSelectConfig.USER_SCENE_CONFIG_OBJECT is { } slot)
+        {
+            SCENE_CONFIG_OBJECT = slot;
+            LevelSelectConfig.USER_SCENE_CONFIG_OBJECT = null;
+        }
+
+        if (SCENE_CONFIG_OBJECT is { } config && config.ContainsKey("gameId"))
+        {
+            if (config.TryGetInt("gameId", out var id) && id >= 0 && id < TQ_Globals.SCENE_GAMES.Length)
+            {
+                _gameId = id;
+            }
+            else
+            {
+                warn("Scene configuration has an unusable gameId '" + KeyValueObject.ValueText(config.GetValue("gameId")) + "'; keeping "
+                     + _gameId.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        TQ_SceneHistory.Reset();
+        _gameXML = FindGameXML(_gameId);
+        var g = TQ_Globals.SCENE_GAMES[_gameId];
+        _gameHelpPopupVO = new TQ_PopupVO(TQ_PopupTypes.GAME_HELP_POPUP, "Games/" + g + "/" + g + "_GameHelp_Prefab", string.Empty, string.Empty);
+        _titleText = transform.Find("Game/text/title")?.gameObject.GetComponent<TQ_TextField>();
+        SetTitle();
+        var moreGames = transform.Find("MoreGamesBtn")?.gameObject;
+        _moreGamesBtn = moreGames?.GetComponent<TQ_Button>();
+        _ctaBtn = moreGames?.GetComponent<TQ_CallToAction>();
+        if (transform.Find("Game/Badge")?.gameObject.GetComponent<SpriteRenderer>() is { } badge)
+        {
+            badge.spriteName = TQ_Globals.BADGES[_gameId];
+        }
+
+        if (_gameId == 6)
+        {
+            if (_titleText?.GetComponent<TextMesh>() is { } titleMesh)
+            {
+                titleMesh.color = new Colour(0.2f, 0.64705884f, 1f);
+            }
+
+            if (transform.Find("Game/background")?.gameObject.GetComponent<SpriteRenderer>() is { } background)
+            {
+                background.color = new Colour(0.99607843f, 0.9019608f, 0.38039216f);
+            }
+        }
+
+        var profiles = TQ_UserProfileManager.instance;
+        var profile = profiles.GetProfileVO(1);
+        profiles.CurrentProfile = profile;
+        profiles.SaveProfileData(profile);
+
+        if (transform.Find("Game/Buttons") is { } buttons)
+        {
+            for (var i = 0; i < buttons.childCount; i++)
+            {
+                var tile = buttons.GetChild(i).gameObject;
+                _btns.Add(tile);
+                if (tile.transform.Find("BadgeHolder/Badge")?.gameObject.GetComponent<SpriteRenderer>() is { } holderBadge)
+                {
+                    holderBadge.spriteName = TQ_Globals.BADGES[_gameId];
+                }
+
+                var earned = HasBadge(i);
+                if (tile.transform.Find("CharBtn/Char")?.gameObject.GetComponent<LevelSelectCharacter>() is { } character)
+                {
+                    character.badgeCollected = earned;
+                }
+
+                if (!earned)
+                {
+                    tile.transform.Find("CharBtn")?.gameObject.GetComponent<Animator>()?.Play("Pulsate");
+                    _uncollected.Add(i);
+                }
+            }
+        }
+        else
+        {
+            error("No \"Game/Buttons\": there are no characters to pick");
+        }
+
+        _photo = transform.Find("Photo")?.gameObject;
+        if (_photo?.GetComponent<PhotoHolder>() is { } holder)
+        {
+            _photo.SetActive(false);
+            holder.OnChanged += OnPhotoChanged;
+        }
+
+        base.ViewStart();
+        TQ_SoundManager.instance.ClearVOQueue();
+        TQ_SoundManager.instance.StopAllFX();
+        TQ_UIControls.instance.ShowButtons("ui_parents_area_btn");
+        LoadCastles();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_photo?.GetComponent<PhotoHolder>() is { } holder)
+        {
+            holder.OnChanged -= OnPhotoChanged;
+        }
+
+        foreach (var tile in _btns)
+        {
+            if (!tile.isDestroyed)
+            {
+                engine.Destroy(tile);
+            }
+        }
+
+        _btns.Clear();
+        _photo = null;
+        base.OnDestroy();
+    }
+
+    private void SetTitle()
+    {
+        if (_titleText is not null)
+        {
+            _titleText.text = TQ_Utils.SanitizeString(TQ_Utils.GetNodeValueFromConfigXML("config/copy/game_titles/text", "title_" + _gameId.ToString(CultureInfo.InvariantCulture)));
+        }
+    }
+
+    private void PlayNextSquirrelVO()
+    {
+        if (_uncollected.Count == 0)
+        {
+            TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO_TAP);
+            return;
+        }
+
+        var c = _uncollected[engine.random.Range(0, _uncollected.Count)];
+        if (c >= 0 && c < NameLines.Length)
+        {
+            TQ_SoundManager.instance.PlayVoiceIfNotPlaying("Localised/VO/Narrator/Menu/vo_menu_" + NameLines[c] + "_1");
+        }
+
+        _idleNum = 0;
+    }
+
+    private KeyValueObject GetKeyValueObject()
+    {
+        var kv = new KeyValueObject();
+        kv.SetKeyValue("skillLevel", _levelSelected);
+        kv.SetKeyValue("gameId", _gameId);
+        return kv;
+    }
+
+    private void StartLevel(int lvl)
+    {
+        // A second tap during the outro must not start the game twice.
+        _leaving = true;
+        TQ_Analytics.GameEvent("Moundel", "GameStart");
+        if (lvl >= 0 && lvl < NameLines.Length)
+        {
+            TQ_SoundManager.instance.PlayVoice("Localised/VO/Narrator/General/vo_gen_" + NameLines[lvl] + "_1");
+        }
+
+        _levelSelected = lvl;
+        ButtonsEnabled(false);
+        PlayOutroAndLoad(TQ_Globals.SCENE_GAMES[_gameId] + "Game", "Outro", GetKeyValueObject());
+    }
+
+    /// <summary>
+    /// Each character with the badge shows the castle last built with them, when its picture is in the
+    /// profile folder and decodes; otherwise the place stays empty.
+    /// </summary>
+    private void LoadCastles()
+    {
+        var profiles = TQ_UserProfileManager.instance;
+        var profile = profiles.CurrentProfile;
+        for (var i = 0; i < _btns.Count; i++)
+        {
+            var castle = _btns[i].transform.Find("CastleBtn")?.gameObject;
+            if (castle is null)
+            {
+                continue;
+            }
+
+            castle.SetActive(false);
+            if (profile is null || !HasBadge(i))
+            {
+                continue;
+            }
+
+            var name = profile.profileId.ToString(CultureInfo.InvariantCulture) + "_Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_"
+                       + i.ToString(CultureInfo.InvariantCulture);
+            StartRoutine(profiles.LoadTexture(name, image =>
+            {
+                if (image is null || castle.isDestroyed)
+                {
+                    return;
+                }
+
+                if (castle.transform.Find("Picture")?.gameObject.GetComponent<PictureRenderer>() is { } picture)
+                {
+                    picture.picture = image;
+                    castle.SetActive(true);
+                    log("Castle shown beside character " + name);
+                }
+            }));
+        }
+    }
+
+    private void OpenCastle(Image? image)
+    {
+        if (image is null || _photo is null || _photo.activeSelf)
+        {
+            return;
+        }
+
+        if (_photo.transform.Find("Picture")?.gameObject.GetComponent<PictureRenderer>() is { } picture)
+        {
+            picture.picture = image;
+        }
+
+        TQ_SoundManager.instance.PlaySound(PHOTO_SOUND);
+        LogSceneEvent("CastleOpened");
+        _photo.SetActive(true);
+        // While the castle is up, taps go to its frame only: the tap that closes it starts nothing beneath.
+        engine.pointer.BeginModal(_photo);
+    }
+
+    private void OnPhotoChanged(PhotoHolder holder, string state)
+    {
+        if (state == PhotoHolder.CLOSED)
+        {
+            engine.pointer.EndModal(holder.gameObject);
+            TQ_SoundManager.instance.PlaySound(BUTTON_SOUND);
+        }
+    }
+}
