@@ -16,6 +16,9 @@ Run: python3 tools/art/make_cast.py
 
 import os
 
+import svgkit
+from svgkit import mix, outline_of, path, write_svg
+
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Sprites", "Cast")
 
 INK = "#4A2E1E"          # eyes, nose, mouth lines (as on the slides' faces)
@@ -45,48 +48,20 @@ DOG_SCARF = "#FF7F6B"
 DOG_LINE = "#A8692A"
 
 
-def mix(a, b, t):
-    """a blended towards b by t (0..1), as #RRGGBB."""
-    pa = [int(a[i:i + 2], 16) for i in (1, 3, 5)]
-    pb = [int(b[i:i + 2], 16) for i in (1, 3, 5)]
-    return "#" + "".join(f"{round(x + (y - x) * t):02X}" for x, y in zip(pa, pb))
-
-
-def outline_of(fill):
-    """The warm darker line colour of a fill, in the slides' manner."""
-    return mix(fill, "#5A3218", 0.55)
-
-
 def svg(half_w, half_h, body, comment):
-    w, h = 2 * half_w, 2 * half_h
-    return (
-        '<?xml version="1.0" encoding="UTF-8"?>\n'
-        f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n'
-        f"<!-- {comment} Drawn y-up around the pivot at the canvas centre; made by tools/art/make_cast.py. -->\n"
-        f'<g transform="translate({half_w},{half_h}) scale(1,-1)" stroke-linejoin="round" stroke-linecap="round">\n'
-        f"{body}\n</g>\n</svg>\n"
-    )
+    return svgkit.svg(half_w, half_h, body, comment, "make_cast.py", num="")
 
 
 def write(name, text):
-    with open(os.path.join(OUT, name + ".svg"), "w", encoding="utf-8") as f:
-        f.write(text)
+    write_svg(OUT, name, text)
 
 
 def outlined(shapes, fill, line, width=3.2):
-    """Shapes drawn as one silhouette: every outline first, then every fill, so inner seams vanish."""
-    strokes = "".join(s.replace("/>", f' fill="{line}" stroke="{line}" stroke-width="{2 * width}"/>') for s in shapes)
-    fills = "".join(s.replace("/>", f' fill="{fill}"/>') for s in shapes)
-    return strokes + fills
+    return svgkit.outlined(shapes, fill, line, width, num="")
 
 
 def ellipse(cx, cy, rx, ry, rot=0):
-    t = f' transform="rotate({rot} {cx} {cy})"' if rot else ""
-    return f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{ry}"{t}/>'
-
-
-def path(d):
-    return f'<path d="{d}"/>'
+    return svgkit.ellipse(cx, cy, rx, ry, rot, num="")
 
 
 def mirror_x(d):

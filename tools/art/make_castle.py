@@ -18,6 +18,9 @@ import math
 import os
 import random
 
+import svgkit
+from svgkit import circle, ellipse, mix, outline_of, path, write_svg
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
 OUT = os.path.join(ROOT, "assets", "Sprites", "MoundelBadge")
 OUTLINES_CS = os.path.join(ROOT, "src", "App", "Games", "MoundelBadge", "CastleOutlines.cs")
@@ -50,31 +53,12 @@ CASTLE_BASE = -78.0       # y of the castle's foot below its pivot
 CASTLE_HALF = (112, 96)   # canvas half size of a castle sprite
 
 
-def mix(a, b, t):
-    pa = [int(a[i:i + 2], 16) for i in (1, 3, 5)]
-    pb = [int(b[i:i + 2], 16) for i in (1, 3, 5)]
-    return "#" + "".join(f"{round(x + (y - x) * t):02X}" for x, y in zip(pa, pb))
-
-
-def outline_of(fill):
-    return mix(fill, "#5A3218", 0.55)
-
-
 def svg(half_w, half_h, body, comment, defs=""):
-    w, h = 2 * half_w, 2 * half_h
-    return (
-        '<?xml version="1.0" encoding="UTF-8"?>\n'
-        f'<svg xmlns="http://www.w3.org/2000/svg" width="{w:g}" height="{h:g}" viewBox="0 0 {w:g} {h:g}">\n'
-        f"<!-- {comment} Drawn y-up around the pivot at the canvas centre; made by tools/art/make_castle.py. -->\n"
-        + (f"<defs>{defs}</defs>\n" if defs else "")
-        + f'<g transform="translate({half_w:g},{half_h:g}) scale(1,-1)" stroke-linejoin="round" stroke-linecap="round">\n'
-        f"{body}\n</g>\n</svg>\n"
-    )
+    return svgkit.svg(half_w, half_h, body, comment, "make_castle.py", defs)
 
 
 def write(name, text):
-    with open(os.path.join(OUT, name + ".svg"), "w", encoding="utf-8") as f:
-        f.write(text)
+    write_svg(OUT, name, text)
 
 
 def vgrad(gid, top, low, y_top, y_low):
@@ -89,23 +73,7 @@ def hgrad(gid, left, mid, right, x0, x1):
 
 
 def outlined(shapes, fill, line, width=3.2):
-    """Shapes drawn as one silhouette: every outline first, then every fill, so inner seams vanish."""
-    strokes = "".join(s.replace("/>", f' fill="{line}" stroke="{line}" stroke-width="{2 * width:g}"/>') for s in shapes)
-    fills = "".join(s.replace("/>", f' fill="{fill}"/>') for s in shapes)
-    return strokes + fills
-
-
-def ellipse(cx, cy, rx, ry, rot=0):
-    t = f' transform="rotate({rot:g} {cx:g} {cy:g})"' if rot else ""
-    return f'<ellipse cx="{cx:g}" cy="{cy:g}" rx="{rx:g}" ry="{ry:g}"{t}/>'
-
-
-def circle(cx, cy, r):
-    return f'<circle cx="{cx:g}" cy="{cy:g}" r="{r:g}"/>'
-
-
-def path(d):
-    return f'<path d="{d}"/>'
+    return svgkit.outlined(shapes, fill, line, width)
 
 
 def poly_d(points):

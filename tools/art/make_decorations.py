@@ -24,6 +24,9 @@ Run: python3 tools/art/make_decorations.py
 import math
 import os
 
+import svgkit
+from svgkit import circle, ellipse, mix, path, write_svg
+
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Sprites", "Decorations")
 
 INK = "#4A2E1E"
@@ -47,48 +50,17 @@ PEBBLE = "#C9B8A0"
 WOOD = "#B8743F"
 
 
-def mix(a, b, t):
-    """a blended towards b by t (0..1), as #RRGGBB."""
-    pa = [int(a[i:i + 2], 16) for i in (1, 3, 5)]
-    pb = [int(b[i:i + 2], 16) for i in (1, 3, 5)]
-    return "#" + "".join(f"{round(x + (y - x) * t):02X}" for x, y in zip(pa, pb))
-
-
 def line_of(fill):
     """The warm darker line colour of a fill, in the slides' manner."""
     return mix(fill, "#5A3218", 0.55)
 
 
 def svg(half_w, half_h, body, comment):
-    w, h = 2 * half_w, 2 * half_h
-    return (
-        '<?xml version="1.0" encoding="UTF-8"?>\n'
-        f'<svg xmlns="http://www.w3.org/2000/svg" width="{w:g}" height="{h:g}" viewBox="0 0 {w:g} {h:g}">\n'
-        f"<!-- {comment} Drawn y-up around the pivot at the canvas centre; made by tools/art/make_decorations.py. -->\n"
-        f'<g transform="translate({half_w:g},{half_h:g}) scale(1,-1)" stroke-linejoin="round" stroke-linecap="round">\n'
-        f"{body}\n</g>\n</svg>\n"
-    )
+    return svgkit.svg(half_w, half_h, body, comment, "make_decorations.py")
 
 
 def outlined(shapes, fill, line=None, width=2.8):
-    """Shapes drawn as one silhouette: every outline first, then every fill, so inner seams vanish."""
-    line = line or line_of(fill)
-    strokes = "".join(s.replace("/>", f' fill="{line}" stroke="{line}" stroke-width="{2 * width:g}"/>') for s in shapes)
-    fills = "".join(s.replace("/>", f' fill="{fill}"/>') for s in shapes)
-    return strokes + fills
-
-
-def ellipse(cx, cy, rx, ry, rot=0):
-    t = f' transform="rotate({rot:g} {cx:g} {cy:g})"' if rot else ""
-    return f'<ellipse cx="{cx:g}" cy="{cy:g}" rx="{rx:g}" ry="{ry:g}"{t}/>'
-
-
-def circle(cx, cy, r):
-    return f'<circle cx="{cx:g}" cy="{cy:g}" r="{r:g}"/>'
-
-
-def path(d):
-    return f'<path d="{d}"/>'
+    return svgkit.outlined(shapes, fill, line or line_of(fill), width)
 
 
 def rect(x, y, w, h, r=0):
@@ -774,8 +746,7 @@ def name_of(n):
 
 
 def write(name, text):
-    with open(os.path.join(OUT, name + ".svg"), "w", encoding="utf-8") as f:
-        f.write(text)
+    write_svg(OUT, name, text)
 
 
 # Room round an item's shapes for its outline; the canvas is its size in the world, so it stays tight.

@@ -1,22 +1,16 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Controls.Carousel;
 using Tanquil.Development;
 using Tanquil.Platform;
 using Tanquil.Platform.Testing;
+using Tanquil.Tools.Bench;
 
 // Frame time and allocations of the "Carousel" scene (47 items) during flings, on the headless
 // host at 1280 × 720: press in the strip, drag, let go, and glide (with its bounces) to rest. The
 // first flings warm up and are not counted. Prints "name value" lines; run with -c Release.
-var flings = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 200;
-var assets = FindAssets();
-var host = new HeadlessHost(1280, 720);
-var configPath = Path.Combine(host.files.readOnlyDataPath, "Localised/Data/config.xml");
-host.files.CreateDirectory(Path.GetDirectoryName(configPath)!);
-host.files.WriteAllBytes(configPath, File.ReadAllBytes(Path.Combine(assets, "Localised/Data/config.xml")));
-host.engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
+var flings = BenchKit.Count(args, 200);
+var host = BenchKit.CreateHost();
 
 // The glide writes a log line every frame; a sink that keeps nothing stands for the app's own.
 var logLines = 0L;
@@ -51,11 +45,7 @@ for (var f = 0; f < warmUp + flings; f++)
     var frame = 0;
     while (host.pointer.queuedFrames > 0 || carousel.scrollSpeed != 0)
     {
-        var a0 = GC.GetAllocatedBytesForCurrentThread();
-        var t0 = Stopwatch.GetTimestamp();
-        host.engine.Frame();
-        var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        var (us, bytes) = BenchKit.TimedFrame(host);
         if (measure)
         {
             times.Add(us);
@@ -78,28 +68,12 @@ for (var f = 0; f < warmUp + flings; f++)
 }
 
 times.Sort();
-Console.WriteLine($"carousel_items {carousel.GetItemCount()}");
-Console.WriteLine($"carousel_fling_frames {times.Count}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"carousel_frame_median_us {Percentile(times, 0.5):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"carousel_frame_p99_us {Percentile(times, 0.99):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"carousel_alloc_bytes_per_frame {allocs.Average():0}"));
-Console.WriteLine($"carousel_alloc_frames_nonzero {allocs.Count(a => a != 0)}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"carousel_alloc_bytes_press_release {edgeAllocs.Average():0}"));
-Console.WriteLine($"carousel_log_lines {logLines}");
+BenchKit.Figure($"carousel_items {carousel.GetItemCount()}");
+BenchKit.Figure($"carousel_fling_frames {times.Count}");
+BenchKit.Figure($"carousel_frame_median_us {BenchKit.Percentile(times, 0.5):0}");
+BenchKit.Figure($"carousel_frame_p99_us {BenchKit.Percentile(times, 0.99):0}");
+BenchKit.Figure($"carousel_alloc_bytes_per_frame {allocs.Average():0}");
+BenchKit.Figure($"carousel_alloc_frames_nonzero {allocs.Count(a => a != 0)}");
+BenchKit.Figure($"carousel_alloc_bytes_press_release {edgeAllocs.Average():0}");
+BenchKit.Figure($"carousel_log_lines {logLines}");
 return 0;
-
-static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
-
-static string FindAssets()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "assets", "Sprites");
-        if (Directory.Exists(candidate))
-        {
-            return Path.Combine(dir.FullName, "assets");
-        }
-    }
-
-    throw new DirectoryNotFoundException("assets folder not found above " + AppContext.BaseDirectory);
-}

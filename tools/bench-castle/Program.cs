@@ -1,23 +1,17 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 using Tanquil.Platform.Testing;
 using Tanquil.Services;
+using Tanquil.Tools.Bench;
 
 // Frame time and allocations of the castle game's filling and lifting on the headless host at
 // 1280 × 720: per round the scene is loaded, the spade scoops and pours three times (the sand
 // stream running), the bucket is patted five times and dragged up off the castle. The first rounds
 // warm up and are not counted. Prints "name value" lines; run with -c Release.
-var rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 40;
-var assets = FindAssets();
-var host = new HeadlessHost(1280, 720);
-var configPath = Path.Combine(host.files.readOnlyDataPath, "Localised/Data/config.xml");
-host.files.CreateDirectory(Path.GetDirectoryName(configPath)!);
-host.files.WriteAllBytes(configPath, File.ReadAllBytes(Path.Combine(assets, "Localised/Data/config.xml")));
-host.engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
+var rounds = BenchKit.Count(args, 40);
+var host = BenchKit.CreateHost();
 Log.MinimumLevel = LogLevel.Warning;
 Log.AddSink((_, _) => { });
 GameContent.Register(host.engine);
@@ -47,7 +41,7 @@ for (var r = 0; r < warmUp + rounds; r++)
         while (host.pointer.queuedFrames > 0 || game.filling || stream.aliveCount > 0)
         {
             var before = (game.fillCollected, game.filling, game.fillStage, game.gameScene);
-            var (us, bytes) = Timed(host);
+            var (us, bytes) = BenchKit.TimedFrame(host);
             maxGrains = Math.Max(maxGrains, stream.aliveCount);
             var changed = before != (game.fillCollected, game.filling, game.fillStage, game.gameScene);
             if (measure && changed)
@@ -83,7 +77,7 @@ for (var r = 0; r < warmUp + rounds; r++)
     host.MoveTo(new Vector2(0, game.screenHeightWorld * 0.25f + 30), 40);
     while (host.pointer.queuedFrames > 0)
     {
-        var (us, bytes) = Timed(host);
+        var (us, bytes) = BenchKit.TimedFrame(host);
         if (measure)
         {
             dragTimes.Add(us);
@@ -97,41 +91,16 @@ for (var r = 0; r < warmUp + rounds; r++)
 
 pourTimes.Sort();
 dragTimes.Sort();
-Console.WriteLine($"castle_rounds {rounds}");
-Console.WriteLine($"castle_pour_frames {pourTimes.Count}");
-Console.WriteLine($"castle_grains_max {maxGrains}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"castle_pour_frame_median_us {Percentile(pourTimes, 0.5):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"castle_pour_frame_p99_us {Percentile(pourTimes, 0.99):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"castle_pour_alloc_bytes_per_frame {pourAllocs.Average():0.0}"));
-Console.WriteLine($"castle_pour_alloc_frames_nonzero {pourAllocs.Count(a => a != 0)}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"castle_scoop_pour_event_alloc_bytes {eventAllocs.Average():0}"));
-Console.WriteLine($"castle_drag_frames {dragTimes.Count}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"castle_drag_frame_median_us {Percentile(dragTimes, 0.5):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"castle_drag_alloc_bytes_per_frame {dragAllocs.Average():0.0}"));
-Console.WriteLine($"castle_drag_alloc_frames_nonzero {dragAllocs.Count(a => a != 0)}");
+BenchKit.Figure($"castle_rounds {rounds}");
+BenchKit.Figure($"castle_pour_frames {pourTimes.Count}");
+BenchKit.Figure($"castle_grains_max {maxGrains}");
+BenchKit.Figure($"castle_pour_frame_median_us {BenchKit.Percentile(pourTimes, 0.5):0}");
+BenchKit.Figure($"castle_pour_frame_p99_us {BenchKit.Percentile(pourTimes, 0.99):0}");
+BenchKit.Figure($"castle_pour_alloc_bytes_per_frame {pourAllocs.Average():0.0}");
+BenchKit.Figure($"castle_pour_alloc_frames_nonzero {pourAllocs.Count(a => a != 0)}");
+BenchKit.Figure($"castle_scoop_pour_event_alloc_bytes {eventAllocs.Average():0}");
+BenchKit.Figure($"castle_drag_frames {dragTimes.Count}");
+BenchKit.Figure($"castle_drag_frame_median_us {BenchKit.Percentile(dragTimes, 0.5):0}");
+BenchKit.Figure($"castle_drag_alloc_bytes_per_frame {dragAllocs.Average():0.0}");
+BenchKit.Figure($"castle_drag_alloc_frames_nonzero {dragAllocs.Count(a => a != 0)}");
 return 0;
-
-static (double us, long bytes) Timed(HeadlessHost host)
-{
-    var a0 = GC.GetAllocatedBytesForCurrentThread();
-    var t0 = Stopwatch.GetTimestamp();
-    host.engine.Frame();
-    var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-    return (us, GC.GetAllocatedBytesForCurrentThread() - a0);
-}
-
-static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
-
-static string FindAssets()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "assets", "Sprites");
-        if (Directory.Exists(candidate))
-        {
-            return Path.Combine(dir.FullName, "assets");
-        }
-    }
-
-    throw new DirectoryNotFoundException("assets folder not found above " + AppContext.BaseDirectory);
-}

@@ -1,10 +1,9 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 using Tanquil.Services;
+using Tanquil.Tools.Bench;
 using Tanquil.Platform.Testing;
 
 // Frame time and allocations of the castle game's decorating stage on the headless host at
@@ -12,13 +11,8 @@ using Tanquil.Platform.Testing;
 // decorating, 30 decorations are placed, the finger swipes the strip along and back (the strip
 // following it and gliding on), then pulls a decoration out and carries it over the castle before
 // dropping it. The first rounds warm up and are not counted. Prints "name value" lines; run with -c Release.
-var rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 30;
-var assets = FindAssets();
-var host = new HeadlessHost(1280, 720);
-var configPath = Path.Combine(host.files.readOnlyDataPath, "Localised/Data/config.xml");
-host.files.CreateDirectory(Path.GetDirectoryName(configPath)!);
-host.files.WriteAllBytes(configPath, File.ReadAllBytes(Path.Combine(assets, "Localised/Data/config.xml")));
-host.engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
+var rounds = BenchKit.Count(args, 30);
+var host = BenchKit.CreateHost();
 Log.MinimumLevel = LogLevel.Warning;
 Log.AddSink((_, _) => { });
 GameContent.Register(host.engine);
@@ -72,51 +66,29 @@ for (var r = 0; r < warmUp + rounds; r++)
 
 stripTimes.Sort();
 dragTimes.Sort();
-Console.WriteLine($"decorate_rounds {rounds}");
-Console.WriteLine($"decorate_placed {MoundelBadgeGame.MAX_DECORATIONS}");
-Console.WriteLine($"decorate_strip_frames {stripTimes.Count}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorate_strip_frame_median_us {Percentile(stripTimes, 0.5):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorate_strip_frame_p99_us {Percentile(stripTimes, 0.99):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorate_strip_alloc_bytes_per_frame {Average(stripAllocs):0.0}"));
-Console.WriteLine($"decorate_strip_alloc_frames_nonzero {stripAllocs.Count(a => a != 0)}");
-Console.WriteLine($"decorate_drag_frames {dragTimes.Count}");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorate_drag_frame_median_us {Percentile(dragTimes, 0.5):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorate_drag_frame_p99_us {Percentile(dragTimes, 0.99):0}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorate_drag_alloc_bytes_per_frame {Average(dragAllocs):0.0}"));
-Console.WriteLine($"decorate_drag_alloc_frames_nonzero {dragAllocs.Count(a => a != 0)}");
+BenchKit.Figure($"decorate_rounds {rounds}");
+BenchKit.Figure($"decorate_placed {MoundelBadgeGame.MAX_DECORATIONS}");
+BenchKit.Figure($"decorate_strip_frames {stripTimes.Count}");
+BenchKit.Figure($"decorate_strip_frame_median_us {BenchKit.Percentile(stripTimes, 0.5):0}");
+BenchKit.Figure($"decorate_strip_frame_p99_us {BenchKit.Percentile(stripTimes, 0.99):0}");
+BenchKit.Figure($"decorate_strip_alloc_bytes_per_frame {BenchKit.Average(stripAllocs):0.0}");
+BenchKit.Figure($"decorate_strip_alloc_frames_nonzero {stripAllocs.Count(a => a != 0)}");
+BenchKit.Figure($"decorate_drag_frames {dragTimes.Count}");
+BenchKit.Figure($"decorate_drag_frame_median_us {BenchKit.Percentile(dragTimes, 0.5):0}");
+BenchKit.Figure($"decorate_drag_frame_p99_us {BenchKit.Percentile(dragTimes, 0.99):0}");
+BenchKit.Figure($"decorate_drag_alloc_bytes_per_frame {BenchKit.Average(dragAllocs):0.0}");
+BenchKit.Figure($"decorate_drag_alloc_frames_nonzero {dragAllocs.Count(a => a != 0)}");
 return 0;
 
 static void Run(HeadlessHost host, bool measure, List<double> times, List<long> allocs, Func<bool> more)
 {
     while (more())
     {
-        var a0 = GC.GetAllocatedBytesForCurrentThread();
-        var t0 = Stopwatch.GetTimestamp();
-        host.engine.Frame();
-        var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        var (us, bytes) = BenchKit.TimedFrame(host);
         if (measure)
         {
             times.Add(us);
             allocs.Add(bytes);
         }
     }
-}
-
-static double Average(List<long> values) => values.Count == 0 ? 0 : values.Average();
-
-static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
-
-static string FindAssets()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "assets", "Sprites");
-        if (Directory.Exists(candidate))
-        {
-            return Path.Combine(dir.FullName, "assets");
-        }
-    }
-
-    throw new DirectoryNotFoundException("assets folder not found above " + AppContext.BaseDirectory);
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tanquil.Base;
 using Tanquil.Content;
 using Tanquil.Controls;
 using Tanquil.Platform;
+using Tanquil.Popups;
 using Tanquil.Utils;
 
 namespace Tanquil.Development;
@@ -59,7 +61,7 @@ public static class FrameworkPanels
         DemoHelpPrefab.Register(engine);
         var btn = ButtonKit.Button(engine, "help_demo_btn", parent, at, ButtonLook.Round("sand"), TQ_Globals.SORTING_LAYER_UI, 2,
             parts: new ButtonKit.Parts(icon: "popup_icon_help"));
-        btn.gameObject.AddComponent<HelpDemoButton>();
+        btn.gameObject.AddComponent<HelpPopupButton>(h => h.popup = () => new TQ_PopupVO(TQ_PopupTypes.GAME_HELP_POPUP, DemoHelpPrefab.Path, "How to play", string.Empty));
         return btn.gameObject;
     }
 

@@ -37,7 +37,7 @@ public static class MoundelSceneryScene
 
         var help = ButtonKit.Button(engine, "help_btn", root.transform, new Vector2(250, 130), ButtonLook.Round("sand"), TQ_Globals.SORTING_LAYER_UI, 2,
             parts: new ButtonKit.Parts(icon: "popup_icon_help"));
-        help.gameObject.AddComponent<MoundelHelpButton>();
+        help.gameObject.AddComponent<HelpPopupButton>(h => h.popup = MoundelBadgeHelpPopup.PopupVO);
         root.AddComponent<TQ_BaseScene>();
     }
 }

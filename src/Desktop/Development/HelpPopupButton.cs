@@ -1,15 +1,17 @@
 using Tanquil.Base;
-using Tanquil.Content;
 using Tanquil.Controls;
 using Tanquil.Platform;
 using Tanquil.Popups;
 
 namespace Tanquil.Development;
 
-/// <summary>Opens the demo help popup over the current scene when its button is released.</summary>
-public class HelpDemoButton : Component
+/// <summary>Opens a help popup over the current scene when its button is released.</summary>
+public sealed class HelpPopupButton : Component
 {
     private TQ_Button? _button;
+
+    /// <summary>Builds the popup's data when the button is released, so it reflects the moment it opens.</summary>
+    public Func<TQ_PopupVO>? popup;
 
     protected override void OnFirstRun()
     {
@@ -31,7 +33,11 @@ public class HelpDemoButton : Component
 
     private void Open(TQ_Button btn, string eventType)
     {
-        var scene = engine.FindObjectOfType<TQ_BaseScene>();
-        scene?.ShowPopup(TQ_PopupTypes.GAME_HELP_POPUP, new TQ_PopupVO(TQ_PopupTypes.GAME_HELP_POPUP, DemoHelpPrefab.Path, "How to play", string.Empty));
+        if (popup is null)
+        {
+            return;
+        }
+
+        engine.FindObjectOfType<TQ_BaseScene>()?.ShowPopup(TQ_PopupTypes.GAME_HELP_POPUP, popup());
     }
 }
