@@ -141,6 +141,25 @@ public class TQ_BasePopup : TQ_BaseView
 
     protected void OptionChosen(string optionName) => OnOptionChosen?.Invoke(this, optionName);
 
+    /// <summary>
+    /// The answer of a yes/no popup: "ok_btn" reports "optionOk", "cancel_btn" "optionCancel", and
+    /// either plays the outro. Other buttons are left to the caller.
+    /// </summary>
+    protected void AnswerOkOrCancel(TQ_Button btn)
+    {
+        var option = btn.gameObject.name switch
+        {
+            "ok_btn" => "optionOk",
+            "cancel_btn" => "optionCancel",
+            _ => null,
+        };
+        if (option is not null)
+        {
+            OptionChosen(option);
+            PlayOutro("Outro");
+        }
+    }
+
     /// <summary>From the moment it exists until a little after it has gone, only the popup takes the pointer.</summary>
     protected override void Awake()
     {

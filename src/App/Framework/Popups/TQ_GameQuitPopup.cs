@@ -25,16 +25,6 @@ public class TQ_GameQuitPopup : TQ_BasePopup
             return;
         }
 
-        switch (btn.gameObject.name)
-        {
-            case "cancel_btn":
-                OptionChosen(OPTION_CANCEL);
-                PlayOutro("Outro");
-                break;
-            case "ok_btn":
-                OptionChosen(OPTION_OK);
-                PlayOutro("Outro");
-                break;
-        }
+        AnswerOkOrCancel(btn);
     }
 }

@@ -72,17 +72,7 @@ public class TQ_ConfirmProfileDeletePopup : TQ_BasePopup
             return;
         }
 
-        switch (btn.gameObject.name)
-        {
-            case "cancel_btn":
-                OptionChosen(OPTION_CANCEL);
-                PlayOutro("Outro");
-                break;
-            case "ok_btn":
-                OptionChosen(OPTION_OK);
-                PlayOutro("Outro");
-                break;
-        }
+        AnswerOkOrCancel(btn);
     }
 
     protected override void OnDestroy()
