@@ -62,11 +62,12 @@ public class FrameworkSceneTests(ITestOutputHelper output)
             report.Append(CultureInfo.InvariantCulture, $"{Cast[i].name} {own:P1}; ");
             Assert.True(own > 0.2, $"{Cast[i].name} hardly moved after the tap: {report}");
 
-            // One not reacting in the same picture (the next along, or the first, long done) only breathes and blinks.
-            var other = Cast[(i + 1) % Cast.Length];
-            var idle = Changed(pre, shot, Box(other));
-            report.Append(CultureInfo.InvariantCulture, $"(idle {other.name} {idle:P1}); ");
-            Assert.True(own > idle + 0.1, $"{other.name}, not reacting, changed {idle:P1} against {own:P1} for {Cast[i].name}");
+            // The others in the same picture only breathe, blink or now and then look aside: their
+            // median change (one may be mid-look) stays well below the tapped one's.
+            var others = Cast.Where((_, k) => k != i).Select(c => Changed(pre, shot, Box(c))).Order().ToArray();
+            var idle = others[others.Length / 2];
+            report.Append(CultureInfo.InvariantCulture, $"(idle median {idle:P1}); ");
+            Assert.True(own > idle + 0.1, $"the others, not reacting, changed {idle:P1} (median) against {own:P1} for {Cast[i].name}");
         }
 
         output.WriteLine(report.ToString());
