@@ -7,6 +7,8 @@ command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed (dotnet was no
 # Xvfb for the real window, the fonts, the GL libraries: installing them needs root (or sudo).
 scripts/system-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libxi6 fonts-sil-andika fonts-dejavu-core
 dotnet build Moundel.slnx -c Release -nologo -v quiet
+# The house style holds: formatting and analyser findings fail the run.
+dotnet format Moundel.slnx --verify-no-changes --no-restore
 # One X server for the whole run, so the renderer's GL tests run too; the end-to-end tests start
 # their own.
 # The server's PostgreSQL tests get a private cluster for the run (scripts/test-postgres.sh).

@@ -2,9 +2,9 @@ using System.Numerics;
 using Tanquil.Content;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
+using Tanquil.Platform.Testing;
 using Tanquil.Services;
 using Tanquil.Tools.Bench;
-using Tanquil.Platform.Testing;
 
 // Frame time and allocations of the castle game's decorating stage on the headless host at
 // 1280 × 720, with the castle full (30 decorations): per round the scene is loaded and moved on to

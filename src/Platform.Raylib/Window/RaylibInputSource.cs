@@ -27,7 +27,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
         // A click that went down and up between two frames leaves the button's state unchanged;
         // the X server's own count shows it, and it becomes a press and a release in this frame.
-        if (_buttons?.Drain() is (> 0, > 0) && !pressed && !held && InsideWindow(position))
+        if (_buttons?.Drain() is ( > 0, > 0) && !pressed && !held && InsideWindow(position))
         {
             pressed = true;
             released = true;

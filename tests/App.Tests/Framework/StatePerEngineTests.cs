@@ -1,6 +1,6 @@
-using Tanquil.Content;
 using Tanquil.Analytics;
 using Tanquil.Base;
+using Tanquil.Content;
 using Tanquil.Data;
 using Tanquil.History;
 using Tanquil.Services;

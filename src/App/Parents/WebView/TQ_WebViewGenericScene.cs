@@ -1,8 +1,8 @@
 using System.Collections;
-using Tanquil.Platform;
 using Tanquil.Analytics;
 using Tanquil.Base;
 using Tanquil.History;
+using Tanquil.Platform;
 using Tanquil.Utils;
 
 namespace Tanquil.Parents;

@@ -94,55 +94,55 @@ public class BackKeyAfterPopupsTests
                 Assert.True(bed.host.RunUntil(() => bed.controls.resultText == "Gate: passed", 60));
                 break;
             case "gate: fail then close":
-            {
-                Open(bed, TQ_UIControls.BTN_PARENTS);
-                var gate = (TQ_GatingPopup)bed.popup!;
-                SlowTap(bed, bed.PopupButton(Key(gate.num2 == 9 ? 1 : gate.num2 + 1)).gameObject);
-                bed.RunSeconds(1f);
-                SlowTap(bed, bed.PopupButton("panel/close_btn").gameObject);
-                break;
-            }
+                {
+                    Open(bed, TQ_UIControls.BTN_PARENTS);
+                    var gate = (TQ_GatingPopup)bed.popup!;
+                    SlowTap(bed, bed.PopupButton(Key(gate.num2 == 9 ? 1 : gate.num2 + 1)).gameObject);
+                    bed.RunSeconds(1f);
+                    SlowTap(bed, bed.PopupButton("panel/close_btn").gameObject);
+                    break;
+                }
 
             case "gate: close":
                 Open(bed, TQ_UIControls.BTN_PARENTS);
                 SlowTap(bed, bed.PopupButton("panel/close_btn").gameObject);
                 break;
             case "gate: close tapped twice":
-            {
-                Open(bed, TQ_UIControls.BTN_PARENTS);
-                var close = bed.PopupButton("panel/close_btn").gameObject;
-                SlowTap(bed, close);
-                bed.RunSeconds(0.3f);
-                SlowTap(bed, close);
-                break;
-            }
+                {
+                    Open(bed, TQ_UIControls.BTN_PARENTS);
+                    var close = bed.PopupButton("panel/close_btn").gameObject;
+                    SlowTap(bed, close);
+                    bed.RunSeconds(0.3f);
+                    SlowTap(bed, close);
+                    break;
+                }
 
             case "gate: back key while a key is held":
-            {
-                Open(bed, TQ_UIControls.BTN_PARENTS);
-                var key = bed.PopupButton(Key(1)).gameObject;
-                bed.host.Press(bed.At(key));
-                bed.host.pointer.Idle(5);
-                bed.host.pointer.BackKey();
-                bed.host.pointer.Idle(5);
-                bed.host.Release();
-                bed.host.RunQueued();
-                bed.RunSeconds(0.5f);
-                BackKey(bed);
-                break;
-            }
+                {
+                    Open(bed, TQ_UIControls.BTN_PARENTS);
+                    var key = bed.PopupButton(Key(1)).gameObject;
+                    bed.host.Press(bed.At(key));
+                    bed.host.pointer.Idle(5);
+                    bed.host.pointer.BackKey();
+                    bed.host.pointer.Idle(5);
+                    bed.host.Release();
+                    bed.host.RunQueued();
+                    bed.RunSeconds(0.5f);
+                    BackKey(bed);
+                    break;
+                }
 
             case "gate: close whose release was lost":
-            {
-                // The finger lifts in a frame the app never sampled: no release edge ever arrives.
-                Open(bed, TQ_UIControls.BTN_PARENTS);
-                bed.host.Press(bed.At(bed.PopupButton("panel/close_btn").gameObject));
-                bed.host.pointer.Idle(3);
-                bed.host.pointer.LoseRelease();
-                bed.host.RunQueued();
-                BackKey(bed);
-                break;
-            }
+                {
+                    // The finger lifts in a frame the app never sampled: no release edge ever arrives.
+                    Open(bed, TQ_UIControls.BTN_PARENTS);
+                    bed.host.Press(bed.At(bed.PopupButton("panel/close_btn").gameObject));
+                    bed.host.pointer.Idle(3);
+                    bed.host.pointer.LoseRelease();
+                    bed.host.RunQueued();
+                    BackKey(bed);
+                    break;
+                }
 
             case "help":
                 bed.controls.ShowPopup(TQ_PopupTypes.GAME_HELP_POPUP);

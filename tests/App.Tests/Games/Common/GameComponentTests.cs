@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tanquil.Content;
-using Tanquil.Utils;
 using Tanquil.Games.Common.Engines.Placement;
 using Tanquil.Games.Common.Sprites;
 using Tanquil.Platform;
 using Tanquil.Tests.Support;
+using Tanquil.Utils;
 
 namespace Tanquil.Tests.Games;
 

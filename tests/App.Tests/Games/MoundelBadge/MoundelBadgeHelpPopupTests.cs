@@ -1,11 +1,11 @@
 using Tanquil.Base;
 using Tanquil.Content;
-using Tanquil.Utils;
 using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 using Tanquil.Popups;
 using Tanquil.Sound;
 using Tanquil.Tests.Support;
+using Tanquil.Utils;
 
 namespace Tanquil.Tests.Games.MoundelBadge;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tanquil.Controls.Carousel;
 using Tanquil.Controls;
+using Tanquil.Controls.Carousel;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.Common;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tanquil.Analytics;
 using Tanquil.Base;
-using Tanquil.History;
 using Tanquil.Controls;
 using Tanquil.Data;
 using Tanquil.Games.Common.Sprites;
+using Tanquil.History;
 using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Popups;

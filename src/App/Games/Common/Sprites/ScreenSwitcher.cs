@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tanquil.Base;
-using Tanquil.Utils;
 using Tanquil.Platform;
+using Tanquil.Utils;
 
 namespace Tanquil.Games.Common.Sprites;
 
