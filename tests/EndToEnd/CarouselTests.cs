@@ -82,17 +82,17 @@ public class CarouselTests
         Assert.Equal(2, copy.Count);
         Assert.All(copy, c =>
         {
-            Assert.True(c.active);
-            Assert.InRange(Vector2.Distance(c.world, Drop), 0, 2);
+            Assert.True(c.Active);
+            Assert.InRange(Vector2.Distance(c.World, Drop), 0, 2);
         });
-        Assert.True(copy[0].world.Y > StripY + 100, "the copy was left in the strip");
+        Assert.True(copy[0].World.Y > StripY + 100, "the copy was left in the strip");
 
         // The strip: left where it was by the pull-out, moved on (leftwards, as flung) by the fling.
         var strip = ObjectReport.All(log, Strip);
         Assert.Equal(3, strip.Count);
-        Assert.Equal(strip[0].world, strip[1].world);
-        Assert.True(strip[2].world.X < strip[1].world.X - 50, $"the fling did not move the strip ({strip[1].world.X} to {strip[2].world.X})");
-        Assert.Equal(strip[1].world.Y, strip[2].world.Y);
+        Assert.Equal(strip[0].World, strip[1].World);
+        Assert.True(strip[2].World.X < strip[1].World.X - 50, $"the fling did not move the strip ({strip[1].World.X} to {strip[2].World.X})");
+        Assert.Equal(strip[1].World.Y, strip[2].World.Y);
 
         // What only the pictures show: the shell's coral drawn where the copy lies, and none before.
         Assert.True(Coral(before, DropBox) < 20, "coral on the beach before anything was dropped");

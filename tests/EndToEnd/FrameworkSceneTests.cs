@@ -54,8 +54,8 @@ public class FrameworkSceneTests(ITestOutputHelper output)
             // A fifth of a second on, the clip it started is still what it plays.
             var clip = reactions[i][(reactions[i].IndexOf(": ", StringComparison.Ordinal) + 2)..];
             var report = Assert.Single(ObjectReport.All(log, Cast[i].name));
-            Assert.True(report.active);
-            Assert.Equal((clip, true), (report.clip, report.playing));
+            Assert.True(report.Active);
+            Assert.Equal((clip, true), (report.Clip, report.Playing));
         }
     }
 }

@@ -88,8 +88,8 @@ public class LoopTests
             Assert.All(new[] { 0, 4 }, i => Assert.True(Gold(both, i) > 150, $"no badge on holder {i}"));
             Assert.True(Gold(both, 2) < 20, "a badge that was never earned shows on holder 2");
             var open = ObjectReport.All(loop.log, "LevelSelectScene/Photo/Picture");
-            Assert.True(open is [{ active: true }], "the castle never opened: " + string.Join("; ", open));
-            Assert.InRange(Vector2.Distance(open[0].world, Vector2.Zero), 0, 1);
+            Assert.True(open is [{ Active: true }], "the castle never opened: " + string.Join("; ", open));
+            Assert.InRange(Vector2.Distance(open[0].World, Vector2.Zero), 0, 1);
             Assert.Contains("[Report] LevelSelectScene/Photo/Picture: missing", loop.log, StringComparison.Ordinal);
 
             // Restarting the app on the same data folder.

@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Tanquil.EndToEnd;
 
 /// <summary>One line a script's <c>report @path</c> step logged: where the object was that frame and what it played.</summary>
-public sealed partial record ObjectReport(string path, bool active, Vector2 world, Vector2 window, Vector2 scale, float rotation, string clip, bool playing)
+public sealed partial record ObjectReport(string Path, bool Active, Vector2 World, Vector2 Window, Vector2 Scale, float Rotation, string Clip, bool Playing)
 {
     /// <summary>Every report of the object in the log, in order.</summary>
     public static IReadOnlyList<ObjectReport> All(string log, string path)

@@ -13,11 +13,11 @@ public sealed class XvfbServer : IDisposable
     private XvfbServer(Process process, string display)
     {
         _process = process;
-        this.display = display;
+        Display = display;
     }
 
     /// <summary>The DISPLAY value that reaches this server (":N").</summary>
-    public string display { get; }
+    public string Display { get; }
 
     public static XvfbServer Start(string screen = "1280x720x24")
     {
@@ -55,7 +55,7 @@ public sealed class XvfbServer : IDisposable
     /// <summary>Points a process about to start at this server only.</summary>
     public void Use(ProcessStartInfo psi)
     {
-        psi.Environment["DISPLAY"] = display;
+        psi.Environment["DISPLAY"] = Display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XAUTHORITY");
     }

@@ -12,7 +12,7 @@ public sealed class GroupCommitTests
     /// <summary>A store whose transaction fails whenever it holds a write named "bad", keeping what it committed.</summary>
     private sealed class FakeStore
     {
-        public List<List<string>> commits { get; } = [];
+        public List<List<string>> Commits { get; } = [];
 
         public Task WriteTogether(List<Write> writes)
         {
@@ -21,7 +21,7 @@ public sealed class GroupCommitTests
                 throw new InvalidOperationException("constraint failed");
             }
 
-            commits.Add(writes.Select(w => w.Name).ToList());
+            Commits.Add(writes.Select(w => w.Name).ToList());
             return Task.CompletedTask;
         }
     }
@@ -38,7 +38,7 @@ public sealed class GroupCommitTests
 
         await GroupCommit.CommitAsync([.. writes], store.WriteTogether);
 
-        Assert.Equal(expectedCommits, store.commits.Select(c => string.Join(' ', c)));
+        Assert.Equal(expectedCommits, store.Commits.Select(c => string.Join(' ', c)));
         foreach (var w in writes)
         {
             Assert.True(w.Done.Task.IsCompleted, w.Name + " was never answered");
@@ -66,7 +66,7 @@ public sealed class GroupCommitTests
             return Task.CompletedTask;
         }).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.Equal(["w0 w1 w2", "w3 w4 w5", "w6"], store.commits.Select(c => string.Join(' ', c)));
+        Assert.Equal(["w0 w1 w2", "w3 w4 w5", "w6"], store.Commits.Select(c => string.Join(' ', c)));
         Assert.Equal([1L, 2L, 3L], upkeep);
         Assert.All(writes, w => Assert.True(w.Done.Task.IsCompletedSuccessfully));
     }
