@@ -70,7 +70,13 @@ public sealed class DesktopHost
     /// <summary>The engine with its services and content; the window host calls it on another core while the window opens.</summary>
     private Engine BuildEngine(string assets)
     {
-        var engine = new Engine(new RealClock()) { screenWidth = _options.width, screenHeight = _options.height };
+        // A scripted run counts time in frames, so it plays alike on every machine and at any speed.
+        IClock clock = _script is null ? new RealClock() : new FixedStepClock();
+        var engine = new Engine(clock) { screenWidth = _options.width, screenHeight = _options.height };
+
+        // Registering the content reaches services through the current engine; the window host
+        // makes it current again on the main thread before the first scene.
+        engine.MakeCurrent();
         var files = new DiskFileSystem(_dataDir, assets);
         engine.files = files;
         engine.settings = new SettingsStore(files, Path.Combine(_dataDir, "settings.json"));

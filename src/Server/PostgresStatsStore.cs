@@ -169,57 +169,7 @@ public sealed class PostgresStatsStore : IStatsStore
     /// Under load that keeps the busiest counter rows (today's scene views) locked once per batch
     /// instead of once per event, which is what lets several servers share them.
     /// </summary>
-    private async Task WriteLoopAsync()
-    {
-        var batch = new List<PendingEvent>(MaxEventsPerBatch);
-        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
-        {
-            while (batch.Count < MaxEventsPerBatch && _queue.Reader.TryRead(out var pending))
-            {
-                batch.Add(pending);
-            }
-
-            await CommitAsync(batch).ConfigureAwait(false);
-            batch.Clear();
-        }
-    }
-
-    /// <summary>Commits the batch; when that fails, each event is tried alone, so one bad event cannot take its neighbours down.</summary>
-    private async Task CommitAsync(List<PendingEvent> batch)
-    {
-        try
-        {
-            await WriteTogetherAsync(batch).ConfigureAwait(false);
-            foreach (var pending in batch)
-            {
-                pending.Done.TrySetResult();
-            }
-
-            return;
-        }
-        catch (Exception e) when (batch.Count == 1)
-        {
-            batch[0].Done.TrySetException(e);
-            return;
-        }
-        catch (Exception)
-        {
-            // Fall through to one batch each.
-        }
-
-        foreach (var pending in batch)
-        {
-            try
-            {
-                await WriteTogetherAsync([pending]).ConfigureAwait(false);
-                pending.Done.TrySetResult();
-            }
-            catch (Exception e)
-            {
-                pending.Done.TrySetException(e);
-            }
-        }
-    }
+    private Task WriteLoopAsync() => GroupCommit.RunAsync(_queue.Reader, MaxEventsPerBatch, WriteTogetherAsync);
 
     /// <summary>One batch, which PostgreSQL runs as one implicit transaction: all of it is stored or none.</summary>
     private async Task WriteTogetherAsync(List<PendingEvent> events)
@@ -315,7 +265,7 @@ public sealed class PostgresStatsStore : IStatsStore
         transaction.Commit();
     }
 
-    private sealed record PendingEvent(DateOnly Day, string Type, IReadOnlyList<FormField> Fields, EventRollup Rollup, TaskCompletionSource Done);
+    private sealed record PendingEvent(DateOnly Day, string Type, IReadOnlyList<FormField> Fields, EventRollup Rollup, TaskCompletionSource Done) : IPendingWrite;
 
     private static void Execute(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql)
     {

@@ -221,68 +221,16 @@ public sealed class SqliteStatsStore : IStatsStore
     }
 
     /// <summary>
-    /// The one writer: takes every event waiting and commits them together (group commit), so
-    /// that under load one transaction, one set of changed pages in the log, serves many posts.
+    /// The one writer: commits the events waiting together (group commit), so that under load one
+    /// transaction, one set of changed pages in the log, serves many posts.
     /// </summary>
-    private async Task WriteLoopAsync()
-    {
-        var batch = new List<PendingEvent>(MaxEventsPerCommit);
-        var commits = 0;
-        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+    private Task WriteLoopAsync() => GroupCommit.RunAsync(_queue.Reader, MaxEventsPerCommit,
+        events =>
         {
-            while (batch.Count < MaxEventsPerCommit && _queue.Reader.TryRead(out var pending))
-            {
-                batch.Add(pending);
-            }
-
-            Commit(batch);
-            batch.Clear();
-            if (++commits % CommitsPerWalCheck == 0)
-            {
-                await CheckpointWhenLargeAsync().ConfigureAwait(false);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Commits the batch as one transaction; when that fails, each event is tried in a
-    /// transaction of its own, so one bad event cannot take its neighbours down with it.
-    /// </summary>
-    private void Commit(List<PendingEvent> batch)
-    {
-        try
-        {
-            WriteTogether(batch);
-            foreach (var pending in batch)
-            {
-                pending.Done.TrySetResult();
-            }
-
-            return;
-        }
-        catch (Exception e) when (batch.Count == 1)
-        {
-            batch[0].Done.TrySetException(e);
-            return;
-        }
-        catch (Exception)
-        {
-            // Fall through to one transaction each.
-        }
-
-        foreach (var pending in batch)
-        {
-            try
-            {
-                WriteTogether([pending]);
-                pending.Done.TrySetResult();
-            }
-            catch (Exception e)
-            {
-                pending.Done.TrySetException(e);
-            }
-        }
-    }
+            WriteTogether(events);
+            return Task.CompletedTask;
+        },
+        commits => commits % CommitsPerWalCheck == 0 ? CheckpointWhenLargeAsync() : Task.CompletedTask);
 
     private void WriteTogether(List<PendingEvent> events)
     {
@@ -411,7 +359,7 @@ public sealed class SqliteStatsStore : IStatsStore
         command.ExecuteNonQuery();
     }
 
-    private sealed record PendingEvent(string Day, string Type, IReadOnlyList<FormField> Fields, EventRollup Rollup, TaskCompletionSource Done);
+    private sealed record PendingEvent(string Day, string Type, IReadOnlyList<FormField> Fields, EventRollup Rollup, TaskCompletionSource Done) : IPendingWrite;
 
     /// <summary>The writer's statements, prepared once and reused for every event.</summary>
     private sealed class WriteCommands : IDisposable

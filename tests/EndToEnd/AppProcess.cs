@@ -57,13 +57,15 @@ public sealed class AppProcess : IDisposable
         var scriptPath = Path.Combine(folder, "input.txt");
         File.WriteAllText(scriptPath, script);
 
-        var psi = new ProcessStartInfo("xvfb-run")
+        using var x = XvfbServer.Start();
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll, "--data-dir", p.dataDir, "--size", "1280x720",
+        x.Use(psi);
+        foreach (var a in new[] { AppDll, "--data-dir", p.dataDir, "--size", "1280x720",
                      "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info" })
         {
             psi.ArgumentList.Add(a);
@@ -74,7 +76,7 @@ public sealed class AppProcess : IDisposable
             psi.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (is the xvfb package installed?)");
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         var outTask = process.StandardOutput.ReadToEndAsync();
         var errTask = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

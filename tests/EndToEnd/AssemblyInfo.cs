@@ -1,2 +1,3 @@
-// Each test starts a real window under its own X server; one at a time keeps them independent.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test starts the real app in a window under its own X server, so they run side by side; the
+// apps mostly wait on their GPU-less drawing, so more of them than there are cores still pays.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = -1)]

@@ -5,8 +5,8 @@ namespace Tanquil.EndToEnd;
 
 /// <summary>
 /// The carousel in the real window ("--scene Carousel"): the first item is held, pulled up out of
-/// the strip and dropped on the beach, then the strip is flung. Screenshots before and after show
-/// the item on the beach above the strip and the strip moved on.
+/// the strip and dropped on the beach, then the strip is flung. The reports say where the strip
+/// and the dropped copy were; a screenshot shows the copy drawn on the beach.
 /// </summary>
 public class CarouselTests
 {
@@ -20,8 +20,11 @@ public class CarouselTests
     private static readonly Vector2 FlingFrom = new(200, StripY);
     private static readonly Vector2 FlingTo = new(-100, StripY);
 
-    // Pixel rectangles: the strip, and a box around the drop point.
-    private static readonly PixelBox StripBox = new(0, 615, 1280, 95);
+    // The strip's scrolling content and the copy the drop leaves on the beach.
+    private const string Strip = "Content";
+    private const string Copy = "dropped_carousel_shell_0";
+
+    // A box around the drop point, in window pixels.
     private static readonly PixelBox DropBox = ScreenshotPixels.BoxAround(Drop, 36);
 
     private static string Px(Vector2 world) => ScreenshotPixels.ScriptPoint(world);
@@ -30,8 +33,6 @@ public class CarouselTests
     private static int Coral(Image image, PixelBox box) =>
         ScreenshotPixels.Count(image, box, (r, g, b) => r > 200 && g is > 120 and < 190 && b is > 100 and < 165 && r - g > 50);
 
-    private static double Changed(Image a, Image b, PixelBox box) => ScreenshotPixels.ChangedShare(a, b, box);
-
     [Fact]
     public void AnItemPulledOutStaysOnTheBeachAndAFlingMovesTheStrip()
     {
@@ -39,6 +40,7 @@ public class CarouselTests
             scene Carousel
             wait 1.2
             screenshot before.png
+            report @{Strip}
             press {Px(FirstItem)}
             wait 0.15
             move {Px(AboveFirstItem)} 10
@@ -47,11 +49,15 @@ public class CarouselTests
             release
             wait 0.3
             screenshot dropped.png
+            report @{Strip}
+            report @{Copy}
             press {Px(FlingFrom)}
             move {Px(FlingTo)} 8
             release
             wait 1.2
             screenshot flung.png
+            report @{Strip}
+            report @{Copy}
             quit
             """;
 
@@ -71,15 +77,26 @@ public class CarouselTests
             Assert.True(ScreenshotPixels.DistinctColours(p) > 20, "a screenshot looks blank");
         });
 
-        // The dropped shell is on the beach, above the strip, and stays there through the fling.
-        Assert.True(Coral(before, DropBox) < 20, "coral on the beach before anything was dropped");
-        Assert.True(Coral(dropped, DropBox) > 300, $"no shell where it was dropped ({Coral(dropped, DropBox)} coral pixels)");
-        Assert.True(Changed(before, dropped, DropBox) > 0.25);
-        Assert.True(Changed(dropped, flung, DropBox) < 0.02);
-        Assert.True(DropBox.y + DropBox.height < StripBox.y);
+        // The copy lies where it was dropped, above the strip, and stays there through the fling.
+        var copy = ObjectReport.All(log, Copy);
+        Assert.Equal(2, copy.Count);
+        Assert.All(copy, c =>
+        {
+            Assert.True(c.Active);
+            Assert.InRange(Vector2.Distance(c.World, Drop), 0, 2);
+        });
+        Assert.True(copy[0].World.Y > StripY + 100, "the copy was left in the strip");
 
-        // The strip itself: left as it was by the pull-out, moved on by the fling.
-        Assert.True(Changed(before, dropped, StripBox) < 0.05, $"the pull-out moved the strip ({Changed(before, dropped, StripBox):P0})");
-        Assert.True(Changed(dropped, flung, StripBox) > 0.2, $"the fling did not move the strip ({Changed(dropped, flung, StripBox):P0})");
+        // The strip: left where it was by the pull-out, moved on (leftwards, as flung) by the fling.
+        var strip = ObjectReport.All(log, Strip);
+        Assert.Equal(3, strip.Count);
+        Assert.Equal(strip[0].World, strip[1].World);
+        Assert.True(strip[2].World.X < strip[1].World.X - 50, $"the fling did not move the strip ({strip[1].World.X} to {strip[2].World.X})");
+        Assert.Equal(strip[1].World.Y, strip[2].World.Y);
+
+        // What only the pictures show: the shell's coral drawn where the copy lies, and none before.
+        Assert.True(Coral(before, DropBox) < 20, "coral on the beach before anything was dropped");
+        Assert.True(Coral(dropped, DropBox) > 300, $"no shell drawn where it was dropped ({Coral(dropped, DropBox)} coral pixels)");
+        Assert.True(Coral(flung, DropBox) > 300, "the dropped shell is no longer drawn after the fling");
     }
 }

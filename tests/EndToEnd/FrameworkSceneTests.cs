@@ -7,8 +7,8 @@ namespace Tanquil.EndToEnd;
 
 /// <summary>
 /// The Framework development scene in the real window ("--scene Framework"): each of the five
-/// children and the dog is tapped in turn, and a screenshot a moment later shows that character
-/// moving (its hop, wave or bark) while another, over the same moment, only idles.
+/// children and the dog is tapped in turn: that one, and only that one, starts its next reaction
+/// (its hop, wave or bark), which is still playing a moment later, and the picture is drawn.
 /// </summary>
 public class FrameworkSceneTests(ITestOutputHelper output)
 {
@@ -23,14 +23,8 @@ public class FrameworkSceneTests(ITestOutputHelper output)
         ("Tumbo", 24, 76, 112), ("Zinn", 116, 76, 112), ("Taddle", 226, 100, 124),
     ];
 
-    private static (int x, int y, int w, int h) Box((string name, float x, float w, float h) c) =>
-        ((int)(640 + ((c.x - (c.w / 2)) * PixelsPerUnit)), (int)(360 - ((GroundY + c.h) * PixelsPerUnit)), (int)(c.w * PixelsPerUnit), (int)(c.h * PixelsPerUnit));
-
     private static string Centre((string name, float x, float w, float h) c) => string.Create(CultureInfo.InvariantCulture,
         $"{640 + (c.x * PixelsPerUnit):0} {360 - ((GroundY + (c.h / 2)) * PixelsPerUnit):0}");
-
-    private static double Changed(Image a, Image b, (int x, int y, int w, int h) box) =>
-        ScreenshotPixels.ChangedShare(a, b, new PixelBox(box.x, box.y, box.w, box.h));
 
     [Fact]
     public void TappingEachChildAndTheDogMakesThatOneReact()
@@ -38,7 +32,7 @@ public class FrameworkSceneTests(ITestOutputHelper output)
         var script = new StringBuilder("scene Framework\nwait 1.2\nscreenshot before.png\n");
         for (var i = 0; i < Cast.Length; i++)
         {
-            script.Append(CultureInfo.InvariantCulture, $"screenshot pre{i}.png\ntap {Centre(Cast[i])}\nwait 0.2\nscreenshot tap{i}.png\nwait 1.4\n");
+            script.Append(CultureInfo.InvariantCulture, $"tap {Centre(Cast[i])}\nwait 0.2\nreport @{Cast[i].name}\nwait 1.4\n");
         }
 
         script.Append("quit\n");
@@ -50,26 +44,18 @@ public class FrameworkSceneTests(ITestOutputHelper output)
         var log = app.log;
         var before = app.Shot("before.png");
         Assert.True(ScreenshotPixels.DistinctColours(before) > 20, "the first screenshot looks blank");
-        var report = new StringBuilder();
+        // One reaction for each tap, each by the character tapped, in the order they were tapped.
+        var reactions = log.Split('\n').Where(l => l.Contains("[FrameworkCastMember] ", StringComparison.Ordinal) && l.Contains(" reacts: ", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("[FrameworkCastMember] ", StringComparison.Ordinal) + 22)..].Trim()).ToList();
+        output.WriteLine(string.Join("\n", reactions));
+        Assert.Equal(Cast.Select(c => c.name), reactions.Select(r => r[..r.IndexOf(' ', StringComparison.Ordinal)]));
         for (var i = 0; i < Cast.Length; i++)
         {
-            Assert.Contains($"[FrameworkCastMember] {Cast[i].name} reacts: ", log, StringComparison.Ordinal);
-            // Each tap is judged against the picture just before it, so an idle character's own slow
-            // moves (breathing, a look aside) between taps do not count.
-            var pre = app.Shot($"pre{i}.png");
-            var shot = app.Shot($"tap{i}.png");
-            var own = Changed(pre, shot, Box(Cast[i]));
-            report.Append(CultureInfo.InvariantCulture, $"{Cast[i].name} {own:P1}; ");
-            Assert.True(own > 0.2, $"{Cast[i].name} hardly moved after the tap: {report}");
-
-            // The others in the same picture only breathe, blink or now and then look aside: their
-            // median change (one may be mid-look) stays well below the tapped one's.
-            var others = Cast.Where((_, k) => k != i).Select(c => Changed(pre, shot, Box(c))).Order().ToArray();
-            var idle = others[others.Length / 2];
-            report.Append(CultureInfo.InvariantCulture, $"(idle median {idle:P1}); ");
-            Assert.True(own > idle + 0.1, $"the others, not reacting, changed {idle:P1} (median) against {own:P1} for {Cast[i].name}");
+            // A fifth of a second on, the clip it started is still what it plays.
+            var clip = reactions[i][(reactions[i].IndexOf(": ", StringComparison.Ordinal) + 2)..];
+            var report = Assert.Single(ObjectReport.All(log, Cast[i].name));
+            Assert.True(report.Active);
+            Assert.Equal((clip, true), (report.Clip, report.Playing));
         }
-
-        output.WriteLine(report.ToString());
     }
 }

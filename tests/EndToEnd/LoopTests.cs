@@ -87,9 +87,10 @@ public class LoopTests
             var both = loop.Shot("loop_08_select_both.png");
             Assert.All(new[] { 0, 4 }, i => Assert.True(Gold(both, i) > 150, $"no badge on holder {i}"));
             Assert.True(Gold(both, 2) < 20, "a badge that was never earned shows on holder 2");
-            var open = loop.Shot("loop_06_castle_open.png");
-            Assert.True(ScreenshotPixels.ChangedShare(loop.Shot("loop_05_select_vessa.png"), open, ScreenshotPixels.BoxAround(Vector2.Zero, 150)) > 0.5,
-                "the castle never opened large");
+            var open = ObjectReport.All(loop.log, "LevelSelectScene/Photo/Picture");
+            Assert.True(open is [{ Active: true }], "the castle never opened: " + string.Join("; ", open));
+            Assert.InRange(Vector2.Distance(open[0].World, Vector2.Zero), 0, 1);
+            Assert.Contains("[Report] LevelSelectScene/Photo/Picture: missing", loop.log, StringComparison.Ordinal);
 
             // Restarting the app on the same data folder.
             using var again = AppProcess.Run(Restart, $"--data-dir {loop.dataDir} --stats-url {server.statsUrl}", timeoutSeconds: 120);

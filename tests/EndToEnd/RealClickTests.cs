@@ -29,11 +29,11 @@ public class RealClickTests
         var log = Path.Combine(folder, "app.log");
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", Session })
-            {
-                psi.ArgumentList.Add(a);
-            }
+            using var x = XvfbServer.Start();
+            var psi = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(Session);
+            x.Use(psi);
 
             psi.Environment["APP"] = AppProcess.AppDll;
             psi.Environment["DATA"] = Path.Combine(folder, "data");

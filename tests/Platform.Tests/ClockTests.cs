@@ -60,4 +60,19 @@ public sealed class ClockTests
         host.RunFrames(1);
         Assert.Equal(100, host.engine.fixedStepCount);
     }
+
+    [Fact]
+    public void TheFixedStepClockCountsFramesWhateverTheWallClockDoes()
+    {
+        var clock = new FixedStepClock();
+        var engine = new Engine(clock);
+
+        // Frames run as fast as they can still take a sixtieth each; a long run gathers no rounding.
+        engine.RunFrames(36_000);
+
+        Assert.Equal(600.0, engine.time.time, 6);
+        Assert.Equal(600.0, engine.time.realtimeSinceStartup, 12);
+        Assert.Equal(1f / 60f, engine.time.deltaTime, 6);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FixedStepClock(0));
+    }
 }

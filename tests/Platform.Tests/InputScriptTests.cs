@@ -52,6 +52,7 @@ public sealed class InputScriptTests
     [InlineData("scene")]
     [InlineData("screenshot")]
     [InlineData("load")]
+    [InlineData("report Content")]
     [InlineData("tap 1,5 3")]
     public void ABadLineIsReportedWithItsLineNumber(string bad)
     {
@@ -202,5 +203,30 @@ public sealed class InputScriptTests
 
         Assert.True(host.engine.RunUntil(() => runner.quitRequested, 20));
         Assert.Equal(["First", "Second"], host.engine.loadedScenes);
+    }
+
+    [Fact]
+    public void AReportLogsTheObjectsStateThatFrameWithoutSpendingOne()
+    {
+        var host = TestWorld.WithCamera();
+        var tray = TestWorld.Box(host.engine, "Tray", new(100, 0));
+        var shell = TestWorld.Box(host.engine, "Shell", new(-30, 20));
+        shell.transform.SetParent(tray.transform, worldPositionStays: true);
+        tray.transform.localScale = new System.Numerics.Vector3(2, 2, 1);
+        using var log = new LogCapture();
+        var runner = new InputScriptRunner(host.engine, InputScript.Parse("report @Tray/Shell\nreport @Nobody\ntap 640 360\nquit"), _ => { });
+        host.engine.inputSource = runner;
+
+        host.engine.Frame();
+
+        // Both reports and the tap in the first frame; the shell is reported where the scaled tray puts it.
+        var lines = log.lines.Select(l => l.message).Where(l => l.Contains("[Report]", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            [
+                "[Report] Tray/Shell: active yes, world -160.0 40.0, window 299 275, scale 2.00 2.00, rotation 0.0, clip none",
+                "[Report] Nobody: missing",
+            ],
+            lines.Select(l => l[l.IndexOf("[Report]", StringComparison.Ordinal)..]));
+        Assert.True(host.engine.input.GetMouseButtonDown);
     }
 }

@@ -236,7 +236,13 @@ public sealed class StoreTests
                 }
             }).ToList();
 
-            await Task.Delay(TimeSpan.FromSeconds(1.5));
+            // The kill lands mid-load once enough posts are through, however fast this machine is today.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && Volatile.Read(ref next) < 200)
+            {
+                await Task.Delay(50);
+            }
+
             server.Kill();
             stop.Cancel();
             await Task.WhenAll(workers);

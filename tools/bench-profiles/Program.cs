@@ -14,6 +14,7 @@ var folder = Directory.CreateTempSubdirectory("bench-profiles-");
 try
 {
     var engine = new Engine(new ManualClock()) { files = new DiskFileSystem(folder.FullName, folder.FullName) };
+    engine.MakeCurrent();
     TQ_Globals.CONFIG_XML = new TQ_XML_Parser(Config());
     Log.MinimumLevel = LogLevel.Info;
 

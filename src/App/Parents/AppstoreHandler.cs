@@ -45,7 +45,7 @@ public sealed class AppstoreHandler
 
     public void openAppInStore(AppstoreGameDataVO appstoreDataVO)
     {
-        var engine = Engine.Current;
+        var engine = Engine.RequireCurrent();
         if (engine.system.isEditor)
         {
             Log.Info("[AppstoreHandler] AppstoreHandler:: Cannot open Appstore in Editor.");

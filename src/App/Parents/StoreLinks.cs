@@ -36,7 +36,7 @@ public static class StoreLinks
             return false;
         }
 
-        Engine.Current.system.OpenURL(url);
+        Engine.RequireCurrent().system.OpenURL(url);
         return true;
     }
 

@@ -63,8 +63,11 @@ public sealed class WindowHost
         });
 
         var phase = Stopwatch.StartNew();
+        // A benchmark and a script run their frames as fast as they can be drawn (a script's engine
+        // counts each frame as one fixed step, so it plays the same however fast that is).
+        var uncapped = benchMode || script is not null;
         using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
-            vsync: !benchMode, targetFps: benchMode ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
+            vsync: !uncapped, targetFps: uncapped ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
@@ -83,6 +86,9 @@ public sealed class WindowHost
         phase.Restart();
         var (engine, first, art) = content.GetAwaiter().GetResult();
         _engine = engine;
+
+        // Built on another core; from here on this thread runs it.
+        engine.MakeCurrent();
         using var artOwner = art;
         Log.Debug($"[WindowHost] Waited {phase.ElapsedMilliseconds} ms for the content after the window");
         phase.Restart();
@@ -160,8 +166,17 @@ public sealed class WindowHost
         var failures = 0;
         TextWriter? recording = null;
         var sceneShown = string.Empty;
+        var capped = runner is null;
         while (true)
         {
+            if (!capped && runner!.finished)
+            {
+                // The script is done and a person may go on: back to real time, 60 frames a second.
+                capped = true;
+                Rl.SetTargetFPS(60);
+                Log.Info($"[WindowHost] Input script finished after {engine.time.frameCount} frames");
+            }
+
             if (window.closeRequested)
             {
                 Log.Info("[WindowHost] Window closed");
@@ -189,6 +204,12 @@ public sealed class WindowHost
                 Rl.BeginDrawing();
                 LoadingPicture.Draw(window.width, window.height, waiting.Elapsed.TotalSeconds);
                 Rl.EndDrawing();
+                if (!capped && bench is null)
+                {
+                    // Uncapped, this loop would only take a core from the threads making the art.
+                    Thread.Sleep(2);
+                }
+
                 continue;
             }
 

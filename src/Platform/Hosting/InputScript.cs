@@ -18,6 +18,7 @@ namespace Tanquil.Platform;
 /// key escape          # escape (back), f11 (full screen), or a page key: up, down, pageup, pagedown, home, end
 /// wheel -3            # turn the mouse wheel by notches (negative: towards the user, scrolling down)
 /// screenshot out.png  # capture the next finished frame
+/// report @Content      # log where an object is (world and window), its scale, rotation and clip, as the tests read it
 /// load Carousel       # load a scene directly (for benchmarks that go round the scenes)
 /// quit
 /// </code>
@@ -90,6 +91,9 @@ public sealed class InputScript
                 : throw new FormatException("keys are escape, f11, up, down, pageup, pagedown, home and end"),
             "wheel" => new InputScriptStep(verb, seconds: Num(p[1])),
             "screenshot" or "load" => new InputScriptStep(verb, text: p[1]),
+            "report" => IsTarget(p[1])
+                ? new InputScriptStep(verb, text: Target(p[1]))
+                : throw new FormatException("a report names its object: report @path"),
             _ => throw new FormatException($"unknown step '{p[0]}'"),
         };
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Tanquil.Platform;
@@ -153,6 +154,10 @@ public sealed class InputScriptRunner : IInputSource
                     Next();
                     used = true;
                     break;
+                case "report":
+                    Log.Info(Report(step.text));
+                    Next();
+                    continue;
                 case "load":
                     Log.Info($"[InputScript] Loading scene '{step.text}'");
                     _engine.LoadScene(step.text);
@@ -227,6 +232,28 @@ public sealed class InputScriptRunner : IInputSource
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// One line on an object's state at this frame, for tests to read instead of judging pixels:
+    /// <c>[Report] Content/shell (0): active yes, world -150.0 40.0, window 320 275, scale 1.00 1.00, rotation 0.0, clip idle playing</c>.
+    /// </summary>
+    public string Report(string path)
+    {
+        var target = _engine.Find(path);
+        if (target is null)
+        {
+            return $"[Report] {path}: missing";
+        }
+
+        var t = target.transform;
+        var p = t.position;
+        var s = t.lossyScale;
+        var aim = PointerAim.ScreenPoint(target);
+        var clip = target.GetComponent<IClipPlayer>() ?? target.GetComponentInChildren<IClipPlayer>();
+        var clipText = clip is null ? "none" : (clip.currentClipName.Length > 0 ? clip.currentClipName : "-") + (clip.isPlaying ? " playing" : " stopped");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"[Report] {path}: active {(target.activeInHierarchy ? "yes" : "no")}, world {p.X:0.0} {p.Y:0.0}, window {aim.X:0} {aim.Y:0}, scale {s.X:0.00} {s.Y:0.00}, rotation {t.rotation:0.0}, clip {clipText}");
     }
 
     private Vector2? Aim(string path) => _engine.Find(path) is { } target ? PointerAim.ScreenPoint(target) : null;

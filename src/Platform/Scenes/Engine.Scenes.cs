@@ -81,6 +81,7 @@ public sealed partial class Engine
     /// <summary>Loads the first scene of the list at once (host start-up).</summary>
     public void StartFirstScene(string? name = null)
     {
+        MakeCurrent();
         _pendingScene = name ?? (_scenes.Count > 0 ? _scenes[0].name : null);
         PerformSceneLoads();
     }

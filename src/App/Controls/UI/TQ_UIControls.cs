@@ -66,7 +66,7 @@ public class TQ_UIControls : TQ_BaseView
                 return _instance;
             }
 
-            var engine = Engine.Current;
+            var engine = Engine.RequireCurrent();
             var go = engine.Instantiate(resourceName) ?? engine.Build(() =>
             {
                 var bar = engine.CreateObject("TQ_UIControls");

@@ -26,7 +26,7 @@ public class TQ_SceneHistory : Component
                 return _instance;
             }
 
-            var engine = Engine.Current;
+            var engine = Engine.RequireCurrent();
             var go = engine.CreateObject("TQ_SceneHistory");
             engine.DontDestroyOnLoad(go);
             _instance = go.AddComponent<TQ_SceneHistory>();

@@ -35,7 +35,7 @@ public class TQ_SceneLoader
         TQ_BaseScene.SCENE_CONFIG_OBJECT = sceneConfig;
         TQ_Globals.nextSceneName = levelId;
         Log.Info("[TQ_SceneLoader] loadLevel " + levelId);
-        Engine.Current.LoadScene(TQ_Globals.SCENE_EMPTY_LOADER);
+        Engine.RequireCurrent().LoadScene(TQ_Globals.SCENE_EMPTY_LOADER);
     }
 
     public void loadLevelAdditive(string levelId)
@@ -47,7 +47,7 @@ public class TQ_SceneLoader
 
         _isLoadingLevel = true;
         Log.Info("[TQ_SceneLoader] loadLevelAdditive " + levelId);
-        _asyncOperation = Engine.Current.LoadSceneAdditiveAsync(levelId);
+        _asyncOperation = Engine.RequireCurrent().LoadSceneAdditiveAsync(levelId);
         CheckProgress();
     }
 

@@ -64,7 +64,7 @@ public class TQ_PopupManager
         log(stars);
         log("_popupVO.prefabType: " + _popupVO.assetPath);
 
-        var instance = Engine.Current.Instantiate(_popupVO.assetPath);
+        var instance = Engine.RequireCurrent().Instantiate(_popupVO.assetPath);
         if (instance is null)
         {
             // A missing asset would otherwise leave the scene paused for good: report it as closed.
@@ -83,7 +83,7 @@ public class TQ_PopupManager
         if (_popupScript is null)
         {
             error("Popup asset '" + _popupVO.assetPath + "' has no popup component; closing the request");
-            Engine.Current.Destroy(instance);
+            Engine.RequireCurrent().Destroy(instance);
             AbandonCurrent();
             return;
         }
@@ -145,13 +145,13 @@ public class TQ_PopupManager
 
                 break;
             case TQ_BasePopup.POPUP_CLOSED:
-                Engine.Current.Destroy(_popupObject);
+                Engine.RequireCurrent().Destroy(_popupObject);
                 RemoveDelegates();
                 _popupScript = null;
                 _popupVO = null;
                 _popupObject = null;
                 ShowQueued();
-                Engine.Current.resources.UnloadUnused();
+                Engine.RequireCurrent().resources.UnloadUnused();
                 break;
             case TQ_GatingPopup.GATING_SUCCESS:
                 popup.PlayOutro("Outro");
@@ -167,7 +167,7 @@ public class TQ_PopupManager
         RemoveDelegates();
         if (_popupObject is not null)
         {
-            Engine.Current.Destroy(_popupObject);
+            Engine.RequireCurrent().Destroy(_popupObject);
         }
 
         _popupObject = null;

@@ -57,7 +57,7 @@ public class TQ_Analytics : TQ_Base
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = Engine.RequireCurrent();
             if (_instance is { isDestroyed: false } live && live.engine == engine)
             {
                 return live;

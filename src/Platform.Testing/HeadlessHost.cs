@@ -27,6 +27,9 @@ public sealed class HeadlessHost
         engine.renderer = renderer;
         engine.frameCapture = renderer;
         engine.random = new RandomSource(1234);
+
+        // The test's own flow works with this engine from here, before its first frame too.
+        engine.MakeCurrent();
     }
 
     public Engine engine { get; }
