@@ -16,13 +16,19 @@ public static class BadgeAwardTimeline
     public const float GROUND = -128f;
     public const float CHAR_SCALE = 0.9f;
     public const float DOG_SCALE = 0.85f;
-    public static readonly float[] CharX = [-245, -140, 0, 140, 245];
-    public static readonly Vector2 DogFrom = new(380, GROUND + 4);
-    public static readonly Vector2 DogSpot = new(74, GROUND + 4);
+    /// <summary>
+    /// The five in a row with even gaps and Taddle in the gap at the chosen one's right (slot 2), the
+    /// whole group centred: every neighbour stands 24 units from the next.
+    /// </summary>
+    public static readonly float[] CharX = [-239, -147, -55, 147, 239];
+    public static readonly Vector2 DogFrom = new(640, GROUND + 4);
+    public static readonly Vector2 DogSpot = new(46, GROUND + 4);
     public static readonly Vector2 HolderHigh = new(0, 62);
-    public static readonly Vector2 HolderPinned = new(0, -102);
+    public static readonly Vector2 HolderPinned = new(-55, -102);
     public const float HOLDER_BIG = 1.5f;
-    public const float HOLDER_PINNED = 0.45f;
+
+    /// <summary>Pinned, the badge is still a good centimetre across at 1280 × 720 (about 60 px).</summary>
+    public const float HOLDER_PINNED = 0.6f;
 
     public const float INTRO_LENGTH = 5.4f;
     public const float HUG_LENGTH = 5.0f;
