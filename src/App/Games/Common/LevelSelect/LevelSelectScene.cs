@@ -110,7 +110,7 @@ public class LevelSelectScene : TQ_GameScene
             if (btn.gameObject == tile.Find("CharBtn")?.gameObject)
             {
                 LogSceneEvent("Selected_" + (i < TQ_Globals.CHARACTERS.Length ? TQ_Globals.CHARACTERS[i] : string.Empty));
-                tile.Find("CharBtn/Char")?.gameObject.GetComponent<LevelSelectCharacter>()?.PlaySelect();
+                tile.Find("CharBtn/Char")?.gameObject.GetComponent<IdleCharacter>()?.PlaySelect();
                 StartLevel(i);
                 return;
             }
@@ -266,9 +266,9 @@ public class LevelSelectScene : TQ_GameScene
                 }
 
                 var earned = HasBadge(i);
-                if (tile.transform.Find("CharBtn/Char")?.gameObject.GetComponent<LevelSelectCharacter>() is { } character)
+                if (tile.transform.Find("CharBtn/Char")?.gameObject.GetComponent<IdleCharacter>() is { } character)
                 {
-                    character.badgeCollected = earned;
+                    character.invitesTap = !earned;
                 }
 
                 if (!earned)

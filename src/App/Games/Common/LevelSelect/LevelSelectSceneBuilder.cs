@@ -74,8 +74,12 @@ public static class LevelSelectSceneBuilder
         var btn = ButtonKit.Button(engine, "CharBtn", tile.transform, Vector2.Zero, look, 0, 10 + (i * 20));
         btn.gameObject.GetComponent<Animator>()!.controller!.Add("Pulsate", LevelSelectTimeline.Pulsate());
 
-        var character = CastRig.Build<LevelSelectCharacter>(engine, member, btn.transform, new Vector3(0, -52, 0), baseOrder: 11 + (i * 20),
-            init: c => c.CharacterName = member.name, objectName: "Char");
+        var character = CastRig.Build<IdleCharacter>(engine, member, btn.transform, new Vector3(0, -52, 0), baseOrder: 11 + (i * 20),
+            init: c =>
+            {
+                c.CharacterName = member.name;
+                c.looksAside = true;
+            }, objectName: "Char");
         character.transform.localScale = new Vector3(CHAR_SCALE, CHAR_SCALE, 1);
         // The tile takes the tap, not the character standing on it.
         character.gameObject.layer = 2;

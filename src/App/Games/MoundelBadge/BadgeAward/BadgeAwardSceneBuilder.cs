@@ -38,7 +38,7 @@ public static class BadgeAwardSceneBuilder
         for (var i = 0; i < CastRoster.Children.Count; i++)
         {
             var member = CastRoster.Children[i];
-            var c = CastRig.Build<BadgeAwardCharacter>(engine, member, chars.transform, new Vector3(BadgeAwardTimeline.CharX[i], BadgeAwardTimeline.GROUND, 0),
+            var c = CastRig.Build<IdleCharacter>(engine, member, chars.transform, new Vector3(BadgeAwardTimeline.CharX[i], BadgeAwardTimeline.GROUND, 0),
                 baseOrder: 10 + (i * 14), init: b => b.CharacterName = member.name, objectName: "Char" + i);
             c.transform.localScale = new Vector3(BadgeAwardTimeline.CHAR_SCALE, BadgeAwardTimeline.CHAR_SCALE, 1);
         }
