@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tanquil.Analytics;
 using Tanquil.Base;
 using Tanquil.Controls;
@@ -389,6 +390,7 @@ public class LevelSelectScene : TQ_GameScene
 
             var name = profile.profileId.ToString(CultureInfo.InvariantCulture) + "_Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_"
                        + i.ToString(CultureInfo.InvariantCulture);
+            var holder = _btns[i].transform.Find("BadgeHolder");
             StartRoutine(profiles.LoadTexture(name, image =>
             {
                 if (image is null || castle.isDestroyed)
@@ -400,6 +402,11 @@ public class LevelSelectScene : TQ_GameScene
                 {
                     picture.picture = image;
                     castle.SetActive(true);
+                    if (holder is not null)
+                    {
+                        holder.localPosition = new Vector3(LevelSelectSceneBuilder.HolderBesideCastle, 0);
+                    }
+
                     log("Castle shown beside character " + name);
                 }
             }));

@@ -28,10 +28,12 @@ public static class LevelSelectSceneBuilder
     public static readonly Vector2 MoreGamesAt = new(256, -136);
 
     /// <summary>
-    /// The badge holder and the kept castle sit side by side under the tile (its bottom is 66 below
-    /// its middle), so neither hides the tile or the child on it.
+    /// The badge holder sits under the tile (its bottom is 66 below its middle), so it hides neither
+    /// the tile nor the child on it; with a kept castle the two sit side by side there.
     /// </summary>
-    public static readonly Vector2 HolderOffset = new(-27, -100);
+    public static readonly Vector2 HolderOffset = new(0, -100);
+
+    public static readonly Vector2 HolderBesideCastle = new(-27, -100);
 
     public static readonly Vector2 CastleOffset = new(27, -100);
 

@@ -17,14 +17,14 @@ public static class BadgeAwardTimeline
     public const float CHAR_SCALE = 0.9f;
     public const float DOG_SCALE = 0.85f;
     /// <summary>
-    /// The five in a row with even gaps and Taddle in the gap at the chosen one's right (slot 2), the
-    /// whole group centred: every neighbour stands 24 units from the next.
+    /// The five in a row with even gaps (30 units between neighbours) and Taddle close at the chosen
+    /// one's right (slot 2), near enough to hug without standing in anyone; the group is centred.
     /// </summary>
-    public static readonly float[] CharX = [-239, -147, -55, 147, 239];
+    public static readonly float[] CharX = [-242, -144, -46, 144, 242];
     public static readonly Vector2 DogFrom = new(640, GROUND + 4);
-    public static readonly Vector2 DogSpot = new(46, GROUND + 4);
+    public static readonly Vector2 DogSpot = new(37, GROUND + 4);
     public static readonly Vector2 HolderHigh = new(0, 62);
-    public static readonly Vector2 HolderPinned = new(-55, -102);
+    public static readonly Vector2 HolderPinned = new(-46, -102);
     public const float HOLDER_BIG = 1.5f;
 
     /// <summary>Pinned, the badge is still a good centimetre across at 1280 × 720 (about 60 px).</summary>
