@@ -27,20 +27,20 @@ public class ScreenLayoutTests
         { 706, 398 },
     };
 
-    /// <summary>A scene started on its own, and the seconds into it at which it is judged.</summary>
-    public sealed record SceneRow(string scene, float[] moments, int? character = null);
+    /// <summary>A scene started on its own, the seconds into it at which it is judged, and how many characters are on screen at the last.</summary>
+    public sealed record SceneRow(string scene, float[] moments, int? character = null, int cast = 0);
 
     private static readonly SceneRow[] Scenes =
     [
         new(TQ_Globals.SCENE_SPLASH, [1f]),
-        new(LevelSelectSceneBuilder.Name, [1.5f, 4f]),
+        new(LevelSelectSceneBuilder.Name, [1.5f, 4f], cast: 5),
         // Taddle has landed and barked; everyone has landed; the jump for joy is over.
-        new(MoundelBadgeIntroScene.Name, [3.5f, 12.2f, 15.9f]),
-        new(MoundelBadgeOutroScene.Name, [5f, 7f]),
+        new(MoundelBadgeIntroScene.Name, [3.5f, 12.2f, 15.9f], cast: 6),
+        new(MoundelBadgeOutroScene.Name, [5f, 7f], cast: 5),
         // Everyone up and smiling; Taddle has come and hugged; the menu.
-        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 0),
-        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 2),
-        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 4),
+        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 0, cast: 6),
+        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 2, cast: 6),
+        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 4, cast: 6),
         new(TQ_Globals.SCENE_PARENTS_AREA, [1.5f]),
         new(TQ_Globals.SCENE_MORE_INFO, [1.5f]),
         new(TQ_Globals.SCENE_HELP, [1.5f]),
@@ -97,6 +97,9 @@ public class ScreenLayoutTests
             }
 
             Assert.True(faults.Count == 0, $"{key} at {width} × {height}:\n" + string.Join("\n", faults.Distinct()));
+
+            // Nobody was judged by having wandered off the screen altogether.
+            Assert.Equal(row.cast, OnScreen(app.engine).Count(i => i.kind == LayoutProbe.Kind.Character));
         }
         finally
         {
@@ -129,9 +132,14 @@ public class ScreenLayoutTests
             rig.game.SetScene(stage);
         }
 
-        rig.host.RunFrames(stage == 5 ? 240 : 90);
+        // The outro's friends have all hopped in by 6 s.
+        rig.host.RunFrames(stage == 5 ? 360 : 90);
         var faults = LayoutProbe.Faults(rig.engine);
         Assert.True(faults.Count == 0, $"stage {stage} at {width} × {height}:\n" + string.Join("\n", faults));
+        if (stage == 5)
+        {
+            Assert.Equal(5, OnScreen(rig.engine).Count(i => i.kind == LayoutProbe.Kind.Character));
+        }
     }
 
     [Theory]
@@ -151,6 +159,12 @@ public class ScreenLayoutTests
         var labels = new[] { "music_btn", "parentsarea_btn", "howtoplay_btn", "menu_btn" }
             .Select(b => popup.transform.Find("panel/" + b)!.gameObject.GetComponent<TQ_Button>()!.label).ToList();
         Assert.Equal(["Music", "Grown-ups", "How to play", "Home"], labels);
+    }
+
+    private static IEnumerable<LayoutProbe.Item> OnScreen(Engine engine)
+    {
+        var window = engine.mainCamera!.ScreenExtents;
+        return LayoutProbe.Items(engine).Where(i => i.box.x < window.xMax && i.box.xMax > window.x && i.box.y < window.yMax && i.box.yMax > window.y);
     }
 
     /// <summary>The probe itself: a frame made to fail in each way it judges.</summary>

@@ -25,7 +25,7 @@ public static class LevelSelectSceneBuilder
     public const float TILE_Y = 30f;
     public const float TILE_GAP = 112f;
     public const float CHAR_SCALE = 0.8f;
-    public static readonly Vector2 MoreGamesAt = new(256, -136);
+    public static readonly Vector2 MoreGamesAt = new(256, -130);
 
     /// <summary>
     /// The badge holder sits under the tile (its bottom is 66 below its middle), so it hides neither
