@@ -22,7 +22,7 @@ public class LoopTests
         tap 640 360
         scene MoundelBadgeIntro
         wait 1.0
-        tap 1190 650
+        tap 1190 78
         scene LevelSelectScene
         wait 3.5
         screenshot restart_select.png

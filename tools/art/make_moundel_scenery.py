@@ -342,9 +342,10 @@ def props():
 
 def skip_icon():
     arrows = "M8,8 L22,20 L8,32 Z M22,8 L36,20 L22,32 Z"
-    write("MoundelIntro", "moundel_icon_skip", 44, 40,
+    # Shared with the controls, so every show's skip button (the castle game's outro too) has it.
+    write("UI", "moundel_icon_skip", 44, 40,
           f'<path d="{arrows}" fill="#FFFFFF" stroke="#2E7A1E" stroke-width="4" stroke-linejoin="round"/>',
-          "The intro's skip icon: two forward arrows, for a round green button.")
+          "The skip icon: two forward arrows, for a round green button.")
 
 
 def confetti():

@@ -15,7 +15,9 @@ public sealed class WindowHost
 {
     private readonly Func<Engine> _build;
     private readonly WindowHostOptions _options;
+    private readonly Letterbox _letterbox;
     private Engine _engine = null!;
+    private (int w, int h) _sizeAsked;
 
     public WindowHost(Engine engine, WindowHostOptions options)
         : this(() => engine, options)
@@ -28,6 +30,7 @@ public sealed class WindowHost
     {
         _build = build;
         _options = options;
+        _letterbox = new Letterbox(options.minWidth, options.minHeight);
     }
 
     private bool benchMode => _options.benchSeconds > 0;
@@ -125,7 +128,7 @@ public sealed class WindowHost
             Log.Info($"[WindowHost] Playing the input script {_options.scriptName} ({script.steps.Count} steps)");
         }
 
-        engine.inputSource = runner is null ? windowInput : runner;
+        engine.inputSource = runner is null ? new LetterboxedInput(windowInput, this, window) : runner;
 
         // Building the content and the font left garbage (and the font's pixels) that would
         // otherwise sit beside the first scene's pages while they are uploaded, at the peak.
@@ -215,6 +218,13 @@ public sealed class WindowHost
 
             var t0 = Stopwatch.GetTimestamp();
             var cpu0 = bench is null ? 0 : ProcessFigures.ThreadCpuMilliseconds();
+            var letterboxed = _letterbox.Scales(window.width, window.height);
+            if (letterboxed)
+            {
+                // Drawn at the least size into the render texture, then shown scaled to fit.
+                renderer.CaptureThisFrame();
+            }
+
             Rl.BeginDrawing();
             try
             {
@@ -244,7 +254,16 @@ public sealed class WindowHost
 
             audio.Update();
             shots.CaptureDue(renderer, renderer.frameWidth, renderer.frameHeight);
-            renderer.Present(window.width, window.height);
+            if (letterboxed)
+            {
+                var (x, y, w, h) = _letterbox.Fit(window.width, window.height, renderer.frameWidth, renderer.frameHeight);
+                renderer.Present(window.width, window.height, x, y, w, h);
+            }
+            else
+            {
+                renderer.Present(window.width, window.height);
+            }
+
             Rl.EndDrawing();
             var t2 = Stopwatch.GetTimestamp();
 
@@ -352,15 +371,47 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>
+    /// Gives the engine the window's size, never less than the least size. A window manager holds
+    /// the least size itself; without one (a bare X server, some kiosks) a smaller window is asked
+    /// back up to it once, and until then (or if the screen is smaller) the frame is letterboxed.
+    /// </summary>
     private void SyncScreenSize(RaylibWindow window)
     {
-        var w = Math.Max(1, window.width);
-        var h = Math.Max(1, window.height);
+        var (w, h) = _letterbox.FrameSize(window.width, window.height);
+        if (_letterbox.Scales(window.width, window.height) && !window.isFullscreen && _sizeAsked != (window.width, window.height))
+        {
+            _sizeAsked = (window.width, window.height);
+            Log.Info($"[WindowHost] The window is {window.width}x{window.height}, under the least {w}x{h}: asking for {w}x{h} and letterboxing until then");
+            Rl.SetWindowSize(w, h);
+        }
+
         if (w != _engine.screenWidth || h != _engine.screenHeight)
         {
             Log.Info($"[WindowHost] Window resized to {w}x{h}");
             _engine.screenWidth = w;
             _engine.screenHeight = h;
+        }
+    }
+
+    /// <summary>The window's input with the pointer mapped into the letterboxed frame while the window is under the least size.</summary>
+    private sealed class LetterboxedInput(IInputSource inner, WindowHost host, RaylibWindow window) : IInputSource
+    {
+        public InputSnapshot Sample()
+        {
+            var s = inner.Sample();
+            var (ww, wh) = (window.width, window.height);
+            if (!host._letterbox.Scales(ww, wh))
+            {
+                return s;
+            }
+
+            var (fw, fh) = host._letterbox.FrameSize(ww, wh);
+            return s with
+            {
+                pointerPosition = host._letterbox.ToFrame(s.pointerPosition, ww, wh, fw, fh),
+                touches = s.touches?.Select(t => host._letterbox.ToFrame(t, ww, wh, fw, fh)).ToList(),
+            };
         }
     }
 

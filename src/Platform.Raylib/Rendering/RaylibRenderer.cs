@@ -274,11 +274,19 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     /// Shows the finished frame (call between BeginDrawing and EndDrawing): a frame drawn straight is
     /// there already; one drawn into the render texture is copied to the window.
     /// </summary>
-    public void Present(int windowWidth, int windowHeight)
+    public void Present(int windowWidth, int windowHeight) => Present(windowWidth, windowHeight, 0, 0, windowWidth, windowHeight);
+
+    /// <summary>Shows the finished frame in a rectangle of the window (letterboxed: black around it).</summary>
+    public void Present(int windowWidth, int windowHeight, float x, float y, float width, float height)
     {
         if (!_frameInTarget)
         {
             return;
+        }
+
+        if (x > 0 || y > 0 || width < windowWidth || height < windowHeight)
+        {
+            Rl.ClearBackground(Color.Black);
         }
 
         if (_target.Id == 0)
@@ -291,7 +299,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         Rl.DrawTexturePro(
             _target.Texture,
             new Rectangle(0, 0, _targetWidth, -_targetHeight),
-            new Rectangle(0, 0, windowWidth, windowHeight),
+            new Rectangle(x, y, width, height),
             Vector2.Zero,
             0f,
             Color.White);

@@ -55,6 +55,28 @@ public class WebViewTests
         Assert.True(bed.engine.time.frameCount - frames > 60 * 4, "the probe waited without frames");
         Assert.EndsWith("/data/WebViews/privacy.html", bed.WebView.view!.pageUrl, StringComparison.Ordinal);
         Assert.Contains(bed.WebView.view.layout!.pieces, p => p.text.Contains("--no-stats", StringComparison.Ordinal));
+
+        // The header band names the page.
+        bed.host.RunFrames(2);
+        Assert.Equal("Privacy", bed.scene.transform.Find(TQ_WebViewGenericScene.HEADER_TITLE)!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
+    }
+
+    /// <summary>Every filled box the offline pages draw (buttons) keeps its white text at 4.5:1 or better.</summary>
+    [Fact]
+    public void TheOfflinePagesButtonsReadAtLeastFourAndAHalfToOne()
+    {
+        static double Luminance(Colour c)
+        {
+            static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return (0.2126 * Channel(c.r)) + (0.7152 * Channel(c.g)) + (0.0722 * Channel(c.b));
+        }
+
+        using var bed = new ParentsTestBed(online: false);
+        bed.Start(TQ_Globals.SCENE_WEBVIEW_GENERIC, Privacy(), from: TQ_Globals.SCENE_MORE_INFO);
+        Assert.True(bed.RunUntil(() => bed.WebView.loaded, 60 * 8));
+        var buttons = bed.WebView.view!.layout!.boxes.Where(b => b.href is not null).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.True(1.05 / (Luminance(b.colour) + 0.05) >= 4.5, $"white on {b.colour} reads at {1.05 / (Luminance(b.colour) + 0.05):0.00}:1"));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Tanquil.Popups;
 
 namespace Tanquil.Content;
 
-/// <summary>"Prefabs/TQ_GamePausedPopup_Prefab": music, grown-ups, how to play and menu in a row; carry on below.</summary>
+/// <summary>"Prefabs/TQ_GamePausedPopup_Prefab": music, grown-ups, how to play and menu in a row, each labelled; carry on below.</summary>
 public static class GamePausedPopupPrefab
 {
     public const string Path = "Prefabs/TQ_GamePausedPopup_Prefab";
@@ -26,7 +26,7 @@ public static class GamePausedPopupPrefab
         Round(engine, panel, "music_btn", Music, "blue", TQ_GamePausedPopup.MUSIC_ON_SPRITE, under);
         Round(engine, panel, "parentsarea_btn", ParentsArea, "green", "small_button_parents", under);
         Round(engine, panel, "howtoplay_btn", HowToPlay, "sand", "popup_icon_help", under);
-        Round(engine, panel, "menu_btn", Menu, "coral", "small_button_menu", null);
+        Round(engine, panel, "menu_btn", Menu, "coral", "small_button_menu", under);
         ButtonKit.Button(engine, "continue_btn", panel, Continue, ButtonLook.Pill("green"), PopupKit.Layer, PopupKit.ButtonOrder,
             parts: new ButtonKit.Parts(icon: "popup_icon_play", iconOffset: new Vector2(-44, 0), iconScale: 0.8f,
                 label: string.Empty, labelOffset: new Vector2(12, 0), labelSize: 17, labelColour: ButtonKit.OnPlate, labelBox: new Vector2(96, 26)));
@@ -36,8 +36,7 @@ public static class GamePausedPopupPrefab
         return root;
     }
 
-    private static void Round(Engine engine, Transform panel, string name, Vector2 at, string colour, string icon, Vector2? labelOffset) =>
+    private static void Round(Engine engine, Transform panel, string name, Vector2 at, string colour, string icon, Vector2 labelOffset) =>
         ButtonKit.Button(engine, name, panel, at, ButtonLook.Round(colour), PopupKit.Layer, PopupKit.ButtonOrder,
-            parts: new ButtonKit.Parts(icon: icon, label: labelOffset is null ? null : string.Empty, labelOffset: labelOffset ?? default, labelSize: 12,
-                labelBox: new Vector2(82, 18)));
+            parts: new ButtonKit.Parts(icon: icon, label: string.Empty, labelOffset: labelOffset, labelSize: 12, labelBox: new Vector2(82, 18)));
 }

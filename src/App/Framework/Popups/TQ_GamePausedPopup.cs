@@ -38,6 +38,7 @@ public class TQ_GamePausedPopup : TQ_BasePopup
         _parentsAreaBtn = FindButton("panel/parentsarea_btn");
         _howToPlayBtn = FindButton("panel/howtoplay_btn");
         _continueBtn = FindButton("panel/continue_btn");
+        SetLabel(FindButton("panel/menu_btn"), "home");
         SetLabel(_musicBtn, "music");
         SetLabel(_parentsAreaBtn, "grownups");
         SetLabel(_howToPlayBtn, "help");

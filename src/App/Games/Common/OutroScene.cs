@@ -9,30 +9,16 @@ namespace Tanquil.Games.Common;
 /// Plays a game's outro animation, then goes to the badge award with the chosen character; an
 /// optional skip button ("SkipBtn") goes there at once.
 /// </summary>
-public class OutroScene : TQ_BaseScene
+public class OutroScene : SkippableScene
 {
     protected int _gameId = 1;
     protected int _selection = 1;
-    protected TQ_Button? _skipBtn;
-
-    private bool _leaving;
 
     public int gameId => _gameId;
 
     public int selection => _selection;
 
-    public override void OnBtnHandler(TQ_Button btn, string eventType)
-    {
-        base.OnBtnHandler(btn, eventType);
-        if (eventType == TQ_Button.MOUSE_UP && _skipBtn is not null && btn == _skipBtn)
-        {
-            StartMenu();
-        }
-    }
-
     public override void UpdateIntro() => base.UpdateIntro();
-
-    public override void UpdateIntroComplete() => StartMenu();
 
     protected override void ViewStart()
     {
@@ -52,28 +38,10 @@ public class OutroScene : TQ_BaseScene
 
         _gameId = IntroScene.ReadGameId(config, _gameId, warn);
         base.ViewStart();
-        _skipBtn = (transform.Find(IntroScene.SKIP_BUTTON)?.gameObject)?.GetComponent<TQ_Button>();
-        if (_skipBtn is not null)
-        {
-            _skipBtn.gameObject.SetActive(true);
-            _skipBtn.isActive = true;
-        }
     }
 
-    protected override void OnDestroy()
+    protected override void LoadNext()
     {
-        _skipBtn = null;
-        base.OnDestroy();
-    }
-
-    private void StartMenu()
-    {
-        if (_leaving)
-        {
-            return;
-        }
-
-        _leaving = true;
         var config = new KeyValueObject();
         config.SetKeyValue("skillLevel", _selection);
         config.SetKeyValue("gameId", _gameId);

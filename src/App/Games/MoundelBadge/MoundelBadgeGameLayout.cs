@@ -74,5 +74,6 @@ public static class MoundelBadgeGameLayout
     /// <summary>The colour buttons draw over the strip.</summary>
     public const int ColourButtonOrder = 60;
 
-    public static readonly Vector2 SkipAt = new(250, -130);
+    /// <summary>Low in the corner, under the outro's friends' feet rather than in front of them.</summary>
+    public static readonly Vector2 SkipAt = new(258, -141);
 }

@@ -39,8 +39,7 @@ public static class MoundelBadgeGameScene
         var tick = ButtonKit.Button(engine, "TickBtn", root.transform, L.TickAt, ButtonLook.Round("green"), 0, 60, 1.15f,
             new ButtonKit.Parts(icon: "popup_icon_tick"));
         tick.gameObject.SetActive(false);
-        var skip = ButtonKit.Button(engine, "SkipBtn", root.transform, L.SkipAt, ButtonLook.Round("sky"), 0, 60, 1f,
-            new ButtonKit.Parts(icon: "popup_icon_play"));
+        var skip = SkipButtonKit.Build(engine, root.transform, 60, L.SkipAt);
         skip.gameObject.SetActive(false);
         return root;
     }

@@ -20,8 +20,6 @@ public static class MoundelBadgeIntroScene
 
     public const string Name = "MoundelBadgeIntro";
 
-    public static readonly Vector2 SkipAt = new(258, -136);
-
     public static void Build(Engine engine)
     {
         MoundelSpriteClips.Ensure(engine);
@@ -52,8 +50,7 @@ public static class MoundelBadgeIntroScene
         }
 
         Confetti(engine, root.transform);
-        ButtonKit.Button(engine, IntroScene.SKIP_BUTTON, root.transform, SkipAt, ButtonLook.Round("green"), 0, 120,
-            parts: new ButtonKit.Parts(icon: "moundel_icon_skip"));
+        SkipButtonKit.Build(engine, root.transform, 120);
 
         SceneKit.Animator(root, new AnimatorController().Add("Intro", MoundelBadgeIntroTimeline.Build()));
         root.AddComponent<MoundelBadgeIntro>();

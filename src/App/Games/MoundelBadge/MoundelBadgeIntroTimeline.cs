@@ -17,19 +17,22 @@ public static class MoundelBadgeIntroTimeline
     public const float LENGTH = 16.2f;
 
     public static readonly Vector2 TaddleFrom = new(OFF_STAGE, GROUND + 6);
-    public static readonly Vector2 TaddleSpot = new(30, GROUND + 6);
+    public static readonly Vector2 TaddleSpot = new(58, GROUND + 6);
     public static readonly Vector2 BannerAt = new(0, 132);
     public static readonly Vector2 MrBirdSpot = new(-178, -148);
     public static readonly Vector2 MrsBirdSpot = new(-134, -154);
 
-    /// <summary>Each child's slot on the sand and when it starts hopping in (from the side it is nearer).</summary>
+    /// <summary>
+    /// Each child's slot on the sand and when it starts hopping in (from the side it is nearer): five
+    /// children and Taddle in one row with even gaps, right of the umbrella and left of the bucket.
+    /// </summary>
     public static readonly (float spot, float start)[] Children =
     [
-        (-230, 10.0f),
-        (-145, 8.0f),
-        (-65, 6.0f),
-        (130, 7.0f),
-        (225, 9.0f),
+        (-197, 10.0f),
+        (-116, 8.0f),
+        (-35, 6.0f),
+        (151, 7.0f),
+        (232, 9.0f),
     ];
 
     public const float HOP_TIME = 1.3f;

@@ -17,7 +17,7 @@ public static class MoundelBadgeOutroScene
     public const string Name = "MoundelBadgeOutro";
 
     public static readonly MoundelOutroAnimsStage.Layout Layout =
-        new([-230, -120, 0, 120, 230], -100, [new(-200, -146), new(-10, -150), new(190, -146)], 1f, 420, 0, 0);
+        new([-192, -96, 0, 96, 192], -100, [new(-200, -146), new(-10, -150), new(190, -146)], 1f, 420, 0, 0);
 
     public static void Build(Engine engine)
     {
@@ -30,8 +30,7 @@ public static class MoundelBadgeOutroScene
 
         var clip = MoundelOutroAnimsStage.Build(engine, root.transform, Layout, withComponent: false, endEvent: "AnimationEvent", endArgument: "IntroComplete",
             narrated: false);
-        ButtonKit.Button(engine, IntroScene.SKIP_BUTTON, root.transform, MoundelBadgeIntroScene.SkipAt, ButtonLook.Round("green"), 0, 120,
-            parts: new ButtonKit.Parts(icon: "moundel_icon_skip"));
+        SkipButtonKit.Build(engine, root.transform, 120);
         SceneKit.Animator(root, new AnimatorController().Add("Intro", clip));
         root.AddComponent<MoundelBadgeOutro>();
     }

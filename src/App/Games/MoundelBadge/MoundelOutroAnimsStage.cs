@@ -22,10 +22,10 @@ public static class MoundelOutroAnimsStage
     public const float YAY_AT = 5.2f;
 
     /// <summary>
-    /// The game's layout: the castle stands left of the middle, the friends gather on its right (clear
-    /// of the skip button at the lower right), the crabs in front.
+    /// The game's layout: the castle stands left of the middle, the friends gather on its right, evenly
+    /// spaced and standing just above the skip button low in the corner, the crabs in front.
     /// </summary>
-    public static readonly Layout GameLayout = new([0, 58, 116, 174, 226], -112, [new(-250, -140), new(-40, -144), new(140, -146)], 0.8f, 440, 0, 100);
+    public static readonly Layout GameLayout = new([16, 76, 136, 196, 256], -104, [new(-250, -140), new(-40, -144), new(140, -146)], 0.75f, 440, 0, 100);
 
     /// <summary>
     /// Builds below the outro object and returns the clip; with <paramref name="withComponent"/> the

@@ -17,6 +17,9 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
     public const string WEBVEW_EXPIRY_KEY = "WebviewExpiryDate";
     public const string WEBVIEW_TAG = "WebView";
 
+    /// <summary>The page's own title, shown in the header band once the page has loaded.</summary>
+    public const string HEADER_TITLE = "headerTitle";
+
     /// <summary>How long the reachability probe may take before the offline copy is shown.</summary>
     public float probeTimeout = 5f;
 
@@ -119,6 +122,11 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
     {
         if (success)
         {
+            if (transform.Find(HEADER_TITLE)?.gameObject.GetComponent<TQ_TextField>() is { } title)
+            {
+                title.text = view.view?.page?.title ?? string.Empty;
+            }
+
             view.Show();
         }
         else
@@ -177,6 +185,10 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
         {
             var top = cam.ScreenExtents.yMax;
             header.position = new System.Numerics.Vector3(cam.transform.position.X, top - 23f, 0);
+            if (transform.Find(HEADER_TITLE) is { } title)
+            {
+                title.position = header.position;
+            }
         }
     }
 

@@ -94,7 +94,7 @@ public static class WebPageLayout
         }
 
         var h = bottom - y + ButtonPadding;
-        layout.boxes.Add(new PageBox(boxX, y, boxWidth, h, block.background ?? Colour.FromBytes(0x2F, 0x8F, 0x83), block.href ?? string.Empty));
+        layout.boxes.Add(new PageBox(boxX, y, boxWidth, h, block.background ?? Colour.FromBytes(0x3D, 0x70, 0x6E), block.href ?? string.Empty));
         return y + h;
     }
 

@@ -1,4 +1,5 @@
 using Tanquil.Base;
+using Tanquil.Games.Common.Sprites;
 using Tanquil.Games.LevelSelect;
 using Tanquil.Platform;
 using Tanquil.Sound;
@@ -46,7 +47,7 @@ public class LevelSelectSceneTests
             var has = earned.Contains(i);
             Assert.Equal(!has, Pulses(scene, i));
             Assert.Equal(has, BadgeShown(scene, i) > 0.3f);
-            Assert.Equal(has, scene.btns[i].transform.Find("CharBtn/Char")!.gameObject.GetComponent<LevelSelectCharacter>()!.badgeCollected);
+            Assert.Equal(!has, scene.btns[i].transform.Find("CharBtn/Char")!.gameObject.GetComponent<IdleCharacter>()!.invitesTap);
         }
 
         Assert.Equal(Enumerable.Range(0, 5).Where(i => !earned.Contains(i)), scene.uncollected);

@@ -12,9 +12,11 @@ namespace Tanquil.Tests.Games.MoundelBadge;
 public sealed class CastleGameRig : IDisposable
 {
     /// <summary>With <paramref name="voiceSeconds"/>, every narration line of the game lasts that long (else they are silent).</summary>
-    public CastleGameRig(KeyValueObject? config = null, float voiceSeconds = 0f)
+    public CastleGameRig(KeyValueObject? config = null, float voiceSeconds = 0f, int width = 1280, int height = 720)
     {
         app = new AppHost();
+        engine.screenWidth = width;
+        engine.screenHeight = height;
         if (voiceSeconds > 0)
         {
             var folder = Path.Combine(AppHost.RepoAssets, "Localised/VO/Narrator/MoundelBadge");

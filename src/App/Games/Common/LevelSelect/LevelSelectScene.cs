@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tanquil.Analytics;
 using Tanquil.Base;
 using Tanquil.Controls;
@@ -110,7 +111,7 @@ public class LevelSelectScene : TQ_GameScene
             if (btn.gameObject == tile.Find("CharBtn")?.gameObject)
             {
                 LogSceneEvent("Selected_" + (i < TQ_Globals.CHARACTERS.Length ? TQ_Globals.CHARACTERS[i] : string.Empty));
-                tile.Find("CharBtn/Char")?.gameObject.GetComponent<LevelSelectCharacter>()?.PlaySelect();
+                tile.Find("CharBtn/Char")?.gameObject.GetComponent<IdleCharacter>()?.PlaySelect();
                 StartLevel(i);
                 return;
             }
@@ -266,9 +267,9 @@ public class LevelSelectScene : TQ_GameScene
                 }
 
                 var earned = HasBadge(i);
-                if (tile.transform.Find("CharBtn/Char")?.gameObject.GetComponent<LevelSelectCharacter>() is { } character)
+                if (tile.transform.Find("CharBtn/Char")?.gameObject.GetComponent<IdleCharacter>() is { } character)
                 {
-                    character.badgeCollected = earned;
+                    character.invitesTap = !earned;
                 }
 
                 if (!earned)
@@ -389,6 +390,7 @@ public class LevelSelectScene : TQ_GameScene
 
             var name = profile.profileId.ToString(CultureInfo.InvariantCulture) + "_Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_"
                        + i.ToString(CultureInfo.InvariantCulture);
+            var holder = _btns[i].transform.Find("BadgeHolder");
             StartRoutine(profiles.LoadTexture(name, image =>
             {
                 if (image is null || castle.isDestroyed)
@@ -400,6 +402,11 @@ public class LevelSelectScene : TQ_GameScene
                 {
                     picture.picture = image;
                     castle.SetActive(true);
+                    if (holder is not null)
+                    {
+                        holder.localPosition = new Vector3(LevelSelectSceneBuilder.HolderBesideCastle, 0);
+                    }
+
                     log("Castle shown beside character " + name);
                 }
             }));

@@ -22,12 +22,20 @@ public static class LevelSelectSceneBuilder
     /// <summary>The sprite collections the scene draws from (besides the shared ones).</summary>
     public static readonly string[] Art = ["LevelSelect", "Badges", "Cast"];
 
-    public const float TILE_Y = 12f;
+    public const float TILE_Y = 30f;
     public const float TILE_GAP = 112f;
     public const float CHAR_SCALE = 0.8f;
-    public static readonly Vector2 MoreGamesAt = new(248, -128);
-    public static readonly Vector2 CastleOffset = new(36, 56);
-    public static readonly Vector2 HolderOffset = new(0, -70);
+    public static readonly Vector2 MoreGamesAt = new(256, -130);
+
+    /// <summary>
+    /// The badge holder sits under the tile (its bottom is 66 below its middle), so it hides neither
+    /// the tile nor the child on it; with a kept castle the two sit side by side there.
+    /// </summary>
+    public static readonly Vector2 HolderOffset = new(0, -100);
+
+    public static readonly Vector2 HolderBesideCastle = new(-27, -100);
+
+    public static readonly Vector2 CastleOffset = new(27, -100);
 
     public static float TileX(int i) => (i - 2) * TILE_GAP;
 
@@ -37,10 +45,10 @@ public static class LevelSelectSceneBuilder
         var root = SceneKit.Object(engine, Name);
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "levelselect_background", game.transform, order: -20);
-        // Wider windows than 16:9 still see backdrop at the sides.
-        background.transform.localScale = new Vector3(1.6f, 1.45f, 1);
+        // 1200 × 680: a 32:9 window still sees backdrop at its sides, a 4:3 one above and below.
+        background.transform.localScale = new Vector3(2f, 2f, 1);
 
-        var text = SceneKit.Object(engine, "text", game.transform, new Vector3(20, 130, 0));
+        var text = SceneKit.Object(engine, "text", game.transform, new Vector3(0, 130, 0));
         TextKit.Field(engine, "title", string.Empty, text.transform, Vector2.Zero, 40, Colour.White, 0, 30, new Vector2(360, 56));
         SceneKit.Sprite(engine, "Badge", TQ_Globals.BADGES[6], game.transform, new Vector3(-130, 126, 0), order: 30).transform.localScale = new Vector3(0.8f, 0.8f, 1);
 
@@ -68,8 +76,12 @@ public static class LevelSelectSceneBuilder
         var btn = ButtonKit.Button(engine, "CharBtn", tile.transform, Vector2.Zero, look, 0, 10 + (i * 20));
         btn.gameObject.GetComponent<Animator>()!.controller!.Add("Pulsate", LevelSelectTimeline.Pulsate());
 
-        var character = CastRig.Build<LevelSelectCharacter>(engine, member, btn.transform, new Vector3(0, -52, 0), baseOrder: 11 + (i * 20),
-            init: c => c.CharacterName = member.name, objectName: "Char");
+        var character = CastRig.Build<IdleCharacter>(engine, member, btn.transform, new Vector3(0, -52, 0), baseOrder: 11 + (i * 20),
+            init: c =>
+            {
+                c.CharacterName = member.name;
+                c.looksAside = true;
+            }, objectName: "Char");
         character.transform.localScale = new Vector3(CHAR_SCALE, CHAR_SCALE, 1);
         // The tile takes the tap, not the character standing on it.
         character.gameObject.layer = 2;

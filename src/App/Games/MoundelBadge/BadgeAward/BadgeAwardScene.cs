@@ -28,7 +28,7 @@ public class BadgeAwardScene : TQ_BaseScene
 
     public static readonly Colour AllBadgesColour = new(0.95686275f, 0.5803922f, 0.7411765f);
 
-    protected readonly List<BadgeAwardCharacter> _chars = [];
+    protected readonly List<IdleCharacter> _chars = [];
     protected int _gameId = 6;
     protected int _levelSelected = 4;
     protected Colour _hugColour = new(0.96862745f, 0.9372549f, 0.21568628f);
@@ -72,7 +72,7 @@ public class BadgeAwardScene : TQ_BaseScene
 
     public int badgeNum => _badgeNum;
 
-    public IReadOnlyList<BadgeAwardCharacter> chars => _chars;
+    public IReadOnlyList<IdleCharacter> chars => _chars;
 
     public Colour? backgroundColour => _background?.color;
 
@@ -300,7 +300,7 @@ public class BadgeAwardScene : TQ_BaseScene
         {
             for (var i = 0; i < chars.childCount; i++)
             {
-                if (chars.GetChild(i).gameObject.GetComponent<BadgeAwardCharacter>() is { } c)
+                if (chars.GetChild(i).gameObject.GetComponent<IdleCharacter>() is { } c)
                 {
                     _chars.Add(c);
                 }

@@ -21,7 +21,6 @@ public static class BadgeAwardSceneBuilder
 
     public static readonly Vector2 ReplayAt = new(0, 40);
     public static readonly Vector2 BuyAt = new(254, 132);
-    public static readonly Vector2 SkipAt = new(258, -136);
 
     public static void Build(Engine engine)
     {
@@ -29,7 +28,8 @@ public static class BadgeAwardSceneBuilder
         var root = SceneKit.Object(engine, Name);
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "award_background", game.transform, order: -20);
-        background.transform.localScale = new Vector3(1.6f, 1.45f, 1);
+        // 1200 × 680: no window shape the app allows sees past its edges.
+        background.transform.localScale = new Vector3(2f, 2f, 1);
 
         SceneKit.Sprite(engine, "Sunburst", "award_sunburst", game.transform, new Vector3(BadgeAwardTimeline.HolderHigh, 0), order: -10)
             .transform.localScale = Vector3.Zero;
@@ -38,7 +38,7 @@ public static class BadgeAwardSceneBuilder
         for (var i = 0; i < CastRoster.Children.Count; i++)
         {
             var member = CastRoster.Children[i];
-            var c = CastRig.Build<BadgeAwardCharacter>(engine, member, chars.transform, new Vector3(BadgeAwardTimeline.CharX[i], BadgeAwardTimeline.GROUND, 0),
+            var c = CastRig.Build<IdleCharacter>(engine, member, chars.transform, new Vector3(BadgeAwardTimeline.CharX[i], BadgeAwardTimeline.GROUND, 0),
                 baseOrder: 10 + (i * 14), init: b => b.CharacterName = member.name, objectName: "Char" + i);
             c.transform.localScale = new Vector3(BadgeAwardTimeline.CHAR_SCALE, BadgeAwardTimeline.CHAR_SCALE, 1);
         }
@@ -67,8 +67,7 @@ public static class BadgeAwardSceneBuilder
             parts: new ButtonKit.Parts(icon: "award_icon_buy"));
         menu.SetActive(false);
 
-        ButtonKit.Button(engine, "SkipBtn", root.transform, SkipAt, ButtonLook.Round("green"), 0, 150,
-            parts: new ButtonKit.Parts(icon: "moundel_icon_skip"));
+        SkipButtonKit.Build(engine, root.transform, 150);
         var loader = SceneKit.Sprite(engine, "Loader", "award_loader", root.transform, new Vector3(0, -40, 0), order: 160);
         loader.gameObject.SetActive(false);
 

@@ -16,13 +16,19 @@ public static class BadgeAwardTimeline
     public const float GROUND = -128f;
     public const float CHAR_SCALE = 0.9f;
     public const float DOG_SCALE = 0.85f;
-    public static readonly float[] CharX = [-245, -140, 0, 140, 245];
-    public static readonly Vector2 DogFrom = new(380, GROUND + 4);
-    public static readonly Vector2 DogSpot = new(74, GROUND + 4);
+    /// <summary>
+    /// The five in a row with even gaps (30 units between neighbours) and Taddle close at the chosen
+    /// one's right (slot 2), near enough to hug without standing in anyone; the group is centred.
+    /// </summary>
+    public static readonly float[] CharX = [-242, -144, -46, 144, 242];
+    public static readonly Vector2 DogFrom = new(640, GROUND + 4);
+    public static readonly Vector2 DogSpot = new(37, GROUND + 4);
     public static readonly Vector2 HolderHigh = new(0, 62);
-    public static readonly Vector2 HolderPinned = new(0, -102);
+    public static readonly Vector2 HolderPinned = new(-46, -102);
     public const float HOLDER_BIG = 1.5f;
-    public const float HOLDER_PINNED = 0.45f;
+
+    /// <summary>Pinned, the badge is still a good centimetre across at 1280 × 720 (about 60 px).</summary>
+    public const float HOLDER_PINNED = 0.6f;
 
     public const float INTRO_LENGTH = 5.4f;
     public const float HUG_LENGTH = 5.0f;
