@@ -37,6 +37,9 @@ public sealed class SceneArtLibrary : IDisposable
     /// <summary>Which groups are held and how often each was loaded.</summary>
     public ArtResidency residency => _residency;
 
+    /// <summary>Counts every change of the art on the card (a group uploaded or released), so a picture composed from it knows when it is stale.</summary>
+    public int version { get; private set; }
+
     /// <summary>Pixels per world unit the window wants the art at now.</summary>
     public float wantedDensity => AssetScale.ForWindow(_engine.screenHeight, _engine.sprites.assetPlatform);
 
@@ -136,6 +139,11 @@ public sealed class SceneArtLibrary : IDisposable
 
         if (_engine.sprites.IsOnDemand(_engine.activeSceneName, info.collection))
         {
+            if (!_pending.ContainsKey(info.collection))
+            {
+                Log.Info($"[SceneArt] {info.collection} is wanted by '{info.name}' in scene '{_engine.activeSceneName}'");
+            }
+
             // The scene's first frame waits, so it shows whole; later ones go on without the sprite
             // until its group is made in the background (a frame or two from the cache).
             if (_sceneFirstFrame && LoadNow(info.collection))
@@ -247,6 +255,7 @@ public sealed class SceneArtLibrary : IDisposable
         }
 
         _atlases[group] = atlas;
+        version++;
         if (made.save is { } save)
         {
             _unsaved.Add((made.data, save));
@@ -265,6 +274,7 @@ public sealed class SceneArtLibrary : IDisposable
         {
             Log.Info($"[SceneArt] Released {group} ({atlas.pageCount} page(s), {atlas.byteCount / (1024 * 1024.0):0.0} MiB)");
             atlas.Dispose();
+            version++;
             _released = true;
         }
     }

@@ -14,7 +14,7 @@ namespace Tanquil.Platform.Raylib;
 public sealed class SpriteAtlasCache
 {
     /// <summary>Bump when the index or page layout changes, so older caches are ignored.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     private const string IndexFile = "index.json";
     private const int KeepPerPlatform = 2;
