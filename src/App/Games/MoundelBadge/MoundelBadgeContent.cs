@@ -18,12 +18,13 @@ public static class MoundelBadgeContent
 
     /// <summary>
     /// The sprite collections the game scene loads with its first frame beside the shared ones: the
-    /// beach, the pile and the spade, the birds and crabs, the outro's cast.
+    /// beach, the pile and the spade, the strip's band (the carousel's art), the birds and crabs, the
+    /// outro's cast.
     /// </summary>
-    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, "MoundelAmbient", "Cast"];
+    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, CarouselPrefab.Collection, "MoundelAmbient", "Cast"];
 
-    /// <summary>What decorating draws: the decorations, the flag and the strip (the carousel's), preloaded while the castle is lifted.</summary>
-    public static readonly string[] DecoratingArt = [DecorationArt.COLLECTION, CarouselPrefab.Collection];
+    /// <summary>What decorating adds: the decorations, the flag and its colour buttons, preloaded from the patting on.</summary>
+    public static readonly string[] DecoratingArt = [DecorationArt.COLLECTION];
 
     /// <summary>
     /// What the game scene loads only when it is drawn: the chosen character's bucket and castle
