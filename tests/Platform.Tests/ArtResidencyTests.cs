@@ -111,6 +111,51 @@ public sealed class ArtResidencyTests
         Assert.Equal(1, residency.LoadCount("castle"));
     }
 
+    [Fact]
+    public void OnDemandGroupsAreNotLoadedWithTheSceneAndAnAdoptedOneIsReleasedWithIt()
+    {
+        var sprites = _host.engine.sprites;
+        sprites.UseOnDemand("Beach", "castle", "sky");
+        sprites.UseOnDemand("Both", "sky");
+        Visit("Beach");
+        Assert.Equal("beach ui", Resident());
+        Assert.True(sprites.IsOnDemand("Beach", "sky"));
+        Assert.False(sprites.IsOnDemand("Castle", "sky"));
+
+        // The window loads one when it is first drawn and hands it over.
+        art.Adopt("sky");
+        Assert.Equal("beach sky ui", Resident());
+
+        // A next scene that may draw it too keeps it; one that does not releases it.
+        Visit("Both");
+        Assert.Equal("beach castle sky ui", Resident());
+        Visit("Castle");
+        Assert.Equal("castle ui", Resident());
+        Assert.Equal(1, art.LoadCount("sky"));
+    }
+
+    [Fact]
+    public void SpritesMovedToACollectionOfTheirOwnStayMovedWhenTheyAreAddedAgain()
+    {
+        var sprites = _host.engine.sprites;
+        sprites.MoveToCollection("beach.crab", "crab", "shell");
+        Assert.Equal("beach.crab", sprites.Find("crab")!.collection);
+        Assert.Equal("beach", sprites.Find("sand")!.collection);
+
+        // A sprite that arrives later (another asset set) lands in its moved collection at once.
+        sprites.Add(new SpriteInfo("shell", "beach", 4, 4, "shell.svg"));
+        sprites.Add(new SpriteInfo("crab", "beach", 12, 12, "crab2.svg"));
+        Assert.Equal(("beach.crab", "beach.crab"), (sprites.Find("shell")!.collection, sprites.Find("crab")!.collection));
+        Assert.Contains("beach.crab", sprites.collectionNames);
+
+        // Preload requests are handed over once.
+        sprites.Preload("sky", "castle");
+        var taken = new List<string>();
+        sprites.TakePreloads(taken);
+        sprites.TakePreloads(taken);
+        Assert.Equal(["sky", "castle"], taken);
+    }
+
     private void Visit(string scene)
     {
         _host.engine.LoadScene(scene);

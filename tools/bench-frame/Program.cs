@@ -29,6 +29,8 @@ internal static class Program
         string? app = null;
         string? recorder = null;
         var visitsOnly = false;
+        var stagesOnly = false;
+        var sizes = new[] { "1280x720", "1920x1080" };
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -51,6 +53,12 @@ internal static class Program
                     break;
                 case "--visits-only":
                     visitsOnly = true;
+                    break;
+                case "--stages-only":
+                    stagesOnly = true;
+                    break;
+                case "--stage-sizes":
+                    sizes = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
                 case "--record-with":
                     recorder = Next();
@@ -79,12 +87,19 @@ internal static class Program
             return 2;
         }
 
-        if (visitsOnly)
+        if (visitsOnly || stagesOnly)
         {
             var data = Directory.CreateTempSubdirectory("bench-frame-visits-");
             try
             {
-                Visits("dotnet", app, scenes, data.FullName, Console.Out);
+                if (visitsOnly)
+                {
+                    Visits(app, scenes, data.FullName, Console.Out);
+                }
+                else
+                {
+                    CastleStages.Run(app, sizes, data.FullName, Console.Out);
+                }
             }
             finally
             {
@@ -94,15 +109,14 @@ internal static class Program
             return 0;
         }
 
-        return Compare(app, recorder ?? app, scenes, seconds, rounds);
+        return Compare(app, recorder ?? app, scenes, seconds, rounds, sizes);
     }
 
     /// <param name="app">The app to time.</param>
     /// <param name="recorder">The app that records the draw calls (an older build being timed may not know --bench-record).</param>
-    private static int Compare(string app, string recorder, string[] scenes, double seconds, int rounds)
+    private static int Compare(string app, string recorder, string[] scenes, double seconds, int rounds, string[] sizes)
     {
-        // Every program runs through the dotnet host, as a user starts the app.
-        var self = "dotnet";
+        // Every .NET program runs through the dotnet host, as a user starts the app.
         var selfDll = typeof(Program).Assembly.Location;
         var work = Directory.CreateTempSubdirectory("bench-frame-");
         var data = Path.Combine(work.FullName, "data");
@@ -113,7 +127,7 @@ internal static class Program
             foreach (var scene in scenes)
             {
                 var rec = Path.Combine(work.FullName, scene + ".rec");
-                Run(self, [recorder, "--bench", "1.5", "--scene", scene, "--bench-record", rec, "--data-dir", data, "--no-stats"]);
+                RunApp(recorder, ["--bench", "1.5", "--scene", scene, "--bench-record", rec, "--data-dir", data, "--no-stats"]);
                 recordings[scene] = rec;
             }
 
@@ -125,17 +139,17 @@ internal static class Program
                 foreach (var scene in scenes)
                 {
                     // Which goes first alternates, so neither always meets a warmer machine.
-                    var appArgs = new[] { app, "--bench", seconds0, "--scene", scene, "--data-dir", data, "--no-stats" };
-                    var rawArgs = new[] { selfDll, "--raw", recordings[scene], "--seconds", seconds0 };
+                    var appArgs = new[] { "--bench", seconds0, "--scene", scene, "--data-dir", data, "--no-stats" };
+                    var rawArgs = new[] { "--raw", recordings[scene], "--seconds", seconds0 };
                     if (round % 2 == 0)
                     {
-                        appRuns[scene].Add(Run(self, appArgs));
-                        rawRuns[scene].Add(Run(self, rawArgs));
+                        appRuns[scene].Add(RunApp(app, appArgs));
+                        rawRuns[scene].Add(RunApp(selfDll, rawArgs));
                     }
                     else
                     {
-                        rawRuns[scene].Add(Run(self, rawArgs));
-                        appRuns[scene].Add(Run(self, appArgs));
+                        rawRuns[scene].Add(RunApp(selfDll, rawArgs));
+                        appRuns[scene].Add(RunApp(app, appArgs));
                     }
                 }
             }
@@ -163,9 +177,9 @@ internal static class Program
             var cold = new List<Dictionary<string, string>>();
             for (var round = 0; round < rounds; round++)
             {
-                warm.Add(Run(self, [app, "--bench", "1.5", "--data-dir", data, "--no-stats"]));
+                warm.Add(RunApp(app, ["--bench", "1.5", "--data-dir", data, "--no-stats"]));
                 var coldCache = Path.Combine(work.FullName, "cold-" + round);
-                cold.Add(Run(self, [app, "--bench", "1.5", "--data-dir", data, "--no-stats"], ("XDG_CACHE_HOME", coldCache)));
+                cold.Add(RunApp(app, ["--bench", "1.5", "--data-dir", data, "--no-stats"], ("XDG_CACHE_HOME", coldCache)));
             }
 
             var rawFirst = Median(rawRuns.Values.SelectMany(v => v).ToList(), "first_frame_ms");
@@ -177,7 +191,8 @@ internal static class Program
             o.WriteLine($"startup_cold_first_frame_ms {RawProgram.F(Median(cold, "first_frame_ms"))}");
             o.WriteLine($"startup_cold_first_picture_ms {RawProgram.F(Median(cold, "first_picture_ms"))}");
             o.WriteLine($"startup_cold_first_art_frame_ms {RawProgram.F(Median(cold, "first_art_frame_ms"))}");
-            Visits(self, app, scenes, data, o);
+            Visits(app, scenes, data, o);
+            CastleStages.Run(app, sizes, data, o);
             return 0;
         }
         finally
@@ -190,7 +205,7 @@ internal static class Program
     /// Goes round the scenes ten times in one run of the app and compares the memory each scene
     /// leaves behind on its first and its last visit, and the peak after the first round and the last.
     /// </summary>
-    private static void Visits(string dotnet, string app, string[] scenes, string data, TextWriter o)
+    private static void Visits(string app, string[] scenes, string data, TextWriter o)
     {
         const int Rounds = 10;
         var script = Path.Combine(data, "visits.input");
@@ -209,7 +224,7 @@ internal static class Program
         File.WriteAllLines(script, steps);
         var left = new List<(string scene, double rss, double peak)>();
         var pattern = new System.Text.RegularExpressions.Regex(@"\[WindowHost\] Left scene '(.+)' at ([0-9.]+) MiB resident \(peak ([0-9.]+) MiB");
-        Run(dotnet, [app, "--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats"], line =>
+        RunApp(app, ["--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats"], line =>
         {
             var m = pattern.Match(line);
             if (m.Success)
@@ -241,13 +256,21 @@ internal static class Program
         }
     }
 
-    /// <summary>Runs a program (through the same dotnet host) and reads its "name value" lines.</summary>
-    private static Dictionary<string, string> Run(string dotnet, string[] args, params (string name, string value)[] env) => Run(dotnet, args, null, env);
+    /// <summary>Runs an app (a .dll through the dotnet host, else the executable itself: an ahead-of-time build) and reads its "name value" lines.</summary>
+    internal static Dictionary<string, string> RunApp(string app, string[] args, params (string name, string value)[] env) => RunApp(app, args, null, null, env);
 
-    /// <summary>As the other, handing every line of the program's log (standard error) to <paramref name="log"/>.</summary>
-    private static Dictionary<string, string> Run(string dotnet, string[] args, Action<string>? log, params (string name, string value)[] env)
+    internal static Dictionary<string, string> RunApp(string app, string[] args, Action<string>? log, params (string name, string value)[] env) => RunApp(app, args, log, null, env);
+
+    /// <summary>As the other, handing every line of the app's log (standard error) to <paramref name="log"/> and its process to <paramref name="started"/>.</summary>
+    internal static Dictionary<string, string> RunApp(string app, string[] args, Action<string>? log, Action<Process>? started, params (string name, string value)[] env)
     {
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var dll = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(dll ? "dotnet" : app) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dll)
+        {
+            start.ArgumentList.Add(app);
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -259,6 +282,7 @@ internal static class Program
         }
 
         using var p = Process.Start(start)!;
+        started?.Invoke(p);
         p.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is { } line)
@@ -286,13 +310,13 @@ internal static class Program
         return figures;
     }
 
-    private static double Median(List<Dictionary<string, string>> runs, string figure)
+    internal static double Median(List<Dictionary<string, string>> runs, string figure)
     {
         var values = runs.Where(r => r.ContainsKey(figure)).Select(r => double.Parse(r[figure], CultureInfo.InvariantCulture)).ToList();
         return RawProgram.Percentile(values, 0.5);
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

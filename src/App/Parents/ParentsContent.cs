@@ -1,3 +1,4 @@
+using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 
 namespace Tanquil.Content;
@@ -15,7 +16,7 @@ public static class ParentsContent
         engine.AddScene(WebViewGenericSceneContent.Name, WebViewGenericSceneContent.Build);
         engine.sprites.UseCollections(ParentsAreaSceneContent.Name, ParentsKit.Collection);
         engine.sprites.UseCollections(MoreInfoSceneContent.Name, ParentsKit.Collection);
-        engine.sprites.UseCollections(HelpSceneContent.Name, ParentsKit.Collection, "Help", "MoundelBadge");
+        engine.sprites.UseCollections(HelpSceneContent.Name, [ParentsKit.Collection, "Help", .. MoundelBadgeArt.WithAllCharacters]);
         engine.sprites.UseCollections(WebViewGenericSceneContent.Name, ParentsKit.Collection);
     }
 }

@@ -24,7 +24,7 @@ public static class DecorationsScene
     /// <summary>The collections each scene draws from: the decorations, the carousel's strip, the slide and the castle.</summary>
     public static readonly string[] Art = [DecorationArt.COLLECTION, "Carousel"];
 
-    public static readonly string[] FlagSceneArt = [DecorationArt.COLLECTION, "Splash", MoundelBadgeArt.COLLECTION];
+    public static readonly string[] FlagSceneArt = [DecorationArt.COLLECTION, "Splash", .. MoundelBadgeArt.WithAllCharacters];
 
     /// <summary>The strip's items fit to this height, as the carousel fits them.</summary>
     public const float StripFit = 56f;

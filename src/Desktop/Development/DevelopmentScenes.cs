@@ -1,5 +1,6 @@
 using Tanquil.Content;
 using Tanquil.Desktop;
+using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 
 namespace Tanquil.Development;
@@ -35,13 +36,13 @@ public static class DevelopmentScenes
         engine.sprites.UseCollections(CarouselScene.Name, "Carousel", "Samples");
         foreach (var castle in new[] { CastlesScene.Name, CastleBeachScene.Name, CastlePatScene.Name })
         {
-            engine.sprites.UseCollections(castle, "MoundelBadge", "Development");
+            engine.sprites.UseCollections(castle, [.. MoundelBadgeArt.WithAllCharacters, "Development"]);
         }
 
         engine.sprites.UseCollections(DecorationsScene.Name, DecorationsScene.Art);
         engine.sprites.UseCollections(DecorationsScene.FlagName, DecorationsScene.FlagSceneArt);
-        engine.sprites.UseCollections(CastlePourScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
-        engine.sprites.UseCollections(CastleDecoratingScene.Name, [.. MoundelBadgeContent.GameSceneArt]);
+        MoundelBadgeContent.UseGameArt(engine, CastlePourScene.Name);
+        MoundelBadgeContent.UseGameArt(engine, CastleDecoratingScene.Name);
         engine.sprites.UseCollections(MoundelSceneryScene.Name, ["MoundelIntro", "MoundelAmbient", .. MoundelBadgeHelpPopupPrefab.Art]);
     }
 

@@ -21,8 +21,11 @@ public sealed class SceneArtLibrary : IDisposable
     private readonly List<Task> _saving = [];
     private readonly HashSet<string> _reportedUnloaded = new(StringComparer.Ordinal);
     private readonly List<string> _scratch = [];
+    private readonly List<string> _preloads = [];
+    private readonly Dictionary<string, string> _startedOnDemand = new(StringComparer.Ordinal);
     private readonly ArtResidency _residency;
     private bool _released;
+    private bool _sceneFirstFrame;
 
     public SceneArtLibrary(Engine engine, SpriteAtlasCache? cache)
     {
@@ -33,6 +36,9 @@ public sealed class SceneArtLibrary : IDisposable
 
     /// <summary>Which groups are held and how often each was loaded.</summary>
     public ArtResidency residency => _residency;
+
+    /// <summary>Counts every change of the art on the card (a group uploaded or released), so a picture composed from it knows when it is stale.</summary>
+    public int version { get; private set; }
 
     /// <summary>Pixels per world unit the window wants the art at now.</summary>
     public float wantedDensity => AssetScale.ForWindow(_engine.screenHeight, _engine.sprites.assetPlatform);
@@ -109,7 +115,9 @@ public sealed class SceneArtLibrary : IDisposable
     public void Sync()
     {
         StartSaves();
+        var before = _residency.scene;
         _residency.Sync(_engine.activeSceneName);
+        _sceneFirstFrame = _residency.scene != before;
         if (_released)
         {
             _released = false;
@@ -117,6 +125,8 @@ public sealed class SceneArtLibrary : IDisposable
         }
 
         FollowDensity();
+        StartPreloads();
+        FinishOnDemand();
     }
 
     /// <summary>The texture and region of the sprite, or false when its group is not resident (logged once) or it has no picture.</summary>
@@ -125,6 +135,27 @@ public sealed class SceneArtLibrary : IDisposable
         if (_atlases.TryGetValue(info.collection, out var atlas))
         {
             return atlas.TryFind(info.name, out texture, out region);
+        }
+
+        if (_engine.sprites.IsOnDemand(_engine.activeSceneName, info.collection))
+        {
+            if (!_pending.ContainsKey(info.collection))
+            {
+                Log.Info($"[SceneArt] {info.collection} is wanted by '{info.name}' in scene '{_engine.activeSceneName}'");
+            }
+
+            // The scene's first frame waits, so it shows whole; later ones go on without the sprite
+            // until its group is made in the background (a frame or two from the cache).
+            if (_sceneFirstFrame && LoadNow(info.collection))
+            {
+                _residency.Adopt(info.collection);
+                return _atlases[info.collection].TryFind(info.name, out texture, out region);
+            }
+
+            StartOnDemand(info.collection);
+            texture = default;
+            region = default;
+            return false;
         }
 
         if (_reportedUnloaded.Add(info.name))
@@ -224,6 +255,7 @@ public sealed class SceneArtLibrary : IDisposable
         }
 
         _atlases[group] = atlas;
+        version++;
         if (made.save is { } save)
         {
             _unsaved.Add((made.data, save));
@@ -242,6 +274,7 @@ public sealed class SceneArtLibrary : IDisposable
         {
             Log.Info($"[SceneArt] Released {group} ({atlas.pageCount} page(s), {atlas.byteCount / (1024 * 1024.0):0.0} MiB)");
             atlas.Dispose();
+            version++;
             _released = true;
         }
     }
@@ -283,6 +316,71 @@ public sealed class SceneArtLibrary : IDisposable
                     p.task.Result.data.Dispose();
                 }
             }
+        }
+    }
+
+    /// <summary>Starts the on-demand groups the scene asked for ahead (<see cref="SpriteCatalog.Preload"/>).</summary>
+    private void StartPreloads()
+    {
+        _preloads.Clear();
+        _engine.sprites.TakePreloads(_preloads);
+        foreach (var group in _preloads)
+        {
+            if (!_atlases.ContainsKey(group) && _engine.sprites.IsOnDemand(_engine.activeSceneName, group))
+            {
+                StartOnDemand(group);
+            }
+        }
+    }
+
+    private void StartOnDemand(string group)
+    {
+        if (!_pending.ContainsKey(group))
+        {
+            Start(group, wantedDensity);
+            _startedOnDemand[group] = _engine.activeSceneName;
+        }
+    }
+
+    /// <summary>Uploads the on-demand groups of the active scene made since the last frame; drops those made for a scene already left.</summary>
+    private void FinishOnDemand()
+    {
+        if (_startedOnDemand.Count == 0)
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        foreach (var (group, scene) in _startedOnDemand)
+        {
+            if (!_pending.TryGetValue(group, out var p))
+            {
+                _scratch.Add(group);
+            }
+            else if (p.task.IsCompleted)
+            {
+                _scratch.Add(group);
+                if (scene == _engine.activeSceneName && !_atlases.ContainsKey(group))
+                {
+                    if (LoadNow(group))
+                    {
+                        _residency.Adopt(group);
+                    }
+                }
+                else if (!_atlases.ContainsKey(group) && !_residency.IsResident(group))
+                {
+                    _pending.Remove(group);
+                    if (p.task.IsCompletedSuccessfully)
+                    {
+                        p.task.Result.data.Dispose();
+                    }
+                }
+            }
+        }
+
+        foreach (var group in _scratch)
+        {
+            _startedOnDemand.Remove(group);
         }
     }
 

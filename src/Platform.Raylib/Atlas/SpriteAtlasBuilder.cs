@@ -5,7 +5,7 @@ namespace Tanquil.Platform.Raylib;
 
 /// <summary>
 /// Turns the catalogue's SVG sprites into atlas pages: rasterised in parallel on every core, packed
-/// on shelves (grouped by collection, so a scene's art tends to share a page), 2 px apart. A sprite
+/// on a skyline (grouped by collection, so a scene's art tends to share a page), 2 px apart. A sprite
 /// whose SVG is broken is logged and left out: it draws as nothing.
 /// </summary>
 public static class SpriteAtlasBuilder
@@ -61,11 +61,11 @@ public static class SpriteAtlasBuilder
             .ThenBy(r => r.name, StringComparer.Ordinal)
             .ToList();
 
-        // Shelves as wide as a page can leave much of it empty (three slides side by side fill two
+        // A page as wide as it may be can leave much of it empty (three slides side by side fill two
         // rows of a square); narrower pages are tried too and the smallest total area is kept.
         var drawn = order.Where(r => r.width > 0 && r.height > 0).ToList();
         var widest = drawn.Count == 0 ? maxPageSize : drawn.Max(r => r.width) + (2 * Padding);
-        (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements)? best = null;
+        (List<SkylinePacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements)? best = null;
         long bestArea = long.MaxValue;
         foreach (var width in new[] { maxPageSize, maxPageSize * 3 / 4, maxPageSize / 2, maxPageSize * 3 / 8, maxPageSize / 4, widest }.Distinct())
         {
@@ -114,13 +114,13 @@ public static class SpriteAtlasBuilder
         });
     }
 
-    /// <summary>Places the sprites on shelves of pages this wide; empty sprites get their region here.</summary>
-    private static (List<ShelfPacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements) Place(
+    /// <summary>Places the sprites on pages this wide; empty sprites get their region here.</summary>
+    private static (List<SkylinePacker> packers, List<(RasterisedSprite sprite, int page, int x, int y)> placements) Place(
         List<RasterisedSprite> order, SpriteAtlasData data, int pageWidth, int maxPageSize)
     {
         var placements = new List<(RasterisedSprite sprite, int page, int x, int y)>();
-        var packers = new List<ShelfPacker>();
-        var packer = new ShelfPacker(pageWidth, maxPageSize, Padding);
+        var packers = new List<SkylinePacker>();
+        var packer = new SkylinePacker(pageWidth, maxPageSize, Padding);
         packers.Add(packer);
         foreach (var r in order)
         {
@@ -132,7 +132,7 @@ public static class SpriteAtlasBuilder
 
             if (!packer.TryPlace(r.width, r.height, out var x, out var y))
             {
-                packer = new ShelfPacker(pageWidth, maxPageSize, Padding);
+                packer = new SkylinePacker(pageWidth, maxPageSize, Padding);
                 packers.Add(packer);
                 if (!packer.TryPlace(r.width, r.height, out x, out y))
                 {

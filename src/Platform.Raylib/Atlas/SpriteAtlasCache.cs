@@ -14,7 +14,7 @@ namespace Tanquil.Platform.Raylib;
 public sealed class SpriteAtlasCache
 {
     /// <summary>Bump when the index or page layout changes, so older caches are ignored.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     private const string IndexFile = "index.json";
     private const int KeepPerPlatform = 2;
@@ -91,7 +91,7 @@ public sealed class SpriteAtlasCache
 
         try
         {
-            var index = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllBytes(indexPath))
+            var index = JsonSerializer.Deserialize(File.ReadAllBytes(indexPath), AtlasIndexJson.Default.AtlasIndex)
                 ?? throw new InvalidDataException("empty index");
             if (index.version != FormatVersion || index.platform != platform || !index.premultiplied)
             {
@@ -173,7 +173,7 @@ public sealed class SpriteAtlasCache
             }
 
             Parallel.For(0, data.pages.Count, i => File.WriteAllBytes(Path.Combine(temp, index.pages[i].file), EncodePage(data.pages[i])));
-            File.WriteAllBytes(Path.Combine(temp, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index));
+            File.WriteAllBytes(Path.Combine(temp, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, AtlasIndexJson.Default.AtlasIndex));
 
             if (Directory.Exists(final))
             {

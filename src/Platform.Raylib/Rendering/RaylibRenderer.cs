@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Tanquil.Platform.Raylib;
@@ -45,6 +46,15 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private int _cullWidth;
     private int _cullHeight;
     private ScreenRect? _clip;
+    private readonly StaticBackdrop _backdrop = new();
+    private RenderTexture2D _backdropTarget;
+    private int _backdropWidth;
+    private int _backdropHeight;
+    private string _backdropScene = string.Empty;
+    private float _cullLeft;
+    private float _cullTop;
+    private float _cullRight;
+    private float _cullBottom;
 
     /// <param name="engine">The engine whose frames it draws.</param>
     /// <param name="font">The text font; null draws no text.</param>
@@ -79,6 +89,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
     public int lastSpriteCount { get; private set; }
+
+    /// <summary>Leading sprites of the last frame drawn as the composed backdrop picture (0: none).</summary>
+    public int lastBackdropCount { get; private set; }
 
     /// <summary>Text blocks drawn in the last frame.</summary>
     public int lastTextCount { get; private set; }
@@ -122,6 +135,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _frameInTarget = _captureAsked || _engine.Routines.HasEndOfFrameWaiters();
         _captureAsked = false;
         var counts = default(DrawCounts);
+        var bg = camera?.backgroundColor ?? Colour.Black;
+        var covered = camera is null ? 0 : PrepareBackdrop(camera, sortedDrawables, bg);
+        lastBackdropCount = covered;
 
         if (_frameInTarget)
         {
@@ -133,12 +149,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _inFrame = true;
         try
         {
-            var bg = camera?.backgroundColor ?? Colour.Black;
             Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
             recorder?.BeginFrame(bg);
             if (camera is not null)
             {
-                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight);
+                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, covered, sortedDrawables.Count);
             }
 
             recorder?.EndFrame();
@@ -206,7 +221,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             try
             {
                 Rl.ClearBackground(Premultiply(clear));
-                DrawAll(camera, sortedDrawables, screenWidth, screenHeight);
+                DrawAll(camera, sortedDrawables, screenWidth, screenHeight, 0, sortedDrawables.Count);
             }
             finally
             {
@@ -236,6 +251,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 QuadBatch.Begin();
                 _cullWidth = _frameWidth;
                 _cullHeight = _frameHeight;
+                (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, _cullWidth, _cullHeight);
             }
         }
 
@@ -365,6 +381,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             Rl.UnloadRenderTexture(_offscreen);
             _offscreen = default;
         }
+
+        if (_backdropTarget.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_backdropTarget);
+            _backdropTarget = default;
+        }
     }
 
     /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
@@ -452,18 +474,104 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return true;
     }
 
-    /// <summary>Draws the sorted drawables into the open target, culling against its size.</summary>
-    private DrawCounts DrawAll(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, int width, int height)
+    /// <summary>
+    /// Works out whether the frame's leading sprites are the unchanged backdrop (<see cref="StaticBackdrop"/>),
+    /// composes them into the backdrop picture when it is due (before the frame's own target opens) and
+    /// answers how many of them the picture covers. A recorded frame and a frame that draws into the
+    /// capture target still compose, since the picture holds exactly what those sprites draw.
+    /// </summary>
+    private int PrepareBackdrop(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, Colour bg)
+    {
+        if (recorder is not null || _backdropScene != _engine.activeSceneName)
+        {
+            // The raw benchmark's recording needs every sprite; a new scene starts afresh.
+            _backdropScene = _engine.activeSceneName;
+            _backdrop.Reset();
+            ReleaseBackdrop();
+            return 0;
+        }
+
+        var frameKey = StaticBackdrop.Mix(StaticBackdrop.Mix(StaticBackdrop.Mix(_frameWidth, _frameHeight), (long)bg.R8 << 24 | (long)bg.G8 << 16 | (long)bg.B8 << 8 | bg.A8),
+            StaticBackdrop.Mix(_art.version, BitConverter.SingleToInt32Bits(camera.pixelsPerUnit) ^ RuntimeHelpers.GetHashCode(camera)));
+        _backdrop.BeginFrame(frameKey);
+        foreach (var d in sortedDrawables)
+        {
+            if (d is not SpriteRenderer s || s.sprite is not { } info || ClipRegion.For(s, camera) is not null)
+            {
+                break;
+            }
+
+            var t = s.transform;
+            var p = camera.WorldToScreenPoint(t.position);
+            var scale = t.lossyScale;
+            var c = s.color;
+            var key = StaticBackdrop.Mix(RuntimeHelpers.GetHashCode(info), ((long)BitConverter.SingleToInt32Bits(p.X) << 32) | (uint)BitConverter.SingleToInt32Bits(p.Y));
+            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(scale.X) << 32) | (uint)BitConverter.SingleToInt32Bits(scale.Y));
+            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(t.rotation) << 32) | (uint)(s.flipX ? 1 : 0) | (uint)(s.flipY ? 2 : 0));
+            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(c.r) << 32) | (uint)BitConverter.SingleToInt32Bits(c.g));
+            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(c.b) << 32) | (uint)BitConverter.SingleToInt32Bits(c.a));
+            _backdrop.Add(key);
+        }
+
+        _backdrop.Decide(out var use, out var compose);
+        if (compose)
+        {
+            Resize(ref _backdropTarget, ref _backdropWidth, ref _backdropHeight, _frameWidth, _frameHeight);
+            Rl.BeginTextureMode(_backdropTarget);
+            _inFrame = true;
+            try
+            {
+                Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+                DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, use);
+            }
+            finally
+            {
+                _inFrame = false;
+                Rl.EndTextureMode();
+            }
+        }
+
+        return use;
+    }
+
+    private void ReleaseBackdrop()
+    {
+        if (_backdropTarget.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_backdropTarget);
+            _backdropTarget = default;
+        }
+    }
+
+    /// <summary>
+    /// Draws the sorted drawables from <paramref name="from"/> up to <paramref name="to"/> into the
+    /// open target, culling against its size; those before <paramref name="from"/> are covered by the
+    /// backdrop picture, copied first without blending (it is opaque).
+    /// </summary>
+    private DrawCounts DrawAll(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, int width, int height, int from, int to)
     {
         _cullWidth = width;
         _cullHeight = height;
+        (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, width, height);
         var counts = default(DrawCounts);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         QuadBatch.Begin();
         _clip = null;
         var ppu = camera.pixelsPerUnit;
-        foreach (var d in sortedDrawables)
+        if (from > 0 && _backdropTarget.Id != 0)
         {
+            // GL keeps the picture bottom-up: its texture rows are turned over by the coordinates.
+            Rlgl.DisableColorBlend();
+            QuadBatch.Quad(_backdropTarget.Texture, new Vector2(0, 0), new Vector2(0, height), new Vector2(width, height), new Vector2(width, 0),
+                new Vector2(0, 1), new Vector2(1, 0), Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            counts.sprites += from;
+        }
+
+        for (var i = from; i < to; i++)
+        {
+            var d = sortedDrawables[i];
             var clip = d is Component c ? ClipRegion.For(c, camera) : null;
             if (clip != _clip)
             {
@@ -530,9 +638,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         if (clip is not { } r)
         {
+            (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, _cullWidth, _cullHeight);
             Rlgl.DisableScissorTest();
             return;
         }
+
+        (_cullLeft, _cullTop, _cullRight, _cullBottom) = (r.x, r.y, r.x + r.width, r.y + r.height);
 
         // GL counts scissor rows from the bottom of the target being drawn.
         var x0 = Math.Clamp(r.x, 0, _cullWidth);
@@ -584,7 +695,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     private bool DrawSprite(Camera camera, float ppu, SpriteRenderer s)
     {
-        if (s.sprite is not { } info || !_art.TryFind(info, out var texture, out var region))
+        if (s.sprite is not { } info)
         {
             return false;
         }
@@ -596,20 +707,29 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             return false;
         }
 
+        // Culled with the circle round the untrimmed box (it holds under any rotation), against the
+        // clip as well as the screen, and before its art is looked up, so a sprite out of sight never
+        // reaches the batch nor makes its group load.
+        var screen = camera.WorldToScreenPoint(t.position);
+        var fullWidth = info.width * MathF.Abs(scale.X) * ppu;
+        var fullHeight = info.height * MathF.Abs(scale.Y) * ppu;
+        var radius = 0.5f * MathF.Sqrt((fullWidth * fullWidth) + (fullHeight * fullHeight));
+        if (screen.X + radius < _cullLeft || screen.Y + radius < _cullTop || screen.X - radius > _cullRight || screen.Y - radius > _cullBottom)
+        {
+            return false;
+        }
+
+        if (!_art.TryFind(info, out var texture, out var region))
+        {
+            return false;
+        }
+
         var flipX = s.flipX ^ (scale.X < 0);
         var flipY = s.flipY ^ (scale.Y < 0);
 
         // Screen pixels per raster pixel, on each axis.
         var kx = info.width / region.fullWidth * MathF.Abs(scale.X) * ppu;
         var ky = info.height / region.fullHeight * MathF.Abs(scale.Y) * ppu;
-        var screen = camera.WorldToScreenPoint(t.position);
-
-        // Cull with the circle round the untrimmed box, which holds under any rotation.
-        var radius = 0.5f * MathF.Sqrt(((region.fullWidth * kx) * (region.fullWidth * kx)) + ((region.fullHeight * ky) * (region.fullHeight * ky)));
-        if (screen.X + radius < 0 || screen.Y + radius < 0 || screen.X - radius > _cullWidth || screen.Y - radius > _cullHeight)
-        {
-            return false;
-        }
 
         // The trimmed picture's box, relative to the sprite's centre, in screen pixels (y down).
         var offsetX = flipX ? region.fullWidth - region.offsetX - region.width : region.offsetX;

@@ -2,7 +2,7 @@ namespace Tanquil.Platform;
 
 /// <summary>
 /// Keeps the art groups (one per sprite collection) of the active scene resident and no others
-/// but the shared ones: when the active scene changes it releases the groups the new scene does not
+/// but the shared ones and those it loaded on demand: when the active scene changes it releases the groups the new scene does not
 /// use and loads the ones it lacks, each once. Shared groups, once loaded, stay. The renderer supplies the loading and releasing; the headless host
 /// only counts, so tests see what a window would hold.
 /// </summary>
@@ -53,7 +53,7 @@ public sealed class ArtResidency
         _scratch.Clear();
         foreach (var group in _resident)
         {
-            if (!Contains(wanted, group) && !_catalog.IsShared(group))
+            if (!Contains(wanted, group) && !_catalog.IsShared(group) && !_catalog.IsOnDemand(sceneName, group))
             {
                 _scratch.Add(group);
             }
@@ -77,6 +77,15 @@ public sealed class ArtResidency
                 _resident.Add(group);
                 _loads[group] = LoadCount(group) + 1;
             }
+        }
+    }
+
+    /// <summary>Counts a group the renderer loaded itself, on demand of the active scene; it is released with the scene.</summary>
+    public void Adopt(string group)
+    {
+        if (_resident.Add(group))
+        {
+            _loads[group] = LoadCount(group) + 1;
         }
     }
 

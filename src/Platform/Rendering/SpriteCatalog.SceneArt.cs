@@ -8,6 +8,9 @@ public sealed partial class SpriteCatalog
     private readonly HashSet<string> _reportedUnlisted = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _resolved = new(StringComparer.Ordinal);
     private readonly HashSet<string> _noArt = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _onDemand = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _groupOf = new(StringComparer.Ordinal);
+    private readonly List<string> _preloads = [];
     private string[]? _collectionNames;
 
     /// <summary>Collections every scene may draw from: the shared controls and popups.</summary>
@@ -27,6 +30,63 @@ public sealed partial class SpriteCatalog
         _resolved.Clear();
         _noArt.Remove(sceneName);
         _sceneArt[sceneName] = _sceneArt.TryGetValue(sceneName, out var had) ? [.. had.Union(collections, StringComparer.Ordinal)] : [.. collections.Distinct(StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// Moves sprites out of their folder's collection into a collection of their own, so they are
+    /// loaded apart (one character's pieces of a game that shows one). Holds for sprites added later too.
+    /// </summary>
+    public void MoveToCollection(string collection, params string[] spriteNames)
+    {
+        foreach (var name in spriteNames)
+        {
+            _groupOf[name] = collection;
+            if (_sprites.TryGetValue(name, out var info) && info.collection != collection)
+            {
+                _sprites[name] = info with { collection = collection };
+            }
+        }
+
+        ArtChanged();
+    }
+
+    /// <summary>
+    /// Says which collections the scene may draw from later, beside those it lists: each is loaded
+    /// only when one of its sprites is first drawn (waited for on the scene's first frame, in the
+    /// background after it) or when <see cref="Preload"/> asks for it ahead.
+    /// </summary>
+    public void UseOnDemand(string sceneName, params string[] collections)
+    {
+        _resolved.Clear();
+        _onDemand[sceneName] = _onDemand.TryGetValue(sceneName, out var had) ? [.. had.Union(collections, StringComparer.Ordinal)] : [.. collections.Distinct(StringComparer.Ordinal)];
+    }
+
+    /// <summary>The collections the scene loads when first drawn (<see cref="UseOnDemand"/>).</summary>
+    public IReadOnlyList<string> OnDemandFor(string sceneName) => _onDemand.TryGetValue(sceneName, out var list) ? list : [];
+
+    /// <summary>Whether the scene loads the collection only when it is first drawn.</summary>
+    public bool IsOnDemand(string sceneName, string collection) => _onDemand.TryGetValue(sceneName, out var list) && Array.IndexOf(list, collection) >= 0;
+
+    /// <summary>
+    /// Asks for on-demand collections of the active scene to be made ready in the background now, so
+    /// that nothing waits when they are first drawn (the window picks the request up at its next frame).
+    /// </summary>
+    public void Preload(params string[] collections)
+    {
+        lock (_preloads)
+        {
+            _preloads.AddRange(collections);
+        }
+    }
+
+    /// <summary>The collections asked for by <see cref="Preload"/> since the last call, for the window.</summary>
+    public void TakePreloads(List<string> into)
+    {
+        lock (_preloads)
+        {
+            into.AddRange(_preloads);
+            _preloads.Clear();
+        }
     }
 
     /// <summary>Says the scene draws no art at all (a loader): nothing is loaded for it, and the shared art stays as it is.</summary>

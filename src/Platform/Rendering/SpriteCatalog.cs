@@ -26,6 +26,11 @@ public sealed partial class SpriteCatalog
 
     public void Add(SpriteInfo info)
     {
+        if (_groupOf.TryGetValue(info.name, out var group) && info.collection != group)
+        {
+            info = info with { collection = group };
+        }
+
         _sprites[info.name] = info;
         ArtChanged();
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tanquil.Platform;
@@ -59,6 +60,8 @@ public static class MessageDispatcher
         return count;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are the app's own types, and an ahead-of-time publish keeps the app's assemblies whole (TrimmerRootAssembly in src/Desktop), so every operation named in a message is there.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "Components are the app's own types, and an ahead-of-time publish keeps the app's assemblies whole (TrimmerRootAssembly in src/Desktop), so every operation named in a message is there.")]
     private static MethodInfo[] Methods(Type type, string name) => Cache.GetOrAdd((type, name), key =>
     {
         var found = new List<MethodInfo>();
@@ -79,6 +82,7 @@ public static class MessageDispatcher
         return [.. found];
     });
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only value types are made here, and every value type has its parameterless constructor.")]
     private static bool TryConvert(object? argument, Type type, out object? value)
     {
         value = null;

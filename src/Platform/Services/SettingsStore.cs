@@ -25,12 +25,12 @@ public sealed class SettingsStore : ISettingsStore
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.Int32));
 
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
 
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value, SettingsJson.Default.String));
 
     public void DeleteKey(string key)
     {
@@ -51,7 +51,7 @@ public sealed class SettingsStore : ISettingsStore
             }
 
             var tmp = _path + ".tmp";
-            _files.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }), flushToDisk: true);
+            _files.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJson.Default.DictionaryStringJsonElement), flushToDisk: true);
             _files.Move(tmp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -9,6 +9,15 @@ public static class MoundelBadgeArt
 {
     public const string COLLECTION = "MoundelBadge";
 
+    /// <summary>
+    /// "MoundelBadge.Character1" … "5": one character's bucket and castle, moved out of the
+    /// collection so that a game loads only the chosen child's.
+    /// </summary>
+    public static string CharacterCollection(int character) => COLLECTION + ".Character" + (character + 1);
+
+    /// <summary>The collection and every character's: for a scene that shows all five castles.</summary>
+    public static readonly string[] WithAllCharacters = [COLLECTION, .. Enumerable.Range(0, 5).Select(CharacterCollection)];
+
     /// <summary>"bucket1" … "bucket5", rim up, one per character (0 … 4) in the child's colour.</summary>
     public static string Bucket(int character) => "bucket" + (character + 1);
 

@@ -17,19 +17,40 @@ public static class MoundelBadgeContent
     public const string GAME_SCENE = "MoundelBadgeGame";
 
     /// <summary>
-    /// The sprite collections the game scene draws from beside the shared ones: its own, the
-    /// decorations, the strip's (the carousel's), the birds and crabs, the outro's cast and the help
-    /// popup's.
+    /// The sprite collections the game scene loads with its first frame beside the shared ones: the
+    /// beach, the pile and the spade, the strip's band (the carousel's art), the birds and crabs, the
+    /// outro's cast.
     /// </summary>
-    public static readonly IReadOnlyList<string> GameSceneArt =
-        [MoundelBadgeArt.COLLECTION, DecorationArt.COLLECTION, CarouselPrefab.Collection, "MoundelAmbient", "Cast", .. MoundelBadgeHelpPopupPrefab.Art];
+    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, CarouselPrefab.Collection, "MoundelAmbient", "Cast"];
+
+    /// <summary>What decorating adds: the decorations, the flag and its colour buttons, preloaded from the patting on.</summary>
+    public static readonly string[] DecoratingArt = [DecorationArt.COLLECTION];
+
+    /// <summary>
+    /// What the game scene loads only when it is drawn: the chosen character's bucket and castle
+    /// (one of five), the decorating art and the help popup's pages.
+    /// </summary>
+    public static readonly string[] GameSceneOnDemandArt =
+        [.. Enumerable.Range(0, 5).Select(MoundelBadgeArt.CharacterCollection), .. DecoratingArt, .. MoundelBadgeHelpPopupPrefab.Art];
+
+    /// <summary>Gives a scene the game scene's art: the first frame's, and the rest on demand.</summary>
+    public static void UseGameArt(Engine engine, string sceneName)
+    {
+        engine.sprites.UseCollections(sceneName, [.. GameSceneArt]);
+        engine.sprites.UseOnDemand(sceneName, GameSceneOnDemandArt);
+    }
 
     public static void Register(Engine engine)
     {
         engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
         engine.sprites.UseCollections(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Art);
+        for (var c = 0; c < 5; c++)
+        {
+            engine.sprites.MoveToCollection(MoundelBadgeArt.CharacterCollection(c), MoundelBadgeArt.Bucket(c), MoundelBadgeArt.Castle(c));
+        }
+
         engine.AddScene(GAME_SCENE, MoundelBadgeGameScene.Build);
-        engine.sprites.UseCollections(GAME_SCENE, [.. GameSceneArt]);
+        UseGameArt(engine, GAME_SCENE);
         engine.AddScene(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Build);
         engine.sprites.UseCollections(MoundelBadgeOutroScene.Name, MoundelBadgeOutroScene.Art);
         MoundelBadgeHelpPopupPrefab.Register(engine);

@@ -119,6 +119,7 @@ public partial class MoundelBadgeGame : TQ_GameScene
                 _gameScene = GSCENE_PAT;
                 SetActive(_fillingStage, false);
                 SetActive(_pattingStage, true);
+                engine.sprites.Preload(Tanquil.Content.MoundelBadgeContent.DecoratingArt);
                 sound.ClearVOQueue();
                 sound.PlayVoice(VO("vo_moundel_pat_1"));
                 sound.PlayVoiceQueued(VO("vo_moundel_taptopat_1"));

@@ -5,7 +5,10 @@ using Tanquil.Tests.Support;
 
 namespace Tanquil.Tests.Games;
 
-/// <summary>The castle game scene's art list holds everything the game shows: castles, decorations, flag and colour buttons.</summary>
+/// <summary>
+/// The castle game scene's art lists hold everything the game shows (castles, decorations, flag and
+/// colour buttons), and its first frame only what the filling shows.
+/// </summary>
 public sealed class GameSceneArtTests
 {
     [Fact]
@@ -15,7 +18,7 @@ public sealed class GameSceneArtTests
 
         // A scene that lists nothing would be given every collection: the game lists its own.
         Assert.True(app.engine.sprites.ListsArt(MoundelBadgeContent.GAME_SCENE));
-        var held = app.engine.sprites.CollectionsFor(MoundelBadgeContent.GAME_SCENE);
+        var held = app.engine.sprites.CollectionsFor(MoundelBadgeContent.GAME_SCENE).Concat(app.engine.sprites.OnDemandFor(MoundelBadgeContent.GAME_SCENE)).ToList();
         var sprites = Enumerable.Range(1, DecorationArt.COUNT).SelectMany(DecorationArt.SpritesOf)
             .Concat(FlagArt.ClothFrames).Append(FlagArt.POLE_SPRITE)
             .Append(ColourButtonArt.BASE_SPRITE).Append(ColourButtonArt.SWATCH_SPRITE).Append(ColourButtonArt.SELECT_SPRITE)
@@ -28,5 +31,23 @@ public sealed class GameSceneArtTests
             Assert.NotNull(info);
             Assert.Contains(info.collection, held);
         });
+    }
+
+    [Fact]
+    public void TheFirstFrameLoadsNoCharactersBucketAndNoDecorating()
+    {
+        using var app = new AppHost();
+        var sprites = app.engine.sprites;
+        var first = sprites.CollectionsFor(MoundelBadgeContent.GAME_SCENE);
+        for (var c = 0; c < 5; c++)
+        {
+            // Each character's bucket and castle come alone, when the chosen one is drawn.
+            var group = MoundelBadgeArt.CharacterCollection(c);
+            Assert.Equal((group, group), (sprites.Find(MoundelBadgeArt.Bucket(c))!.collection, sprites.Find(MoundelBadgeArt.Castle(c))!.collection));
+            Assert.DoesNotContain(group, first);
+        }
+
+        Assert.DoesNotContain(DecorationArt.COLLECTION, first);
+        Assert.All(MoundelBadgeHelpPopupPrefab.Art, help => Assert.DoesNotContain(help, first));
     }
 }

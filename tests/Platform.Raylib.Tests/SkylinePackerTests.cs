@@ -2,8 +2,8 @@ using Tanquil.Platform.Raylib;
 
 namespace Tanquil.Platform.Raylib.Tests;
 
-/// <summary>The shelf packer: items never overlap, keep their padding, stay on the page.</summary>
-public sealed class ShelfPackerTests
+/// <summary>The skyline packer: items never overlap, keep their padding, stay on the page.</summary>
+public sealed class SkylinePackerTests
 {
     [Theory]
     [InlineData(1, 256, 2)]
@@ -13,7 +13,7 @@ public sealed class ShelfPackerTests
     public void ItemsNeverOverlapKeepTheirPaddingAndStayOnThePage(int seed, int pageSize, int padding)
     {
         var random = new Random(seed);
-        var packer = new ShelfPacker(pageSize, pageSize, padding);
+        var packer = new SkylinePacker(pageSize, pageSize, padding);
         var placed = new List<(int x, int y, int w, int h)>();
         var refusals = 0;
 
@@ -65,7 +65,7 @@ public sealed class ShelfPackerTests
     [InlineData(-1, 10, false)]
     public void AnItemFitsOnlyWhenItAndItsPaddingFitAnEmptyPage(int width, int height, bool fits)
     {
-        var packer = new ShelfPacker(100, 100, 2);
+        var packer = new SkylinePacker(100, 100, 2);
 
         Assert.Equal(fits, packer.TryPlace(width, height, out var x, out var y));
         if (fits)
@@ -79,9 +79,27 @@ public sealed class ShelfPackerTests
     }
 
     [Fact]
-    public void AFullPageRefusesAndTheNextItemThatStillFitsAShelfIsPlaced()
+    public void ShortItemsFillTheRoomBesideATallOneInsteadOfARowBelowIt()
     {
-        var packer = new ShelfPacker(100, 100, 2);
+        // A sky strip and the wide beach pieces of a backdrop: shelves would leave the room under
+        // the wide ones empty and open a row below the strip.
+        var packer = new SkylinePacker(1000, 1000, 0);
+        Assert.True(packer.TryPlace(50, 400, out var x0, out var y0));
+        Assert.True(packer.TryPlace(900, 150, out var x1, out var y1));
+        Assert.True(packer.TryPlace(900, 120, out var x2, out var y2));
+        Assert.True(packer.TryPlace(900, 100, out var x3, out var y3));
+        Assert.Equal([(0, 0), (50, 0), (50, 150), (50, 270)], new[] { (x0, y0), (x1, y1), (x2, y2), (x3, y3) });
+        Assert.Equal((950, 400), (packer.usedWidth, packer.usedHeight));
+
+        // An item too wide for the room left beside the strip goes on top of the lowest span it fits.
+        Assert.True(packer.TryPlace(960, 10, out var x4, out var y4));
+        Assert.Equal((0, 400), (x4, y4));
+    }
+
+    [Fact]
+    public void AFullPageRefusesAndTheNextItemThatStillFitsIsPlaced()
+    {
+        var packer = new SkylinePacker(100, 100, 2);
         Assert.True(packer.TryPlace(46, 46, out _, out _));
         Assert.True(packer.TryPlace(46, 46, out _, out _));
         Assert.True(packer.TryPlace(46, 46, out _, out var y3));
@@ -99,6 +117,6 @@ public sealed class ShelfPackerTests
     [InlineData(100, 100, -1)]
     public void APageNoLargerThanItsPaddingIsRefused(int width, int height, int padding)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => new ShelfPacker(width, height, padding));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SkylinePacker(width, height, padding));
     }
 }
