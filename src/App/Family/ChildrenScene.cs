@@ -1,8 +1,8 @@
 using System.Globalization;
+using Tanquil.Base;
 using Tanquil.Controls;
 using Tanquil.Data;
 using Tanquil.Platform;
-using Tanquil.Base;
 using Tanquil.Services;
 
 namespace Tanquil.Family;
