@@ -115,6 +115,8 @@ def small():
     svg("webview_pixel", 64, 64, '<rect width="64" height="64" fill="#FFFFFF"/>')
     svg("webview_header", 900, 60, f'<rect width="900" height="60" fill="{TEAL}"/><rect y="56" width="900" height="4" fill="#3C6F6E"/>')
     svg("parents_footer_band", 900, 36, f'<rect width="900" height="36" fill="{INK}" opacity="0.78"/>')
+    svg("parents_photo_frame", 100, 100, f'<rect x="4" y="7" width="92" height="90" rx="12" fill="#2A3A40" opacity="0.16"/>'
+        f'<rect x="3" y="3" width="94" height="92" rx="12" fill="{CREAM}" stroke="{TEAL}" stroke-width="4"/>')
     svg("parents_profile_frame", 96, 96, f'<circle cx="48" cy="48" r="42" fill="{CREAM}" stroke="{TEAL}" stroke-width="5"/>')
 
 

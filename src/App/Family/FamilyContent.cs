@@ -11,5 +11,7 @@ public static class FamilyContent
         engine.sprites.UseCollections(WhosPlayingSceneContent.Name, WhosPlayingSceneContent.Art);
         engine.AddScene(ChildrenSceneContent.Name, ChildrenSceneContent.Build);
         engine.sprites.UseCollections(ChildrenSceneContent.Name, Content.ParentsKit.Collection, "Avatars", "Keyboard");
+        engine.AddScene(CastleGallerySceneContent.Name, CastleGallerySceneContent.Build);
+        engine.sprites.UseCollections(CastleGallerySceneContent.Name, Content.ParentsKit.Collection, "Avatars");
     }
 }
