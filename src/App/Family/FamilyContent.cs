@@ -13,5 +13,7 @@ public static class FamilyContent
         engine.sprites.UseCollections(ChildrenSceneContent.Name, Content.ParentsKit.Collection, "Avatars", "Keyboard");
         engine.AddScene(CastleGallerySceneContent.Name, CastleGallerySceneContent.Build);
         engine.sprites.UseCollections(CastleGallerySceneContent.Name, Content.ParentsKit.Collection, "Avatars");
+        engine.AddScene(SettingsSceneContent.Name, SettingsSceneContent.Build);
+        engine.sprites.UseCollections(SettingsSceneContent.Name, Content.ParentsKit.Collection);
     }
 }
