@@ -40,7 +40,7 @@ public static class CastleAlbum
             all.AddRange(OfChild(profiles, files, id));
         }
 
-        all.Sort((a, b) => b.Made.CompareTo(a.Made));
+        all.Sort(Newest);
         return all;
     }
 
@@ -87,8 +87,8 @@ public static class CastleAlbum
         var stem = own + Int(castle.ProfileId) + "_Pic_" + Int(castle.Game) + "_" + Int(castle.Character);
         var sameCharacter = OfChild(profiles, files, castle.ProfileId)
             .Where(c => c.Game == castle.Game && c.Character == castle.Character)
-            .OrderByDescending(c => c.Made)
             .ToList();
+        sameCharacter.Sort(Newest);
         var wasLatest = sameCharacter.FirstOrDefault()?.FilePath == castle.FilePath;
         try
         {
@@ -116,6 +116,15 @@ public static class CastleAlbum
             Log.Error("[CastleAlbum] Could not delete the castle " + castle.FilePath + ": " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Newest first; of two made in the same second the numbered one ("…-2.png") is the later.</summary>
+    private static int Newest(CastlePicture a, CastlePicture b)
+    {
+        var byTime = b.Made.CompareTo(a.Made);
+        return byTime != 0 ? byTime
+            : b.FilePath.Length != a.FilePath.Length ? b.FilePath.Length.CompareTo(a.FilePath.Length)
+            : string.CompareOrdinal(b.FilePath, a.FilePath);
     }
 
     private static void DeleteIfThere(IFileSystem files, string path)
