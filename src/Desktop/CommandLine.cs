@@ -31,6 +31,8 @@ public static class CommandLine
           --store-package-id ID the full app's package id in the store links; --ios-app-id N,
                                 --ios-campaign-token, --ios-affiliate-token, --ios-provider-token
                                 its iOS store record; --amazon-store-url URL the Amazon web store
+          --music-volume V      the music, voice and effects levels, 0 to 1 (also --voice-volume,
+                                --effects-volume; the grown-ups' settings page saves them)
           --help                show this text
 
         For developers:
@@ -176,7 +178,7 @@ public static class CommandLine
                     break;
                 case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url"
                     or "--store-package-id" or "--ios-app-id" or "--ios-campaign-token" or "--ios-affiliate-token" or "--ios-provider-token"
-                    or "--amazon-store-url":
+                    or "--amazon-store-url" or "--music-volume" or "--voice-volume" or "--effects-volume":
                     // The services read these themselves (and from moundel.conf); the host only passes them on.
                     o = o with { serviceArgs = [.. o.serviceArgs, arg, NonEmpty(arg, Value())] };
                     break;

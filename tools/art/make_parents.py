@@ -76,6 +76,12 @@ def icons():
         "disclaimer": f'<path d="M18 4 l15 26 h-30 z" fill="#E8C46A" {s}/><path d="M18 13 v8" {s} fill="none"/><circle cx="18" cy="25.5" r="1.8" fill="{INK}"/>',
         "prev": f'<path d="M22 6 l-11 12 11 12" stroke="{INK}" stroke-width="5" stroke-linecap="round" stroke-linejoin="round" fill="none"/>',
         "next": f'<path d="M14 6 l11 12 -11 12" stroke="{INK}" stroke-width="5" stroke-linecap="round" stroke-linejoin="round" fill="none"/>',
+        "children": f'<circle cx="12" cy="12" r="5.5" fill="{CORAL}" {s}/><path d="M3 31 q 0 -11 9 -11 q 9 0 9 11 z" fill="{CORAL}" {s}/>'
+                    f'<circle cx="25" cy="15" r="4.5" fill="{SKY}" {s}/><path d="M18 31 q 0 -9 7 -9 q 8 0 8 9 z" fill="{SKY}" {s}/>',
+        "castles": f'<path d="M6 31 v-14 h4 v-4 h4 v4 h8 v-4 h4 v4 h4 v14 z" fill="#E8C46A" {s}/><path d="M15 31 v-6 a3 3 0 0 1 6 0 v6" {s} fill="{CREAM}"/>'
+                   f'<path d="M18 13 v-9 l6 2.5 -6 2.5" {s} fill="{CORAL}"/>',
+        "settings": f'<path d="M6 9 h24 M6 18 h24 M6 27 h24" {s} fill="none"/><circle cx="13" cy="9" r="3.5" fill="{CORAL}" {s}/>'
+                    f'<circle cx="24" cy="18" r="3.5" fill="{SKY}" {s}/><circle cx="16" cy="27" r="3.5" fill="#E8C46A" {s}/>',
     }
     for name, body in shapes.items():
         svg("parents_icon_" + name, 36, 36, body)
@@ -109,6 +115,8 @@ def small():
     svg("webview_pixel", 64, 64, '<rect width="64" height="64" fill="#FFFFFF"/>')
     svg("webview_header", 900, 60, f'<rect width="900" height="60" fill="{TEAL}"/><rect y="56" width="900" height="4" fill="#3C6F6E"/>')
     svg("parents_footer_band", 900, 36, f'<rect width="900" height="36" fill="{INK}" opacity="0.78"/>')
+    svg("parents_photo_frame", 100, 100, f'<rect x="4" y="7" width="92" height="90" rx="12" fill="#2A3A40" opacity="0.16"/>'
+        f'<rect x="3" y="3" width="94" height="92" rx="12" fill="{CREAM}" stroke="{TEAL}" stroke-width="4"/>')
     svg("parents_profile_frame", 96, 96, f'<circle cx="48" cy="48" r="42" fill="{CREAM}" stroke="{TEAL}" stroke-width="5"/>')
 
 

@@ -51,6 +51,11 @@ public static class GatingPopupPrefab
                 PopupKit.Layer, PopupKit.ButtonOrder, parts: new ButtonKit.Parts(label: string.Empty, labelSize: 14, labelColour: PopupKit.SeaInk));
         }
 
+        // Shown in place of the question and keys while the gate rests.
+        var rest = SceneKit.Sprite(engine, "rest", "gate_rest", panel, new Vector3(0, -18, 0), PopupKit.Layer, PopupKit.ButtonOrder);
+        rest.transform.localScale = new Vector3(1.3f, 1.3f, 1);
+        rest.gameObject.SetActive(false);
+
         ButtonKit.Button(engine, "close_btn", panel, Close, ButtonLook.Round("coral"), PopupKit.Layer, PopupKit.ButtonOrder, 0.72f,
             new ButtonKit.Parts(icon: "popup_icon_cross"));
         PopupKit.Animate(root);

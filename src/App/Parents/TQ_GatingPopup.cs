@@ -11,7 +11,9 @@ namespace Tanquil.Parents;
 /// <summary>
 /// The grown-ups' gate: a sum with its second number missing ("12 - ? = 5"), answered with one of
 /// nine digit buttons. A right answer reports "gatingSuccess"; a wrong one "gatingFailed" and a new
-/// sum; the third wrong answer closes the gate as its close button would.
+/// sum. After the third wrong answer in a row (counted across openings) the gate rests for 30
+/// seconds with a calm picture ("panel/rest") in place of the question and keys, then asks anew; a
+/// gate opened during a rest shows the rest for what is left of it. The close button always works.
 /// </summary>
 public class TQ_GatingPopup : TQ_BasePopup
 {
@@ -50,6 +52,10 @@ public class TQ_GatingPopup : TQ_BasePopup
     // The answer slot's text as last set, so the gate still works if the scene data lacks the field.
     private string _slot = AWAITING;
     private bool _questionMade;
+    private bool _resting;
+
+    /// <summary>What the answer slot holds during a rest: no digit is taken.</summary>
+    public const string RESTING = "";
 
     public delegate void GatingSuccessDelegate(TQ_BasePopup popup, string eventType);
 
@@ -71,6 +77,9 @@ public class TQ_GatingPopup : TQ_BasePopup
     public int operation => _operation;
 
     public int numTries => _numTries;
+
+    /// <summary>The gate rests: the calm picture shows and no answer is taken.</summary>
+    public bool resting => _resting;
 
     /// <summary>What the answer slot shows: "?" while waiting, else the digit chosen.</summary>
     public string answerSlot => _slot;
@@ -164,22 +173,56 @@ public class TQ_GatingPopup : TQ_BasePopup
 
         if (_slot == _num2.ToString(CultureInfo.InvariantCulture))
         {
+            GateRest.current.Right();
             log("ValidateSum() right answer");
             OnGatingSuccess?.Invoke(this, GATING_SUCCESS);
             return;
         }
 
         _numTries++;
-        log("ValidateSum() wrong answer " + _numTries + " of " + MAX_NUM_TRIES);
-        if (_numTries >= MAX_NUM_TRIES)
+        var rests = GateRest.current.Wrong(engine.time.time, MAX_NUM_TRIES);
+        log("ValidateSum() wrong answer " + _numTries + (rests ? "; the gate rests" : string.Empty));
+        if (rests)
         {
-            OptionChosen(OPTION_CLOSE);
-            PlayOutro("Outro");
-            return;
+            StartRest();
+        }
+        else
+        {
+            CreateSum();
         }
 
-        CreateSum();
         OnGatingFailed?.Invoke(this, GATING_FAILED);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_resting && !GateRest.current.IsResting(engine.time.time) && !isLeaving)
+        {
+            EndRest();
+        }
+    }
+
+    private void StartRest()
+    {
+        _resting = true;
+        SetSlot(RESTING);
+        ShowRest(true);
+        log("Resting for " + GateRest.current.SecondsLeft(engine.time.time).ToString("0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    private void EndRest()
+    {
+        _resting = false;
+        ShowRest(false);
+        CreateSum();
+    }
+
+    private void ShowRest(bool on)
+    {
+        transform.Find("panel/rest")?.gameObject.SetActive(on);
+        transform.Find("panel/question")?.gameObject.SetActive(!on);
+        transform.Find("panel/input_buttons")?.gameObject.SetActive(!on);
     }
 
     protected override void ViewStart()
@@ -234,6 +277,13 @@ public class TQ_GatingPopup : TQ_BasePopup
             }
         }
 
+        if (GateRest.current.IsResting(engine.time.time))
+        {
+            StartRest();
+            return;
+        }
+
+        ShowRest(false);
         CreateSum();
     }
 

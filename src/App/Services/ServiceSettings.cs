@@ -24,7 +24,11 @@ public static class ServiceSettings
     public const string DEFAULT_VERSION_URL = "http://127.0.0.1:5080/clients/orvel/version/version.xml";
     public const string DEFAULT_CONNECTIVITY_URL = "http://127.0.0.1:5080/";
 
-    private static readonly string[] ValuedKeys = [KEY_STATS_URL, KEY_VERSION_URL, KEY_VERSION_USER, KEY_VERSION_PASSWORD, KEY_CONNECTIVITY_URL, KEY_STATS];
+    private static readonly string[] ValuedKeys =
+    [
+        KEY_STATS_URL, KEY_VERSION_URL, KEY_VERSION_USER, KEY_VERSION_PASSWORD, KEY_CONNECTIVITY_URL, KEY_STATS,
+        Sound.SoundLevels.KEY_MUSIC, Sound.SoundLevels.KEY_VOICE, Sound.SoundLevels.KEY_EFFECTS,
+    ];
 
     private static readonly ServiceSlot<string> StatsUrlSlot = new("statsUrl", static () => DEFAULT_STATS_URL);
 
@@ -65,6 +69,8 @@ public static class ServiceSettings
         var file = ReadSettingsFile(files);
         Apply(file);
         Apply(FromCommandLine(args));
+        Sound.SoundLevels.Apply(file);
+        Sound.SoundLevels.Apply(FromCommandLine(args));
         Log.Info("[ServiceSettings] " + Describe());
 
         // The store identity lives in the same file and command line.

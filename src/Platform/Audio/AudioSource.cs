@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
 
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _gain = 1f;
     private bool _loop;
     private bool _mute;
     private PlayState _state;
@@ -52,6 +53,20 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>
+    /// The channel's level (0 to 1), a grown-up's setting: it scales what comes out without changing
+    /// <see cref="volume"/>, which the game sets per sound.
+    /// </summary>
+    public float gain
+    {
+        get => _gain;
+        set
+        {
+            _gain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             ApplyVolume();
         }
     }
@@ -319,7 +334,7 @@ public sealed class AudioSource : Component
     {
         if (_voice is not null)
         {
-            _voice.volume = _mute ? 0f : _volume;
+            _voice.volume = _mute ? 0f : _volume * _gain;
         }
     }
 }

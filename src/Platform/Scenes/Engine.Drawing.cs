@@ -36,7 +36,14 @@ public sealed partial class Engine
     /// of it (x and y from the bottom-left pixel, clipped to the screen). Null when the renderer
     /// cannot draw off screen or nothing of the rectangle is on the screen.
     /// </summary>
-    public Image? RenderCameraToImage(Camera camera, Colour clear, int x, int y, int width, int height)
+    public Image? RenderCameraToImage(Camera camera, Colour clear, int x, int y, int width, int height) =>
+        RenderCameraToImage(camera, clear, x, y, width, height, null);
+
+    /// <summary>
+    /// As <see cref="RenderCameraToImage(Camera, Colour, int, int, int, int)"/>, leaving out every object
+    /// for which <paramref name="leaveOut"/> holds, with all below it.
+    /// </summary>
+    public Image? RenderCameraToImage(Camera camera, Colour clear, int x, int y, int width, int height, Func<GameObject, bool>? leaveOut)
     {
         if (renderer is not IOffscreenRenderer offscreen)
         {
@@ -49,7 +56,7 @@ public sealed partial class Engine
         {
             foreach (var c in go.components)
             {
-                if (c is IDrawable d && d.isVisible)
+                if (c is IDrawable d && d.isVisible && (leaveOut is null || !LeftOut(go, leaveOut)))
                 {
                     list.Add(d);
                 }
@@ -61,6 +68,19 @@ public sealed partial class Engine
     }
 
     internal void RegisterCamera(Camera c) => _cameras.Add(c);
+
+    private static bool LeftOut(GameObject go, Func<GameObject, bool> leaveOut)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (leaveOut(t.gameObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal void UnregisterCamera(Camera c) => _cameras.Remove(c);
 

@@ -37,6 +37,8 @@ public sealed class DiskFileSystem(string persistentDataPath, string readOnlyDat
 
     public void DeleteDirectory(string path, bool recursive) => Directory.Delete(path, recursive);
 
+    public DateTime LastWriteTimeUtc(string path) => File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
+
     public IReadOnlyList<string> ListFiles(string directory, string pattern = "*") =>
         Directory.Exists(directory) ? Directory.GetFiles(directory, pattern) : [];
 }

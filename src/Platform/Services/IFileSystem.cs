@@ -34,4 +34,7 @@ public interface IFileSystem
     void DeleteDirectory(string path, bool recursive);
 
     IReadOnlyList<string> ListFiles(string directory, string pattern = "*");
+
+    /// <summary>When the file was last written (UTC); <see cref="DateTime.MinValue"/> where that is not known.</summary>
+    DateTime LastWriteTimeUtc(string path) => DateTime.MinValue;
 }

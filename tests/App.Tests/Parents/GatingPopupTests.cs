@@ -90,8 +90,7 @@ public class GatingPopupTests
     [InlineData(new[] { Answer.Right }, "gatingSuccess popupClosed")]
     [InlineData(new[] { Answer.Wrong, Answer.Right }, "gatingFailed gatingSuccess popupClosed")]
     [InlineData(new[] { Answer.Wrong, Answer.Wrong, Answer.Right }, "gatingFailed gatingFailed gatingSuccess popupClosed")]
-    [InlineData(new[] { Answer.Wrong, Answer.Wrong, Answer.Wrong }, "gatingFailed gatingFailed optionClose popupClosed")]
-    public void WrongAnswersGetANewSumUntilTheThirdClosesTheGate(Answer[] answers, string expected)
+    public void WrongAnswersGetANewSumUntilARightOne(Answer[] answers, string expected)
     {
         using var bed = OpenGate();
         var gate = Gate(bed);
@@ -167,8 +166,89 @@ public class GatingPopupTests
         Assert.Equal([TQ_BasePopup.OPTION_CLOSE, TQ_BasePopup.POPUP_CLOSED], events);
     }
 
+    private static bool Shown(TQ_GatingPopup gate, string path) => gate.transform.Find(path)!.gameObject.activeSelf;
+
+    private static void AnswerWrong(ControlsTestBed bed, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            var gate = Gate(bed);
+            bed.TapPopup(Key(Wrong(gate)));
+            bed.RunSeconds(1f);
+        }
+    }
+
+    private static void CloseAndReopen(ControlsTestBed bed)
+    {
+        bed.TapPopup("panel/close_btn");
+        bed.WaitClosed();
+        bed.scene.ShowPopup(TQ_PopupTypes.GATING_POPUP);
+        bed.WaitOpen();
+    }
+
     [Fact]
-    public void NobodyListeningStillLetsTheGateCountTriesAndClose()
+    public void ThreeWrongAnswersInARowRestTheGateForThirtySecondsThroughAReopeningThenItAsksAnew()
+    {
+        using var bed = OpenGate();
+        var events = bed.RecordPopupEvents();
+        AnswerWrong(bed, 3);
+        var gate = Gate(bed);
+
+        Assert.Equal("gatingFailed gatingFailed gatingFailed", string.Join(" ", events));
+        Assert.True(gate.resting);
+        Assert.InRange(GateRest.current.SecondsLeft(bed.engine.time.time), 28.5, 30);
+        Assert.False(gate.isLeaving);
+        Assert.True(Shown(gate, "panel/rest"));
+        Assert.False(Shown(gate, "panel/question"));
+        Assert.False(Shown(gate, "panel/input_buttons"));
+        // No digit is taken while it rests, not even the right one.
+        gate.numberChosen(gate.num2.ToString(CultureInfo.InvariantCulture));
+        bed.RunSeconds(1f);
+        Assert.DoesNotContain(TQ_GatingPopup.GATING_SUCCESS, events);
+
+        // Closing and opening the gate again does not end the rest early.
+        bed.RunSeconds(10f);
+        CloseAndReopen(bed);
+        gate = Gate(bed);
+        Assert.True(gate.resting);
+        Assert.True(Shown(gate, "panel/rest"));
+        var restEnds = GateRest.current.restUntil;
+        Assert.True(bed.host.RunUntil(() => bed.engine.time.time >= restEnds - 0.5, 60 * 40));
+        Assert.True(gate.resting);
+
+        bed.RunSeconds(0.7f);
+        Assert.False(gate.resting);
+        Assert.False(Shown(gate, "panel/rest"));
+        Assert.True(Shown(gate, "panel/input_buttons"));
+        Assert.Equal("?", Slot(gate));
+        events.Clear();
+        bed.TapPopup(Key(gate.num2));
+        bed.WaitClosed();
+        Assert.Equal("gatingSuccess popupClosed", string.Join(" ", events));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void WrongAnswersCountInARowAcrossOpeningsUntilARightOne(bool rightInBetween, bool rests)
+    {
+        using var bed = OpenGate();
+        AnswerWrong(bed, 2);
+        CloseAndReopen(bed);
+        if (rightInBetween)
+        {
+            bed.TapPopup(Key(Gate(bed).num2));
+            bed.WaitClosed();
+            bed.scene.ShowPopup(TQ_PopupTypes.GATING_POPUP);
+            bed.WaitOpen();
+        }
+
+        AnswerWrong(bed, 1);
+        Assert.Equal(rests, Gate(bed).resting);
+    }
+
+    [Fact]
+    public void NobodyListeningStillLetsTheGateCountTriesAndRest()
     {
         using var bed = OpenGate();
         var gate = Gate(bed);
@@ -179,7 +259,7 @@ public class GatingPopupTests
         }
 
         Assert.Equal(3, gate.numTries);
-        Assert.True(gate.isLeaving);
+        Assert.True(gate.resting);
         gate.numberChosen(gate.num2.ToString(CultureInfo.InvariantCulture));
         Assert.NotEqual(gate.num2.ToString(CultureInfo.InvariantCulture), Slot(gate));
     }

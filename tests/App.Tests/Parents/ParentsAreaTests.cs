@@ -187,8 +187,9 @@ public class ParentsAreaTests
 
         var view = handler.webView!.view!;
         Assert.EndsWith("/WebViews/promo.html", view.pageUrl, StringComparison.Ordinal);
-        Assert.Equal(new Vector2(366, 117), view.size);
-        Assert.Equal(new Vector2(0, 35), new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y));
+        // The hub's banner is shorter than a page's, leaving a row for the family's entries.
+        Assert.Equal(new Vector2(366, 80), view.size);
+        Assert.Equal(new Vector2(0, 72), new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y));
         var clip = view.GetComponent<ClipRegion>()!;
         Assert.Equal(view.size, clip.size);
         Assert.True(handler.isBanner);

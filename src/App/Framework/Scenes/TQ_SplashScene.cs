@@ -16,7 +16,8 @@ public class TQ_SplashScene : TQ_BaseScene
         _currentSlide++;
         if (_currentSlide > 2)
         {
-            _nextSceneToLoad = NEXT_SCENE;
+            // With more than one child, who plays is asked first.
+            _nextSceneToLoad = Services.ChildProfiles.SceneAfterSlides(Services.TQ_UserProfileManager.instance, NEXT_SCENE);
             OutroComplete();
         }
         else

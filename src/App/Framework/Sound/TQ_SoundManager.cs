@@ -99,6 +99,25 @@ public class TQ_SoundManager : TQ_Base
 
     public AudioSource? MusicChan() => _musicChan;
 
+    /// <summary>Sets the channels' levels from the grown-ups' music, voice and effects settings.</summary>
+    public void ApplyLevels()
+    {
+        if (_musicChan is not null)
+        {
+            _musicChan.gain = SoundLevels.music;
+        }
+
+        if (_voiceChan is not null)
+        {
+            _voiceChan.gain = SoundLevels.voice;
+        }
+
+        foreach (var c in _soundFxChannels)
+        {
+            c.gain = SoundLevels.effects;
+        }
+    }
+
     /// <summary>Takes the channels tagged "Audio" and restores the stored mute flag. Runs once.</summary>
     public void Init()
     {
@@ -138,6 +157,7 @@ public class TQ_SoundManager : TQ_Base
             _appliedMusicVolume = _musicChan.volume;
         }
 
+        ApplyLevels();
         log("Init() music: " + (_musicChan is not null) + ", voice: " + (_voiceChan is not null) + ", effects channels: " + _soundFxChannels.Count);
         if (engine.settings is { } settings && settings.HasKey(SETTING_MUTED) && settings.GetInt(SETTING_MUTED) == 1)
         {

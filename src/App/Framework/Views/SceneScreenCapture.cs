@@ -65,15 +65,92 @@ public static class SceneScreenCapture
         }
 
         var path = Path.Combine(p.folder, p.id + "_" + filename + ".png");
+        if (WritePicture(engine.files, p.folder, path, image))
+        {
+            Log.Info("[TQ_BaseScene] Saved screen area to " + path);
+        }
+    }
+
+    /// <summary>
+    /// Saves the castle's picture: the world square drawn again off screen with only the scene
+    /// itself (no control bar or anything else that lives across scenes) and without the objects
+    /// at <paramref name="leaveOut"/> (paths below the scene's root: birds, characters), so only
+    /// the castle and the beach behind it are in it. Three files go into the current profile's
+    /// folder: the 200 × 200 picture the level select reads (profile id + "_" + file name stem),
+    /// a sharp copy at the window's own density beside it (+ "_sharp"), and the same sharp copy kept
+    /// for good in "castles/" (see <see cref="CastleAlbum"/>).
+    /// </summary>
+    public static IEnumerator SaveCastleRoutine(Engine engine, Transform scene, WorldRect area, string filename, int game, int character, IReadOnlyList<string> leaveOut)
+    {
+        yield return Wait.EndOfFrame;
+        var camera = engine.mainCamera;
+        if (camera is null || engine.files is null)
+        {
+            Log.Error("[TQ_BaseScene] SaveCastlePicture: no camera or no file system");
+            yield break;
+        }
+
+        var left = new HashSet<GameObject>();
+        foreach (var path in leaveOut)
+        {
+            if (scene.Find(path) is { } t)
+            {
+                left.Add(t.gameObject);
+            }
+        }
+
+        var (x, y, w, h) = PixelRect(area, camera.ScreenExtents, engine.screenWidth, engine.screenHeight);
+        var sharp = engine.RenderCameraToImage(camera, camera.backgroundColor, x, y, w, h,
+                        go => left.Contains(go) || (go.transform.parent is null && go.survivesSceneLoad))
+                    // A renderer that cannot draw off screen: the finished frame as it is.
+                    ?? engine.frameCapture?.ReadPixels(x, y, w, h);
+        if (sharp is null)
+        {
+            Log.Error("[TQ_BaseScene] SaveCastlePicture: nothing of the area is on screen");
+            yield break;
+        }
+
+        var profile = currentProfile();
+        if (profile is not { } p)
+        {
+            Log.Error("[TQ_BaseScene] SaveCastlePicture: there is no current profile to save into");
+            yield break;
+        }
+
+        var stem = Path.Combine(p.folder, p.id + "_" + filename);
+        var files = engine.files;
+        if (WritePicture(files, p.folder, stem + ".png", sharp.ResizeBilinear(200, 200)))
+        {
+            Log.Info("[TQ_BaseScene] Saved screen area to " + stem + ".png");
+        }
+
+        WritePicture(files, p.folder, stem + CastleAlbum.SHARP_SUFFIX + ".png", sharp);
+        var kept = p.folder + CastleAlbum.FOLDER;
+        var name = CastleAlbum.NewName(files, kept, castleClock(), game, character);
+        if (WritePicture(files, kept, kept + name, sharp))
+        {
+            Log.Info("[TQ_BaseScene] Kept the castle (" + sharp.width + " × " + sharp.height + ") as " + kept + name);
+        }
+    }
+
+    private static readonly ServiceSlot<Func<DateTime>> CastleClockSlot = new("castle clock", static () => () => DateTime.Now);
+
+    /// <summary>The wall clock that dates a kept castle; a setting so tests can fix it.</summary>
+    public static Func<DateTime> castleClock { get => CastleClockSlot.Value; set => CastleClockSlot.Value = value; }
+
+    /// <summary>Every picture the captures save goes through here: the folder made, the PNG written whole.</summary>
+    public static bool WritePicture(IFileSystem files, string folder, string path, Image image)
+    {
         try
         {
-            engine.files.CreateDirectory(p.folder);
-            engine.files.WriteAllBytes(path, PngCodec.Encode(image), flushToDisk: true);
-            Log.Info("[TQ_BaseScene] Saved screen area to " + path);
+            files.CreateDirectory(folder);
+            files.WriteAllBytes(path, PngCodec.Encode(image), flushToDisk: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("[TQ_BaseScene] SaveScreenArea: could not write " + path + ": " + e.Message);
+            Log.Error("[TQ_BaseScene] Could not write the picture " + path + ": " + e.Message);
+            return false;
         }
     }
 }

@@ -73,6 +73,13 @@ public class TQ_BaseScene : TQ_BaseView
     public void SaveScreenArea(WorldRect area, string filename, System.Numerics.Vector2 finalsize = default) =>
         StartRoutine(SceneScreenCapture.SaveAreaRoutine(engine, area, filename, finalsize));
 
+    /// <summary>
+    /// Saves the castle's picture (the 200 × 200 one, its sharp copy and the kept copy) with only the
+    /// scene's own beach and castle: the objects at <paramref name="leaveOut"/> stay out of it.
+    /// </summary>
+    public void SaveCastlePicture(WorldRect area, string filename, int game, int character, params string[] leaveOut) =>
+        StartRoutine(SceneScreenCapture.SaveCastleRoutine(engine, transform, area, filename, game, character, leaveOut));
+
     public virtual string GetSceneTrackingName() => engine.activeSceneName;
 
     public virtual void LogSceneEvent(string eventName, Dictionary<string, string>? parameters = null, bool isTimed = false)

@@ -48,7 +48,7 @@ public class TQ_ConfirmProfileDeletePopup : TQ_BasePopup
         }
         else if (p.avatarId.Length > 0)
         {
-            error("Attempting to set avatar to " + p.avatarId);
+            log("Attempting to set avatar to " + p.avatarId);
             if (_profilePic is not null)
             {
                 _profilePic.spriteName = p.avatarId;

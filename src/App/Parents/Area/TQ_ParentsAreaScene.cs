@@ -72,6 +72,9 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
         ParentsCopy.Label(_moreInfoBtn, "moreinfo");
         ParentsCopy.Label(_helpBtn, "help");
         ParentsCopy.Label(_rateAppBtn, "rateapp");
+        ParentsCopy.Label(ParentsCopy.Button(this, "children_btn"), "children");
+        ParentsCopy.Label(ParentsCopy.Button(this, "castles_btn"), "castles");
+        ParentsCopy.Label(ParentsCopy.Button(this, "settings_btn"), "settings");
         _webViewHandler = engine.FindWithTag(TQ_WebViewGenericScene.WEBVIEW_TAG)?.GetComponent<TQ_WebViewHandler>();
     }
 
@@ -96,6 +99,10 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
             case "more_games_btn":
                 TQ_Analytics.SceneEvent("MoreGamesBtn");
                 LoadScene(TQ_Globals.SCENE_WEBVIEW_GENERIC, ParentsCopy.PageRequest("Webview_MoreGames", "parents_more_games", "parents_more_games_offline"), true);
+                break;
+            case "children_btn" or "castles_btn" or "settings_btn":
+                TQ_Analytics.SceneEvent(btn.gameObject.name == "children_btn" ? "ChildrenBtn" : btn.gameObject.name == "castles_btn" ? "CastlesBtn" : "SettingsBtn");
+                PlayOutroAndLoad(FamilyPages.SceneOf(btn.gameObject.name));
                 break;
             case "rate_app_btn":
                 TQ_Analytics.SceneEvent("RateBtn");

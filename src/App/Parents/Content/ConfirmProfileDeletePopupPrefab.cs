@@ -24,7 +24,8 @@ public static class ConfirmProfileDeletePopupPrefab
             p.sortingLayer = PopupKit.Layer;
             p.sortingOrder = PopupKit.ButtonOrder + 1;
         });
-        SceneKit.Sprite(engine, "pic", string.Empty, profile, sortingLayer: PopupKit.Layer, order: PopupKit.ButtonOrder + 1);
+        // An avatar fills the round frame.
+        SceneKit.Sprite(engine, "pic", string.Empty, profile, sortingLayer: PopupKit.Layer, order: PopupKit.ButtonOrder + 1).transform.localScale = new Vector3(0.62f, 0.62f, 1);
         TextKit.Field(engine, "name", string.Empty, profile, new Vector2(0, -44), 13, PopupKit.Ink, PopupKit.Layer, PopupKit.TextOrder, new Vector2(200, 20));
         ButtonKit.Button(engine, "cancel_btn", panel, new Vector2(-80, -96), ButtonLook.Pill("green"), PopupKit.Layer, PopupKit.ButtonOrder, 0.8f,
             new ButtonKit.Parts(icon: "popup_icon_cross"));

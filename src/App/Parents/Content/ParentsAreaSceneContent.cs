@@ -8,6 +8,7 @@ namespace Tanquil.Content;
 public static class ParentsAreaSceneContent
 {
     public const string Name = TQ_Globals.SCENE_PARENTS_AREA;
+    public const float EntriesY = -8f;
 
     public static void Build(Engine engine)
     {
@@ -20,6 +21,9 @@ public static class ParentsAreaSceneContent
         {
             w.sortingLayer = 0;
             w.sortingOrder = 6;
+            // Shorter than a page's banner, leaving a row for the family's entries below it.
+            w.WebViewSize = new Vector2(366, 80);
+            w.WebViewCenter = new Vector2(0, 72);
         });
         promo.AddComponent<TQ_WebViewHandler>(h => h.isBanner = true);
 
@@ -28,6 +32,12 @@ public static class ParentsAreaSceneContent
         ParentsKit.TileButton(engine, "more_info_btn", buttons, new Vector2(-40, ParentsKit.TileY), "moreinfo");
         ParentsKit.TileButton(engine, "help_btn", buttons, new Vector2(40, ParentsKit.TileY), "help");
         ParentsKit.TileButton(engine, "rate_app_btn", buttons, new Vector2(121, ParentsKit.TileY), "rateapp");
+        // The family's entries (and any later ones) in a row of their own above the others.
+        var entries = SceneKit.Object(engine, "entries", root.transform, new Vector3(0, EntriesY, 0));
+        ParentsKit.TileButton(engine, "children_btn", entries.transform, Vector2.Zero, "children");
+        ParentsKit.TileButton(engine, "castles_btn", entries.transform, Vector2.Zero, "castles");
+        ParentsKit.TileButton(engine, "settings_btn", entries.transform, Vector2.Zero, "settings");
+        entries.AddComponent<ParentsAreaEntries>();
         ParentsKit.Footer(engine, root.transform);
         ParentsKit.Animate(root, "logos/frimbles");
         root.AddComponent<TQ_ParentsAreaScene>();

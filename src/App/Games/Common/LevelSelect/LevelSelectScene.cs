@@ -97,6 +97,15 @@ public class LevelSelectScene : TQ_GameScene
             return;
         }
 
+        if (btn.gameObject.name == Family.LevelSelectAvatar.Name)
+        {
+            // Whose turn it is: back to "Who's playing?", which comes back here.
+            _leaving = true;
+            ButtonsEnabled(false);
+            PlayOutroAndLoad(ChildProfiles.WhosPlayingScene, "Outro", Family.LevelSelectAvatar.HandOver());
+            return;
+        }
+
         if (btn == _moreGamesBtn)
         {
             TQ_Analytics.SceneEvent("MoreGamesBtn");
@@ -251,9 +260,10 @@ public class LevelSelectScene : TQ_GameScene
         }
 
         var profiles = TQ_UserProfileManager.instance;
-        var profile = profiles.GetProfileVO(1);
-        profiles.CurrentProfile = profile;
+        // The child chosen on "Who's playing?" (or the only one); saved at once so a first run creates the file.
+        var profile = ChildProfiles.Playing(profiles);
         profiles.SaveProfileData(profile);
+        Family.LevelSelectAvatar.Show(transform, profiles);
 
         if (transform.Find("Game/Buttons") is { } buttons)
         {

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Tanquil.Platform;
+
+namespace Tanquil.Sound;
+
+/// <summary>
+/// The grown-ups' music, voice and effects levels (0 to 1; "music-volume", "voice-volume",
+/// "effects-volume"). The voice is never below the music, so the narration a child follows is
+/// always heard over it: raising the music lifts the voice with it, lowering the voice lowers the music.
+/// </summary>
+public static class SoundLevels
+{
+    public const string KEY_MUSIC = "music-volume";
+    public const string KEY_VOICE = "voice-volume";
+    public const string KEY_EFFECTS = "effects-volume";
+
+    private static readonly ServiceSlot<float> MusicSlot = new("music level", static () => 1f);
+    private static readonly ServiceSlot<float> VoiceSlot = new("voice level", static () => 1f);
+    private static readonly ServiceSlot<float> EffectsSlot = new("effects level", static () => 1f);
+
+    public static float music => MusicSlot.Value;
+
+    public static float voice => VoiceSlot.Value;
+
+    public static float effects => EffectsSlot.Value;
+
+    /// <summary>Sets one level (the others follow the voice-over-music rule); the keys whose values changed.</summary>
+    public static List<string> Set(string key, float value)
+    {
+        var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        var (m, vo, e) = (music, voice, effects);
+        switch (key)
+        {
+            case KEY_MUSIC:
+                m = v;
+                vo = Math.Max(vo, v);
+                break;
+            case KEY_VOICE:
+                vo = v;
+                m = Math.Min(m, v);
+                break;
+            case KEY_EFFECTS:
+                e = v;
+                break;
+        }
+
+        var changed = new List<string>();
+        if (m != music)
+        {
+            changed.Add(KEY_MUSIC);
+        }
+
+        if (vo != voice)
+        {
+            changed.Add(KEY_VOICE);
+        }
+
+        if (e != effects)
+        {
+            changed.Add(KEY_EFFECTS);
+        }
+
+        MusicSlot.Value = m;
+        VoiceSlot.Value = vo;
+        EffectsSlot.Value = e;
+        return changed;
+    }
+
+    public static float Get(string key) => key switch
+    {
+        KEY_MUSIC => music,
+        KEY_VOICE => voice,
+        _ => effects,
+    };
+
+    /// <summary>Takes the levels from settings ("0.6"); a value that is not a number from 0 to 1 is reported and skipped.</summary>
+    public static void Apply(IReadOnlyDictionary<string, string> values)
+    {
+        // Music first, so a saved voice level below it wins and pulls the music down, as on the page.
+        foreach (var key in new[] { KEY_MUSIC, KEY_VOICE, KEY_EFFECTS })
+        {
+            var text = values.FirstOrDefault(kv => string.Equals(kv.Key.Trim(), key, StringComparison.OrdinalIgnoreCase)).Value;
+            if (text is null)
+            {
+                continue;
+            }
+
+            if (float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && v <= 1)
+            {
+                Set(key, v);
+            }
+            else
+            {
+                Log.Warn("[SoundLevels] Ignoring " + key + ": \"" + text.Trim() + "\" is not a level from 0 to 1");
+            }
+        }
+    }
+
+    /// <summary>A level as the settings file writes it ("0.6").</summary>
+    public static string Text(float v) => Math.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,101 @@
+using Tanquil.Family;
+using Tanquil.Games.LevelSelect;
+using Tanquil.Services;
+using Tanquil.Tests.Fixtures.Profiles;
+using Tanquil.Tests.Parents;
+
+namespace Tanquil.Tests.Family;
+
+public class WhosPlayingTests
+{
+    private static void Children(params string[] names)
+    {
+        var profiles = TQ_UserProfileManager.instance;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var p = profiles.GetProfileVO(i + 1);
+            p.name = names[i];
+            p.avatarId = ChildProfiles.Avatars[5 - i];
+            // Each child has the badge of a character of their own.
+            ProfileTestBed.GiveBadges(p, 6, i);
+            profiles.SaveProfileData(p);
+        }
+    }
+
+    private static void Slides(ParentsTestBed bed)
+    {
+        bed.Start("Splash");
+        for (var i = 0; i < 3; i++)
+        {
+            bed.RunSeconds(0.8f);
+            bed.host.Tap(System.Numerics.Vector2.Zero);
+        }
+    }
+
+    [Theory]
+    [InlineData(new string[0], "MoundelBadgeIntro")]
+    [InlineData(new[] { "Ann" }, "MoundelBadgeIntro")]
+    [InlineData(new[] { "Ann", "Bo" }, ChildProfiles.WhosPlayingScene)]
+    [InlineData(new[] { "Ann", "Bo", "Cy" }, ChildProfiles.WhosPlayingScene)]
+    public void AfterTheSlidesWhoIsPlayingIsAskedOnlyWhenThereIsMoreThanOneChild(string[] names, string next)
+    {
+        using var bed = new ParentsTestBed();
+        Children(names);
+        Slides(bed);
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == next, 300), bed.Log);
+        if (next == ChildProfiles.WhosPlayingScene)
+        {
+            bed.RunSeconds(3f);
+            var scene = (WhosPlayingScene)bed.scene;
+            Assert.Equal(Enumerable.Range(1, names.Length), scene.shown);
+            Assert.Equal(names.Length, Enumerable.Range(1, 3).Count(id => bed.Find("Children/Child" + id).activeSelf));
+            Assert.Equal(ChildProfiles.Avatars[5 - 1], bed.Find("Children/Child2/Avatar").GetComponent<Tanquil.Platform.SpriteRenderer>()!.spriteName);
+            Assert.Equal("Bo", bed.Find("Children/Child2/label").GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
+            Assert.Contains(WhosPlayingScene.VO_WHOS_PLAYING, Tanquil.Sound.TQ_SoundManager.instance.played);
+        }
+    }
+
+    [Fact]
+    public void TheChosenChildPlaysWithTheirOwnBadgesAndTheCornerAvatarGoesBackToChooseAnother()
+    {
+        using var bed = new ParentsTestBed();
+        // The level select resets the history, which its rule logs at error level.
+        bed.app.ExpectErrors("[TQ_SceneHistory]");
+        Children("Ann", "Bo");
+        bed.Start(ChildProfiles.WhosPlayingScene);
+        bed.RunSeconds(1.5f);
+        bed.Tap("Children/Child2");
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == "MoundelBadgeIntro", 300), bed.Log);
+        Assert.Equal(2, TQ_UserProfileManager.instance.CurrentProfile!.profileId);
+
+        bed.Start(LevelSelectSceneBuilder.Name);
+        bed.RunSeconds(3f);
+        var select = (LevelSelectScene)bed.scene;
+        Assert.Equal([false, true], new[] { 0, 1 }.Select(select.HasBadge));
+        var who = bed.Find(LevelSelectAvatar.Name);
+        Assert.True(who.activeSelf);
+        Assert.Equal(ChildProfiles.Avatars[4], who.GetComponent<Tanquil.Platform.SpriteRenderer>()!.spriteName);
+
+        bed.Tap(LevelSelectAvatar.Name);
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == ChildProfiles.WhosPlayingScene, 300), bed.Log);
+        bed.RunSeconds(1.5f);
+        bed.Tap("Children/Child1");
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == LevelSelectSceneBuilder.Name, 300), bed.Log);
+        bed.RunSeconds(3f);
+        select = (LevelSelectScene)bed.scene;
+        Assert.Equal([true, false], new[] { 0, 1 }.Select(select.HasBadge));
+        Assert.Equal(ChildProfiles.Avatars[5], bed.Find(LevelSelectAvatar.Name).GetComponent<Tanquil.Platform.SpriteRenderer>()!.spriteName);
+    }
+
+    [Fact]
+    public void WithOneChildTheLevelSelectShowsNoCornerAvatar()
+    {
+        using var bed = new ParentsTestBed();
+        bed.app.ExpectErrors("[TQ_SceneHistory]");
+        Children("Ann");
+        bed.Start(LevelSelectSceneBuilder.Name);
+        bed.RunSeconds(3f);
+        Assert.False(bed.Find(LevelSelectAvatar.Name).activeSelf);
+        Assert.Equal(1, TQ_UserProfileManager.instance.CurrentProfile!.profileId);
+    }
+}
