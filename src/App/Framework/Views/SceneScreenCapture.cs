@@ -68,7 +68,8 @@ public static class SceneScreenCapture
         try
         {
             engine.files.CreateDirectory(p.folder);
-            engine.files.WriteAllBytes(path, PngCodec.Encode(image), flushToDisk: true);
+            // Never written in place: a save that fails part-way must leave the castle saved before.
+            AtomicFile.Write(engine.files, path, PngCodec.Encode(image));
             Log.Info("[TQ_BaseScene] Saved screen area to " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
