@@ -34,4 +34,10 @@ public interface IFileSystem
     void DeleteDirectory(string path, bool recursive);
 
     IReadOnlyList<string> ListFiles(string directory, string pattern = "*");
+
+    /// <summary>
+    /// The absolute path with every symbolic link in it followed, as opening it would; a part that
+    /// does not exist is kept as written. A file system without links gives the path back as it is.
+    /// </summary>
+    string ResolveLinks(string path) => path;
 }
