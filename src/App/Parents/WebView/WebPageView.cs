@@ -652,25 +652,8 @@ public sealed class WebPageView : Component
         return Inside(raw);
     }
 
-    /// <summary>The full path when it lies inside the offline folder, otherwise null.</summary>
-    private string? Inside(string path)
-    {
-        if (fileRoot.Length == 0 || path.IndexOf('\0') >= 0)
-        {
-            return null;
-        }
-
-        try
-        {
-            var root = Path.GetFullPath(fileRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-            var full = Path.GetFullPath(path);
-            return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The full path (links followed) when it lies inside the offline folder, otherwise null.</summary>
+    private string? Inside(string path) => OfflinePaths.Inside(engine.files, fileRoot, path);
 
     private static bool IsWeb(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
