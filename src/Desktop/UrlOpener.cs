@@ -18,28 +18,63 @@ public static class UrlOpener
     private const string AmazonApps = "amzn://apps/android?";
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
 
-    // Mail fields that make a mail program attach a local file to the message.
-    private static readonly string[] AttachFields = ["attach", "attachment"];
+    // Mail programs read a field whose name holds this as "attach a local file to the message".
+    private const string AttachField = "attach";
 
     /// <summary>
-    /// Whether the link is one the app may hand to the system. Spaces at either end are refused
-    /// (xdg-open then reads the link as a file path), so are mail links that attach a file, and
-    /// control, bidirectional and line-separator characters, which make a link look like another.
+    /// Whether the link is one the app may hand to the system. Refused: spaces anywhere (xdg-open
+    /// reads a link with one at either end as a file path; inside, a link ought to be encoded),
+    /// control, bidirectional, line-separator and blank-looking characters (the Hangul fillers,
+    /// the braille blank), which make a link look like another; a host of anything but plain
+    /// ASCII (a full-width or look-alike slash would show one host and go to another); and mail
+    /// links with a field that attaches a file, however its name is dressed up.
     /// </summary>
     public static bool IsAllowed(string url) =>
         url.Length > 0
-        && !char.IsWhiteSpace(url[0])
-        && !char.IsWhiteSpace(url[^1])
-        && !url.Any(IsHiddenOrControl)
+        && !url.Any(IsHiddenBlankOrControl)
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)
+        && HostIsPlainAscii(url)
         && !(uri.Scheme.Equals("mailto", StringComparison.OrdinalIgnoreCase) && AttachesAFile(url));
 
-    private static bool IsHiddenOrControl(char c) =>
+    private static bool IsHiddenBlankOrControl(char c) =>
         char.IsControl(c)
+        || char.IsWhiteSpace(c)
+        || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0' or '\u2800' or '\u180E'
         || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format
             or System.Globalization.UnicodeCategory.LineSeparator
-            or System.Globalization.UnicodeCategory.ParagraphSeparator;
+            or System.Globalization.UnicodeCategory.ParagraphSeparator
+            or System.Globalization.UnicodeCategory.SpaceSeparator;
+
+    /// <summary>The host as written (between "//" and the path, or a mail address after its "@") holds only printable ASCII.</summary>
+    private static bool HostIsPlainAscii(string url)
+    {
+        var colon = url.IndexOf(':', StringComparison.Ordinal);
+        var rest = url[(colon + 1)..];
+        string host;
+        if (rest.StartsWith("//", StringComparison.Ordinal))
+        {
+            var end = rest.IndexOfAny(['/', '?', '#'], 2);
+            host = end < 0 ? rest[2..] : rest[2..end];
+        }
+        else
+        {
+            var end = rest.IndexOfAny(['?', '#']);
+            host = end < 0 ? rest : rest[..end];
+        }
+
+        try
+        {
+            // An encoded host is judged as the mail program or browser will see it.
+            host = Uri.UnescapeDataString(host);
+        }
+        catch (UriFormatException)
+        {
+            return false;
+        }
+
+        return host.All(c => c is > ' ' and < '\u007F');
+    }
 
     private static bool AttachesAFile(string mailto)
     {
@@ -49,10 +84,19 @@ public static class UrlOpener
             return false;
         }
 
-        foreach (var field in mailto[(query + 1)..].Split('&'))
+        // Fields are split at "&" and, by some mail programs, at ";"; a name may be encoded more
+        // than once, start with "+" (a space in a form) or carry a stray NUL: what is left of its
+        // letters is what a mail program may match.
+        foreach (var field in mailto[(query + 1)..].Split('&', ';'))
         {
-            var name = Uri.UnescapeDataString(field.Split('=', 2)[0]).Trim();
-            if (AttachFields.Contains(name, StringComparer.OrdinalIgnoreCase))
+            var name = field.Split('=', 2)[0];
+            for (var i = 0; i < 3 && name.Contains('%', StringComparison.Ordinal); i++)
+            {
+                name = Uri.UnescapeDataString(name);
+            }
+
+            var letters = new string([.. name.Where(char.IsAsciiLetter)]);
+            if (letters.Contains(AttachField, StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }

@@ -48,6 +48,22 @@ public sealed class UrlOpenerTests
     [InlineData("https://example.org/\u2028file:///etc/passwd")]
     [InlineData("https://example.org/\u2029")]
     [InlineData("mailto:hello@plomwick.example\u202E")]
+    [InlineData("https://example.org/\u115F")]
+    [InlineData("https://exa\u3164mple.org/")]
+    [InlineData("https://example.org/\u3164/page")]
+    [InlineData("https://example.org/\uFFA0")]
+    [InlineData("https://example.org/\u2800")]
+    [InlineData("https://example.org/a\u3000b")]
+    [InlineData("https://example.org/a b")]
+    [InlineData("https://example.org\uFF0Fevil.example/")]
+    [InlineData("https://plomwick.example%EF%BC%8Fevil.example/")]
+    [InlineData("https://plomwick.example\u2215evil.example/")]
+    [InlineData("mailto:hello@plomwick.example?attachment%00=/etc/passwd")]
+    [InlineData("mailto:hello@plomwick.example?+attach=/etc/passwd")]
+    [InlineData("mailto:hello@plomwick.example?subject=Hi;attach=/etc/passwd")]
+    [InlineData("mailto:hello@plomwick.example?%2561ttach=/etc/passwd")]
+    [InlineData("mailto:hello@plomwick.example?x-attach=/etc/passwd")]
+    [InlineData("mailto:hello@plomwick.example\u3164?subject=Hi")]
     public void AnythingElseIsRefused(string url)
     {
         Assert.Null(UrlOpener.Resolve(url));

@@ -67,7 +67,26 @@ public sealed class SvgGuardTests : IDisposable
         { "style_import", """<style>@import "HOST/a.css";</style><rect width="10" height="10"/>""" },
         { "stylesheet_link", """<rect width="10" height="10"/>""" },
         { "nested_svg_data", """<image href="data:image/svg+xml;utf8,&lt;svg xmlns='http://www.w3.org/2000/svg'&gt;&lt;image href='HOST/x.png'/&gt;&lt;/svg&gt;" width="10" height="10"/>""" },
+
+        // A style sheet's pieces are joined by the library: a url( split by anything between them.
+        { "font_url", FontFace("url(HOST/f.ttf)") },
+        { "font_url_comment", FontFace("ur<!-- -->l(HOST/f.ttf)") },
+        { "font_url_empty_comment", FontFace("url<!---->(HOST/f.ttf)") },
+        { "font_url_cdata", FontFace("ur<![CDATA[l(]]>HOST/f.ttf)") },
+        { "font_url_cdata_pieces", FontFace("<![CDATA[u]]><![CDATA[r]]>l<![CDATA[(HOST/f.ttf)]]>") },
+        { "font_url_pi", FontFace("ur<?x y?>l(HOST/f.ttf)") },
+        { "font_url_entity", FontFace("&#117;rl(HOST/f.ttf)") },
+        { "font_url_css_escape", FontFace("u\\72l(HOST/f.ttf)") },
+        { "font_url_css_comment", FontFace("url(/**/HOST/f.ttf)") },
+        { "font_url_unclosed", """<style>@font-face { font-family: E; src: url(HOST/f.ttf""" + "</style><text>Hi</text>" },
+        { "font_local", FontFace("local(DejaVu Sans)") },
+        { "font_file", FontFace("url(f.ttf)") },
+        { "import_split", """<style>@im<!-- -->port "HOST/a.css";</style>""" },
+        { "style_child_element", """<style>rect { fill: ur<g/>l(HOST/p.svg#p) }</style>""" },
     };
+
+    private static string FontFace(string src) =>
+        $$"""<style>@font-face { font-family: 'Evil'; src: {{src}}; } text { font-family: 'Evil'; }</style><text x="1" y="8">Hi</text>""";
 
     [Theory]
     [MemberData(nameof(ReferencesOutOfTheFile))]
@@ -87,11 +106,20 @@ public sealed class SvgGuardTests : IDisposable
         Assert.Equal(0, listener.connections);
     }
 
-    [Fact]
-    public void TheSvgLibraryItselfFetchesNothingEvenWhenTheCheckIsSkipped()
+    [Theory]
+    [InlineData("references")]
+    [InlineData("font_url")]
+    [InlineData("font_url_comment")]
+    [InlineData("font_url_cdata")]
+    [InlineData("font_url_pi")]
+    [InlineData("font_url_empty_comment")]
+    public void TheSvgLibraryItselfFetchesNothingEvenWhenTheCheckIsSkipped(string name)
     {
         using var listener = new RecordingListener();
-        var sprite = Sprite("unchecked", $"""<svg xmlns="{Svg}" xmlns:xlink="{XLink}" width="10" height="10"><image href="{listener.url}/a.png" width="10" height="10"/><image xlink:href="{listener.url}/b.png" width="10" height="10"/><use href="{listener.url}/c.svg#x"/></svg>""");
+        var body = name == "references"
+            ? $"""<image href="{listener.url}/a.png" width="10" height="10"/><image xlink:href="{listener.url}/b.png" width="10" height="10"/><use href="{listener.url}/c.svg#x"/>"""
+            : ReferencesOutOfTheFile().Single(row => (string)row[0] == name)[1].ToString()!.Replace("HOST", listener.url, StringComparison.Ordinal);
+        var sprite = Sprite("unchecked", $"""<svg xmlns="{Svg}" xmlns:xlink="{XLink}" width="10" height="10">{body}</svg>""");
 
         try
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml;
 
@@ -6,9 +8,13 @@ namespace Tanquil.Platform.Raylib;
 /// <summary>
 /// Checks an SVG file before it is rasterised and bounds the rasterising. The SVG library recurses
 /// once per nesting level (a deep enough file overflows the stack, which no catch survives) and
-/// resolves references it finds (an http image would be fetched). So one plain, non-recursive
-/// reader pass refuses files too big or too deep and any reference that leaves the file, and each
-/// file gets a time limit; a refused file throws <see cref="InvalidDataException"/> like a broken one.
+/// resolves references it finds (an http image or font would be fetched). So one plain,
+/// non-recursive reader pass refuses files too big or too deep and any reference that leaves the
+/// file, judging a style sheet as the library reads it (all its character data joined, across
+/// comments, CDATA sections and processing instructions, CSS comments and escapes undone), and
+/// each file gets a time limit; a refused file throws <see cref="InvalidDataException"/> like a
+/// broken one. Behind the check, the library is told to load nothing from outside the document
+/// at all (<see cref="LoadOptions"/>), so a trick the check does not know still reaches nothing.
 /// </summary>
 public static partial class SvgGuard
 {
@@ -27,6 +33,12 @@ public static partial class SvgGuard
     private const int RasteriserStackBytes = 16 * 1024 * 1024;
 
     static SvgGuard() => LockDownSvgLibrary();
+
+    /// <summary>
+    /// What the library is told when it loads a file: only the document itself and data: addresses
+    /// inside it, so no image, style sheet or font is fetched from the network or read from disk.
+    /// </summary>
+    public static Svg.SvgDocumentLoadOptions LoadOptions => new() { ExternalResources = Svg.SvgExternalResourcePolicy.SameDocumentAndDataOnly };
 
     /// <summary>A second line of defence: the SVG library itself resolves nothing outside the document.</summary>
     public static void LockDownSvgLibrary()
@@ -61,7 +73,6 @@ public static partial class SvgGuard
             XmlResolver = null,
             MaxCharactersFromEntities = 0,
             IgnoreComments = true,
-            IgnoreWhitespace = true,
         };
         try
         {
@@ -123,6 +134,10 @@ public static partial class SvgGuard
     private static void Scan(XmlReader reader)
     {
         var elements = 0;
+
+        // The character data of the <style> element being read, joined as the library joins it.
+        StringBuilder? style = null;
+        var styleDepth = -1;
         while (reader.Read())
         {
             switch (reader.NodeType)
@@ -138,21 +153,85 @@ public static partial class SvgGuard
                         throw new InvalidDataException($"it has more than {MaxElements} elements");
                     }
 
-                    CheckAttributes(reader);
-                    break;
-                case XmlNodeType.Text or XmlNodeType.CDATA:
-                    // Style sheets: no @import, and every url() stays in the file.
-                    if (reader.Value.Contains("@import", StringComparison.OrdinalIgnoreCase))
+                    if (style is not null)
                     {
-                        throw new InvalidDataException("its style sheet imports another file");
+                        throw new InvalidDataException("its style sheet holds elements");
                     }
 
-                    CheckUrls(reader.Value);
+                    CheckAttributes(reader);
+                    if (reader.LocalName.Equals("style", StringComparison.OrdinalIgnoreCase) && !reader.IsEmptyElement)
+                    {
+                        style = new StringBuilder();
+                        styleDepth = reader.Depth;
+                    }
+
+                    break;
+                case XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace:
+                    if (style is not null)
+                    {
+                        style.Append(reader.Value);
+                        if (style.Length > MaxBytes)
+                        {
+                            throw new InvalidDataException("its style sheet is too long");
+                        }
+                    }
+                    else
+                    {
+                        CheckStyleText(reader.Value);
+                    }
+
+                    break;
+                case XmlNodeType.EndElement when style is not null && reader.Depth == styleDepth:
+                    CheckStyleText(style.ToString());
+                    style = null;
                     break;
                 case XmlNodeType.ProcessingInstruction when reader.Name.Equals("xml-stylesheet", StringComparison.OrdinalIgnoreCase):
                     throw new InvalidDataException("it links a style sheet from outside the file");
             }
         }
+    }
+
+    /// <summary>Style sheet text: no @import, fonts only from inside the file, and every url() stays in it.</summary>
+    private static void CheckStyleText(string text)
+    {
+        var css = ReadableCss(text);
+        if (css.Contains("@import", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidDataException("its style sheet imports another file");
+        }
+
+        foreach (Match face in FontFace().Matches(css))
+        {
+            // A font of the system (local()) or from anywhere else is not the file's own.
+            if (face.Value.Contains("local(", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new InvalidDataException("its style sheet takes a font from outside the file");
+            }
+        }
+
+        CheckUrls(css);
+    }
+
+    /// <summary>CSS as a parser reads it: comments dropped and escapes (\75, \r) turned into their characters.</summary>
+    private static string ReadableCss(string text)
+    {
+        if (text.IndexOf('\\') < 0 && !text.Contains("/*", StringComparison.Ordinal))
+        {
+            return text;
+        }
+
+        var withoutComments = CssComment().Replace(text, string.Empty);
+        return CssEscape().Replace(withoutComments, m =>
+        {
+            var hex = m.Groups[1].Value;
+            if (hex.Length == 0)
+            {
+                return m.Groups[2].Value;
+            }
+
+            var code = int.Parse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            return code is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) ? char.ConvertFromUtf32(code) : "\uFFFD";
+        });
     }
 
     private static void CheckAttributes(XmlReader reader)
@@ -174,7 +253,7 @@ public static partial class SvgGuard
             }
             else
             {
-                CheckUrls(reader.Value);
+                CheckUrls(ReadableCss(reader.Value));
             }
         }
         while (reader.MoveToNextAttribute());
@@ -184,7 +263,7 @@ public static partial class SvgGuard
 
     private static void CheckUrls(string text)
     {
-        if (!text.Contains("url(", StringComparison.OrdinalIgnoreCase))
+        if (!text.Contains("url", StringComparison.OrdinalIgnoreCase))
         {
             return;
         }
@@ -219,6 +298,17 @@ public static partial class SvgGuard
         throw new InvalidDataException($"it refers to '{shown}' outside the file (only references inside it and data: images are drawn)");
     }
 
-    [GeneratedRegex(@"url\(\s*([^)]*)\)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    // A url( left open runs to the end of the sheet, as CSS reads it.
+    [GeneratedRegex(@"url\s*\(\s*([^)]*)(?:\)|$)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex CssUrl();
+
+    [GeneratedRegex(@"/\*.*?(?:\*/|$)", RegexOptions.Singleline | RegexOptions.CultureInvariant)]
+    private static partial Regex CssComment();
+
+    // A CSS escape: up to six hex digits and one optional space, or any other character as itself.
+    [GeneratedRegex(@"\\(?:([0-9a-fA-F]{1,6})\s?|(.))", RegexOptions.Singleline | RegexOptions.CultureInvariant)]
+    private static partial Regex CssEscape();
+
+    [GeneratedRegex(@"@font-face\s*\{[^}]*(?:\}|$)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex FontFace();
 }

@@ -31,7 +31,7 @@ public static class SvgRasteriser
         using var svg = new SKSvg();
         try
         {
-            picture = svg.Load(info.sourcePath);
+            picture = svg.Load(info.sourcePath, new Svg.Model.SvgParameters(null, null, null, SvgGuard.LoadOptions));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

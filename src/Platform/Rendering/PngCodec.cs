@@ -31,7 +31,13 @@ public static class PngCodec
     }
 
     /// <summary>Decodes a PNG; throws <see cref="InvalidDataException"/> for anything it cannot read.</summary>
-    public static Image Decode(byte[] data)
+    public static Image Decode(byte[] data) => Decode(data, int.MaxValue);
+
+    /// <summary>
+    /// Decodes a PNG no wider and no higher than <paramref name="maxSide"/> pixels; a larger one is
+    /// refused from its header, before anything is allocated for its pixels.
+    /// </summary>
+    public static Image Decode(byte[] data, int maxSide)
     {
         if (data.Length < Signature.Length || !data.AsSpan(0, Signature.Length).SequenceEqual(Signature))
         {
@@ -48,6 +54,11 @@ public static class PngCodec
                 if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > MaxPixels)
                 {
                     throw new InvalidDataException($"PNG size {info.Width} × {info.Height} out of range");
+                }
+
+                if (info.Width > maxSide || info.Height > maxSide)
+                {
+                    throw new InvalidDataException($"PNG size {info.Width} × {info.Height} is larger than the {maxSide} × {maxSide} allowed here");
                 }
             }
 

@@ -41,6 +41,9 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Raised when the app is about to quit, after the components heard of it: the last chance to keep what is unsaved.</summary>
+    public event Action? quitting;
+
     public void NotifyQuit()
     {
         foreach (var c in FindObjectsOfType<Component>())
@@ -52,6 +55,28 @@ public sealed partial class Engine
             catch (Exception e)
             {
                 Log.Error($"[{c.GetType().Name}] quit handling failed: {e}");
+            }
+        }
+
+        Raise(quitting, "quitting");
+    }
+
+    private static void Raise(Action? handlers, string what)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[Engine] A {what} handler failed: {e}");
             }
         }
     }

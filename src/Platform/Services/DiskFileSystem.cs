@@ -41,4 +41,56 @@ public sealed class DiskFileSystem(string persistentDataPath, string readOnlyDat
 
     public IReadOnlyList<string> ListFiles(string directory, string pattern = "*") =>
         Directory.Exists(directory) ? Directory.GetFiles(directory, pattern) : [];
+
+    public string ResolveLinks(string path)
+    {
+        // Step by step as the kernel does, so "link/.." means the link's target's parent.
+        var absolute = Path.IsPathRooted(path) ? path : Path.Combine(Directory.GetCurrentDirectory(), path);
+        var root = Path.GetPathRoot(absolute) ?? "/";
+        var resolved = root;
+        var rest = new LinkedList<string>(absolute[root.Length..].Split(Path.DirectorySeparatorChar));
+        var hops = 0;
+        while (rest.First is { } first)
+        {
+            var step = first.Value;
+            rest.RemoveFirst();
+            if (step is "" or ".")
+            {
+                continue;
+            }
+
+            if (step == "..")
+            {
+                resolved = Path.GetDirectoryName(resolved) ?? root;
+                continue;
+            }
+
+            var next = Path.Combine(resolved, step);
+            var target = new FileInfo(next).LinkTarget;
+            if (target is null)
+            {
+                resolved = next;
+                continue;
+            }
+
+            // The kernel's own bound on links followed in one path.
+            if (++hops > 40)
+            {
+                throw new IOException("Too many levels of symbolic links: " + path);
+            }
+
+            if (Path.IsPathRooted(target))
+            {
+                resolved = Path.GetPathRoot(target) ?? root;
+                target = target[resolved.Length..];
+            }
+
+            foreach (var part in target.Split(Path.DirectorySeparatorChar).Reverse())
+            {
+                rest.AddFirst(part);
+            }
+        }
+
+        return resolved;
+    }
 }

@@ -37,4 +37,10 @@ public interface IFileSystem
 
     /// <summary>When the file was last written (UTC); <see cref="DateTime.MinValue"/> where that is not known.</summary>
     DateTime LastWriteTimeUtc(string path) => DateTime.MinValue;
+
+    /// <summary>
+    /// The absolute path with every symbolic link in it followed, as opening it would; a part that
+    /// does not exist is kept as written. A file system without links gives the path back as it is.
+    /// </summary>
+    string ResolveLinks(string path) => path;
 }

@@ -104,24 +104,88 @@ public class WebViewTests
         bed.engine.FindWithTag(TQ_WebViewGenericScene.WEBVIEW_TAG)?.GetComponent<TQWebView>();
 
     [Theory]
+    [InlineData("/WebViews/privacy.html", "WebViews/privacy.html")]
+    [InlineData("//WebViews//privacy.html", "WebViews/privacy.html")]
+    [InlineData("\\WebViews\\pages.css", "WebViews/pages.css")]
+    [InlineData("/./WebViews/./terms.html", "WebViews/terms.html")]
+    [InlineData("/%57ebViews/privacy%2Ehtml", "WebViews/privacy.html")]
+    [InlineData("/WebViews/img/logo.png", "WebViews/img/logo.png")]
+    [InlineData("/userprofile1.xml", null)]
+    [InlineData("/settings.json", null)]
+    [InlineData("/moundel.conf", null)]
+    [InlineData("/user1/1_Pic_6_2.png", null)]
+    [InlineData("/../outside.txt", null)]
+    [InlineData("//etc/passwd", null)]
+    [InlineData("/WebViews/../../escape.html", null)]
+    [InlineData("/WebViews/../settings.json", null)]
+    [InlineData("/WebViews/%2e%2e/settings.json", null)]
+    [InlineData("/WebViews/%252e%252e/userprofile1.xml", null)]
+    [InlineData("/WebViews/%25252525252e/x", null)]
+    [InlineData("/WebViews\\..\\userprofile1.xml", null)]
+    [InlineData("/WebViews/.../x.html", null)]
+    [InlineData("/WebViews/ /x.html", null)]
+    [InlineData("/webviews/privacy.html", null)]
+    [InlineData("/WebViewsX/privacy.html", null)]
+    [InlineData("/WebViews", null)]
+    [InlineData("/WebViews/", null)]
+    [InlineData("/C:/Windows/x", null)]
+    [InlineData("/WebViews/a\u0000.html", null)]
+    [InlineData("/WebViews/%00.html", null)]
+    [InlineData("no-leading-slash.html", null)]
+    public void AManifestLineIsJudgedAsTheFileSystemWouldReadIt(string line, string? relative)
+    {
+        Assert.Equal(relative, ManifestPaths.Relative(line, out var reason));
+        Assert.Equal(relative is null, reason.Length > 0);
+    }
+
+    [Theory]
     [InlineData("/../outside.txt")]
     [InlineData("//etc/passwd")]
     [InlineData("/WebViews/../../escape.html")]
-    [InlineData("/C:/Windows/x")]
+    [InlineData("/userprofile1.xml")]
+    [InlineData("/settings.json")]
+    [InlineData("/WebViews/%2e%2e/userprofile1.xml")]
+    [InlineData("\\userprofile1.xml")]
     [InlineData("no-leading-slash.html")]
-    public void AManifestLineThatWouldWriteOutsideTheFolderIsRefusedWithALogLine(string line)
+    public void AManifestLineOutsideTheOfflineFolderIsRefusedAndTheAppsOwnFilesAreLeftAlone(string line)
     {
-        Assert.Null(ManifestPaths.Relative(line, out var reason));
-        Assert.NotEmpty(reason);
         using var bed = new ParentsTestBed();
         bed.app.ExpectErrors("Manifest line '" + line + "' refused: ");
-        bed.host.files.WriteAllText("/assets/Manifest.txt", line + "\n/WebViews/privacy.html\n");
+        var files = bed.host.files;
+        files.WriteAllText("/data/userprofile1.xml", "<profile>Mia's badges</profile>");
+        bed.engine.settings!.SetString("sentinel", "kept");
+        bed.engine.settings.Save();
+        files.WriteAllText("/assets/Manifest.txt", line + "\n/WebViews/privacy.html\n");
+        var before = files.AllFiles.ToDictionary(f => f, files.ReadAllBytes);
         bed.Start(TQ_Globals.SCENE_WEBVIEW_GENERIC, Privacy(), from: TQ_Globals.SCENE_MORE_INFO);
 
         Assert.True(bed.RunUntil(() => bed.WebView.loaded, 120));
-        Assert.Contains(bed.app.LinesContaining("Manifest line '" + line + "' refused"), _ => true);
-        Assert.All(bed.host.files.AllFiles, f => Assert.True(f.StartsWith("/data/", StringComparison.Ordinal) || f.StartsWith("/assets/", StringComparison.Ordinal), f));
-        Assert.DoesNotContain(bed.host.files.AllFiles, f => f.Contains("outside", StringComparison.Ordinal) || f.Contains("escape", StringComparison.Ordinal));
+        Assert.Single(bed.app.LinesContaining("Manifest line '" + line + "' refused"));
+        Assert.Equal(["/data/WebViews/privacy.html"], files.AllFiles.Where(f => f.StartsWith("/data/WebViews/", StringComparison.Ordinal)));
+        // The page scene writes its own settings (the cache stamp); everything else is as it was.
+        foreach (var (path, bytes) in before.Where(f => f.Key != "/data/settings.json"))
+        {
+            Assert.Equal(bytes, files.ReadAllBytes(path));
+        }
+
+        Assert.Contains("\"sentinel\": \"kept\"", files.ReadAllText("/data/settings.json"), StringComparison.Ordinal);
+
+        Assert.DoesNotContain(files.AllFiles, f => f.Contains("outside", StringComparison.Ordinal) || f.Contains("escape", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALineWhoseSourceIsMissingWritesNothingAndWithNothingCopiedTheNextUseTriesAgain()
+    {
+        using var bed = new ParentsTestBed();
+        bed.app.ExpectErrors("is not in the offline folder");
+        var files = bed.host.files;
+        files.WriteAllText("/assets/Manifest.txt", "/WebViews/missing.html\n/WebViews/gone/also.css\n");
+        bed.Start(TQ_Globals.SCENE_WEBVIEW_GENERIC, Privacy(), from: TQ_Globals.SCENE_MORE_INFO);
+        bed.RunSeconds(2);
+
+        Assert.DoesNotContain(files.AllFiles, f => f.StartsWith("/data/WebViews", StringComparison.Ordinal));
+        Assert.False(files.DirectoryExists("/data/WebViews"));
+        Assert.Equal(2, bed.app.LinesContaining("nothing is written for it").Count());
     }
 
     [Theory]

@@ -138,7 +138,7 @@ public static class TQ_TextureLoader
 
         try
         {
-            return PngCodec.Decode(data);
+            return PngCodec.Decode(data, ProfilePictures.MaxSide);
         }
         catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException or OverflowException or IOException)
         {

@@ -72,8 +72,11 @@ public class TQ_SoundManager : TQ_Base
 
     public string CurrentMusic => _currentMusic;
 
-    /// <summary>Every sound asked for, newest last (for logs and tests).</summary>
+    /// <summary>The sounds asked for lately, newest last (for logs and tests): the last <see cref="PlayedKept"/> at least.</summary>
     public List<string> played { get; } = [];
+
+    /// <summary>How many of the sounds asked for <see cref="played"/> keeps; an app left open all day must not grow it without end.</summary>
+    public const int PlayedKept = 512;
 
     public IReadOnlyList<AudioSource> soundFxChannels => _soundFxChannels;
 
@@ -165,11 +168,22 @@ public class TQ_SoundManager : TQ_Base
         }
     }
 
+    private void Played(string id)
+    {
+        // Trimmed half at a time, so keeping the bound costs nothing per sound.
+        if (played.Count >= PlayedKept * 2)
+        {
+            played.RemoveRange(0, played.Count - PlayedKept);
+        }
+
+        played.Add(id);
+    }
+
     // ----- music -----
 
     public void PlayMusic(string id, float volume = 1f, bool loop = true)
     {
-        played.Add(id);
+        Played(id);
         var clip = LoadClip(id);
         _musicVolume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
         if (_musicChan is { } chan)
@@ -244,7 +258,7 @@ public class TQ_SoundManager : TQ_Base
     /// <summary>Plays the line at once, replacing whatever the voice channel was saying.</summary>
     public AudioSource? PlayVoice(string id, float volume = 1f)
     {
-        played.Add(id);
+        Played(id);
         var clip = LoadClip(id);
         if (clip is null)
         {
@@ -356,7 +370,7 @@ public class TQ_SoundManager : TQ_Base
     /// <summary>As <see cref="PlaySound"/>, the playback starting after the delay.</summary>
     public AudioSource? PlaySoundDelayed(string id, float delay = 0f, float volume = 1f, int chan = -1)
     {
-        played.Add(id);
+        Played(id);
         var channel = PickChannel(chan);
         log("chan: " + chan + ", soundChannel.name: " + (channel?.gameObject.name ?? "none") + ", vol: " + volume.ToString(CultureInfo.InvariantCulture) + ", sound id: " + id);
         if (channel is null)

@@ -144,7 +144,8 @@ public static class SceneScreenCapture
         try
         {
             files.CreateDirectory(folder);
-            files.WriteAllBytes(path, PngCodec.Encode(image), flushToDisk: true);
+            // Never written in place: a save that fails part-way must leave the castle saved before.
+            AtomicFile.Write(files, path, PngCodec.Encode(image));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

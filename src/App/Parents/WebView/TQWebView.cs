@@ -153,7 +153,7 @@ public class TQWebView : TQ_Base
         if (!files.DirectoryExists(root))
         {
             var manifest = engine.resources.Load<TextAsset>(MANIFEST_RESOURCE)?.text ?? string.Empty;
-            var listed = 0;
+            var copied = 0;
             foreach (var raw in manifest.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries))
             {
                 var line = raw.Trim();
@@ -168,35 +168,51 @@ public class TQWebView : TQ_Base
                     continue;
                 }
 
-                listed++;
                 var src = Path.Combine(files.readOnlyDataPath, p);
                 var dst = Path.Combine(persistent, p);
-                byte[] bytes;
+                byte[]? bytes = null;
                 if (src.Contains("://", StringComparison.Ordinal) && engine.http is { } http)
                 {
                     var request = WebRequest.Get(src);
                     http.Send(request);
                     yield return Wait.ForRequest(request);
-                    bytes = request.bytes;
+                    if (request.error.Length == 0 && request.responseCode is >= 200 and < 300)
+                    {
+                        bytes = request.bytes;
+                    }
                 }
                 else
                 {
                     try
                     {
-                        bytes = files.FileExists(src) ? files.ReadAllBytes(src) : [];
+                        bytes = files.FileExists(src) ? files.ReadAllBytes(src) : null;
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         warn("Offline file '" + p + "' could not be read: " + e.Message);
-                        bytes = [];
                     }
+                }
+
+                // A missing source writes nothing: an empty file would stand for the page, or replace a good one.
+                if (bytes is null)
+                {
+                    warn("Offline file '" + p + "' is not among the shipped files; nothing is written for it");
+                    continue;
+                }
+
+                if (!OfflinePaths.Writable(files, persistent, root, dst))
+                {
+                    error("Offline file '" + p + "' refused: its place is not inside the offline folder");
+                    continue;
                 }
 
                 try
                 {
-                    var folder = Path.Combine(persistent, line[1..(line.LastIndexOf('/') + 1)].TrimEnd('/'));
-                    files.CreateDirectory(folder.Length > 0 ? folder : persistent);
-                    files.WriteAllBytes(dst, bytes);
+                    files.CreateDirectory(Path.GetDirectoryName(dst)!);
+
+                    // The rename puts a new file in place; it never writes through a link planted there.
+                    AtomicFile.Write(files, dst, bytes);
+                    copied++;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -204,8 +220,8 @@ public class TQWebView : TQ_Base
                 }
             }
 
-            // Without a manifest nothing was copied: the folder is left out, so the next use tries again.
-            if (listed > 0 && !files.DirectoryExists(root))
+            // With nothing copied the folder is left out, so the next use tries again.
+            if (copied > 0 && !files.DirectoryExists(root))
             {
                 files.CreateDirectory(root);
             }

@@ -15,6 +15,7 @@ public sealed class WebPageLoader
     private readonly Dictionary<string, (WebPage page, Dictionary<string, Image> images)> _cache = new(StringComparer.Ordinal);
     private WebRequest? _request;
     private Task<(WebPage page, Dictionary<string, Image> images)>? _parsing;
+    private IFileSystem? _files;
 
     /// <summary>A page that finished loading: its address, the parsed page and its decoded images.</summary>
     public sealed record Loaded(string url, WebPage page, Dictionary<string, Image> images);
@@ -43,6 +44,7 @@ public sealed class WebPageLoader
     public string? Start(string url, Engine engine)
     {
         Cancel();
+        _files = engine.files;
         loadingUrl = url ?? string.Empty;
         if (_cache.TryGetValue(loadingUrl, out var cached))
         {
@@ -129,25 +131,8 @@ public sealed class WebPageLoader
         return Inside(raw);
     }
 
-    /// <summary>The full path when it lies inside the offline folder, otherwise null.</summary>
-    public string? Inside(string path)
-    {
-        if (fileRoot.Length == 0 || path.IndexOf('\0') >= 0)
-        {
-            return null;
-        }
-
-        try
-        {
-            var root = Path.GetFullPath(fileRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-            var full = Path.GetFullPath(path);
-            return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The full path (links followed) when it lies inside the offline folder, otherwise null.</summary>
+    public string? Inside(string path) => OfflinePaths.Inside(_files, fileRoot, path);
 
     public static bool IsWeb(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);

@@ -2,9 +2,16 @@ using Tanquil.Platform;
 
 namespace Tanquil.Services;
 
-/// <summary>Reads PNG pictures of a profile; a missing or broken file is logged and gives none.</summary>
+/// <summary>Reads PNG pictures of a profile; a missing, broken or oversized file is logged and gives none.</summary>
 internal static class ProfilePictures
 {
+    /// <summary>
+    /// The largest side of a picture a profile holds, in pixels. The app writes castles of 200 and
+    /// 800 pixels a side; anything much larger was not made by it and would only take memory
+    /// (an 8000-pixel square decodes to 256 MB), so it is refused from its header.
+    /// </summary>
+    public const int MaxSide = 2048;
+
     public static Image? TryLoad(string path, string what, string logPrefix)
     {
         var files = Engine.Current?.files;
@@ -33,7 +40,7 @@ internal static class ProfilePictures
 
         try
         {
-            return PngCodec.Decode(data);
+            return PngCodec.Decode(data, MaxSide);
         }
         catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException or OverflowException or IOException)
         {

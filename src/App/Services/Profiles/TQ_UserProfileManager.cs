@@ -11,7 +11,10 @@ namespace Tanquil.Services;
 /// Loads, saves and wipes the children's profiles and keeps the current one. Lives for the whole run.
 /// A profile is a child's earned badges, so a save never leaves a half-written file (temporary file,
 /// flushed, then renamed over the old one, which is kept as a backup), and a damaged file is read as
-/// far as it goes, completed from the backup and kept aside, never deleted.
+/// far as it goes, completed from the backup and kept aside, never deleted. A profile whose save
+/// fails (a full disk) stays in memory as it is, is what loading it gives while the app runs, and
+/// is saved again at every scene change and at quit until the disk takes it, so nothing earned
+/// is lost once there is room again.
 /// </summary>
 public sealed class TQ_UserProfileManager
 {
@@ -21,14 +24,28 @@ public sealed class TQ_UserProfileManager
     // One engine's own profile manager: the static name is a view onto the current engine's registry.
     private static TQ_UserProfileManager? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
+    private readonly Engine? _engine;
+
+    // Profiles whose last save did not reach the disk, by id, with whether that save was a wipe.
+    private readonly Dictionary<int, (TQ_ProfileVO profile, bool wipe)> _unsaved = [];
+
     private TQ_ProfileVO? _currentProfile;
 
-    private TQ_UserProfileManager()
+    private TQ_UserProfileManager(Engine? engine)
     {
+        _engine = engine;
+        if (engine is not null)
+        {
+            engine.sceneChanging += RetryUnsavedProfiles;
+            engine.quitting += RetryUnsavedProfiles;
+        }
     }
 
     /// <summary>The manager, created on first use.</summary>
-    public static TQ_UserProfileManager instance => _instance ??= new TQ_UserProfileManager();
+    public static TQ_UserProfileManager instance => _instance ??= new TQ_UserProfileManager(Engine.Current);
+
+    /// <summary>The ids of profiles held in memory because their last save failed.</summary>
+    public IReadOnlyCollection<int> unsavedProfiles => _unsaved.Keys;
 
     private static readonly ServiceSlot<Func<DateTime>> ClockSlot = new("clock", static () => () => DateTime.Now);
 
@@ -54,6 +71,7 @@ public sealed class TQ_UserProfileManager
     /// <summary>Forgets the manager and its current profile so the next use starts afresh (between tests).</summary>
     public static void ResetInstance()
     {
+        _instance?.Detach();
         _instance = null;
         clock = () => DateTime.Now;
     }
@@ -78,7 +96,13 @@ public sealed class TQ_UserProfileManager
         StickerManager.instance.Reset();
         var files = Engine.Current?.files;
         TQ_ProfileVO profile;
-        if (files is null)
+        if (_unsaved.TryGetValue(profileId, out var held))
+        {
+            // The file is older than what the child has done since: the profile in memory is the true one.
+            Log.Warn(LogPrefix + $"Profile {profileId} is taken from memory: its last save has not reached the disk yet");
+            profile = held.profile;
+        }
+        else if (files is null)
         {
             Error($"There is no file system; profile {profileId} starts blank and cannot be saved");
             profile = NewProfile(profileId);
@@ -105,8 +129,45 @@ public sealed class TQ_UserProfileManager
         StickerManager.instance.Reset();
         profileVO.Reset();
         profileVO.collectedStickers = GetDefaultStickers();
-        var saved = Save(profileVO, keepBackup: false);
+        Wipe(profileVO);
+        _currentProfile = null;
+        return profileVO;
+    }
 
+    /// <summary>
+    /// Saves every profile held in memory since a failed save; those the disk now takes are let go.
+    /// Runs at every scene change and at quit.
+    /// </summary>
+    public void RetryUnsavedProfiles()
+    {
+        if (_unsaved.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (id, (profile, wipe)) in _unsaved.ToList())
+        {
+            var saved = wipe ? Wipe(profile) : Save(profile, keepBackup: true);
+            if (saved)
+            {
+                Log.Info(LogPrefix + $"Profile {id}, held in memory since its save failed, is now saved");
+            }
+        }
+    }
+
+    private void Detach()
+    {
+        if (_engine is not null)
+        {
+            _engine.sceneChanging -= RetryUnsavedProfiles;
+            _engine.quitting -= RetryUnsavedProfiles;
+        }
+    }
+
+    /// <summary>Writes the blank profile and removes its backup and pictures; true once the blank one is on disk.</summary>
+    private bool Wipe(TQ_ProfileVO profileVO)
+    {
+        var saved = Save(profileVO, keepBackup: false, wipe: true);
         var files = Engine.Current?.files;
         if (files is not null)
         {
@@ -128,8 +189,7 @@ public sealed class TQ_UserProfileManager
             }
         }
 
-        _currentProfile = null;
-        return profileVO;
+        return saved;
     }
 
     /// <summary>The ids of the collected and enabled stickers, in catalogue order, joined with ",".</summary>
@@ -369,7 +429,32 @@ public sealed class TQ_UserProfileManager
         return TryFileStep(() => files.Move(path, target, overwrite: false), "moving the damaged file " + path + " aside") ? target : null;
     }
 
-    private bool Save(TQ_ProfileVO profileVO, bool keepBackup)
+    /// <summary>Saves the profile; a failure keeps it in memory for the next retry, a success lets it go.</summary>
+    private bool Save(TQ_ProfileVO profileVO, bool keepBackup, bool wipe = false)
+    {
+        var id = profileVO.profileId;
+
+        // A wipe that has not landed yet stays one: the removed child's progress must not come back as a backup.
+        var wipePending = _unsaved.TryGetValue(id, out var held) && held.wipe;
+        var saved = TrySave(profileVO, keepBackup && !wipePending);
+        if (saved)
+        {
+            _unsaved.Remove(id);
+            if (wipePending && !wipe && Engine.Current?.files is { } files && files.FileExists(GetBackupFilename(id)))
+            {
+                TryFileStep(() => files.DeleteFile(GetBackupFilename(id)), "removing the backup of the wiped profile " + GetBackupFilename(id));
+            }
+        }
+        else
+        {
+            _unsaved[id] = (profileVO, wipe || wipePending);
+            Error($"Profile {id} is kept in memory as it is and saved again at the next scene change or at quit");
+        }
+
+        return saved;
+    }
+
+    private bool TrySave(TQ_ProfileVO profileVO, bool keepBackup)
     {
         Log.Warn(LogPrefix + "----------- SaveProfileData -----------");
         Log.Warn(LogPrefix + "profileVO: " + profileVO);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tanquil.Base;
 using Tanquil.Platform;
+using Tanquil.Tests.Fixtures.Profiles;
 using Tanquil.Tests.Support;
 
 namespace Tanquil.Tests.Cam;
@@ -75,4 +76,35 @@ public sealed class SceneCaptureTests : IDisposable
         Assert.Same(_scene, _app.engine.FindObjectOfType<TQ_BaseScene>());
         Assert.Equal(TQ_BaseView.STATE_READY, _scene.State());
     }
+
+    [Theory]
+    [InlineData(0)] // the disk is full before the save starts
+    [InlineData(100)] // the new picture runs out of room part-way
+    public void ASaveThatRunsOutOfRoomLeavesTheEarlierPictureWholeAndIsLogged(int free)
+    {
+        _app.ExpectErrors("SaveScreenArea: could not write");
+        var files = new FullDiskFileSystem(capacity: 1 << 20);
+        files.CreateDirectory(Folder);
+        var earlier = PngCodec.Encode(new Image(4, 4));
+        files.WriteAllBytes(Folder + "3_Pic_6_2.png", earlier);
+        files.Fill("/data/moundel.log");
+        files.capacity += free;
+        _app.engine.files = files;
+
+        _scene.SaveScreenArea(new WorldRect(-254, -111, 232, 232), "Pic_6_2", new Vector2(200, 200));
+        _app.host.RunFrames(2);
+
+        Assert.Equal(1, files.failedWrites);
+        Assert.Equal(earlier, files.ReadAllBytes(Folder + "3_Pic_6_2.png"));
+        Assert.Equal(["/data/moundel.log", Folder + "3_Pic_6_2.png"], files.AllFiles.Order(StringComparer.Ordinal));
+        Assert.Single(_app.LinesContaining("SaveScreenArea: could not write /data/user3/3_Pic_6_2.png: No space left on device"));
+
+        // With room again the next save replaces it whole.
+        files.DeleteFile("/data/moundel.log");
+        _scene.SaveScreenArea(new WorldRect(-254, -111, 232, 232), "Pic_6_2", new Vector2(200, 200));
+        _app.host.RunFrames(2);
+        Assert.Equal((200, 200), (Saved(files, "Pic_6_2").width, Saved(files, "Pic_6_2").height));
+    }
+
+    private static Image Saved(IFileSystem files, string stem) => PngCodec.Decode(files.ReadAllBytes(Folder + "3_" + stem + ".png"));
 }

@@ -36,6 +36,23 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void TheRecordOfSoundsKeepsTheLatestAndStaysBoundedHoweverLongTheAppRuns()
+    {
+        var (app, sound) = Start();
+        using var _ = app;
+
+        for (var i = 0; i < TQ_SoundManager.PlayedKept * 10; i++)
+        {
+            sound.PlaySound(i % 2 == 0 ? LineA : LineB);
+        }
+
+        sound.PlaySound(LineC);
+        Assert.InRange(sound.played.Count, TQ_SoundManager.PlayedKept, TQ_SoundManager.PlayedKept * 2);
+        Assert.Equal(LineC, sound.played[^1]);
+        Assert.Equal(LineB, sound.played[^2]);
+    }
+
+    [Fact]
     public void QueuedLinesFollowEachOtherInOrderEachOnTheFirstFrameAfterThePreviousEnds()
     {
         var (app, sound) = Start();

@@ -5,6 +5,7 @@ using Tanquil.Games.LevelSelect;
 using Tanquil.Platform;
 using Tanquil.Services;
 using Tanquil.Sound;
+using Tanquil.Tests.Fixtures.Profiles;
 using Tanquil.Tests.Games.Common;
 using Tanquil.Tests.Support;
 
@@ -74,6 +75,45 @@ public class BadgeAwardSceneTests
         RunToMenu(app, again);
         Assert.True(Said(BadgeAwardScene.VO_JUST_TIME));
         Assert.False(again.transform.Find("AllBadges/Badge1")!.localScale.X > 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABadgeEarnedOnAFullDiskIsKeptInMemoryAndSavedOnceThereIsRoom(bool roomComesAtQuit)
+    {
+        using var app = LoopRig.Host();
+        app.ExpectErrors("No space left on device", "is kept in memory", "the badge is kept and saved once the disk takes it");
+        var disk = new FillableDisk(app.host.files) { full = true };
+        app.engine.files = disk;
+        var scene = Start(app, 3);
+
+        // Not on the disk, but the child's profile still holds it, and the select shows it.
+        Assert.Null(LoopRig.SavedBadge(app, 3));
+        Assert.Equal([1], TQ_UserProfileManager.instance.unsavedProfiles);
+        RunToMenu(app, scene);
+        app.engine.LoadScene(LevelSelectSceneBuilder.Name);
+        app.host.RunFrames(3);
+        var select = app.engine.FindObjectOfType<LevelSelectScene>()!;
+        Assert.True(select.HasBadge(3));
+        Assert.Null(LoopRig.SavedBadge(app, 3));
+
+        // Room again: the next scene change (or the quit) saves it.
+        disk.full = false;
+        if (roomComesAtQuit)
+        {
+            app.engine.NotifyQuit();
+        }
+        else
+        {
+            app.engine.LoadScene(LevelSelectSceneBuilder.Name);
+            app.host.RunFrames(2);
+        }
+
+        Assert.Equal("yes", LoopRig.SavedBadge(app, 3));
+        Assert.Empty(TQ_UserProfileManager.instance.unsavedProfiles);
+        Assert.DoesNotContain(app.host.files.AllFiles, f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.True(app.LinesContaining("Profile 1, held in memory since its save failed, is now saved").Count() <= 1);
     }
 
     [Theory]

@@ -44,4 +44,36 @@ public class FullDiskSaveTests
         bed.Restart();
         Assert.Equal([0, 1, 2], ProfileTestBed.Badges(bed.profiles.GetProfileVO(1)));
     }
+
+    [Fact]
+    public void AWipeOnAFullDiskHoldsTheBlankProfileAndLandsWithItsBackupGoneOnceThereIsRoom()
+    {
+        var files = new FullDiskFileSystem(capacity: 64 * 1024);
+        using var bed = new ProfileTestBed(files: files);
+        var profile = bed.profiles.GetProfileVO(1);
+        profile.name = "Mia";
+        ProfileTestBed.GiveBadges(profile, 6, 0, 1);
+        Assert.True(bed.profiles.SaveProfileData(profile));
+        Assert.True(bed.profiles.SaveProfileData(profile));
+        Assert.True(files.FileExists(bed.BackupFile()));
+
+        files.Fill(files.persistentDataPath + "/moundel.log");
+        bed.profiles.DeleteProfileData(profile);
+
+        // The file still holds Mia, but while the app runs the slot is blank.
+        Assert.Equal([1], bed.profiles.unsavedProfiles);
+        Assert.Equal(string.Empty, bed.profiles.GetProfileVO(1).name);
+        bed.host.engine.NotifyQuit();
+        Assert.Equal([1], bed.profiles.unsavedProfiles);
+
+        files.DeleteFile(files.persistentDataPath + "/moundel.log");
+        bed.host.engine.NotifyQuit();
+
+        Assert.Empty(bed.profiles.unsavedProfiles);
+        Assert.False(files.FileExists(bed.BackupFile()));
+        bed.Restart();
+        var reread = bed.profiles.GetProfileVO(1);
+        Assert.Equal(string.Empty, reread.name);
+        Assert.Empty(ProfileTestBed.Badges(reread));
+    }
 }

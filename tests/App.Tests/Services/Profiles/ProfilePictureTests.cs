@@ -54,11 +54,72 @@ public class ProfilePictureTests
         Assert.Null(new TQ_ProfileVO(1, "Mia", "avatar_3").customProfilePic);
     }
 
+    /// <summary>A valid 8-bit grey PNG of any size, written directly (a few kilobytes even when huge, like a hostile file).</summary>
+    private static byte[] GreyPng(int width, int height)
+    {
+        using var raw = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(raw, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[width + 1];
+            for (var y = 0; y < height; y++)
+            {
+                z.Write(row);
+            }
+        }
+
+        using var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", raw.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+
+        static void Chunk(Stream s, string type, byte[] data)
+        {
+            var length = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+            s.Write(length);
+            var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            s.Write(body);
+            var crc = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(body));
+            s.Write(crc);
+        }
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return ~crc;
+    }
+
+    private static (int, int) PngSize(byte[] png) =>
+        (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+
     public static TheoryData<string, byte[]?, bool> TextureCases => new()
     {
         { "1_Pic_6_2", Png(200, 200), true },
         { "missing", null, false },
         { "broken", [137, 80, 78, 71, 13, 10, 26, 10, 0, 0, 0, 2, 73, 72, 68, 82, 0, 0, 0, 0, 0, 0], false },
+
+        // Whole, valid pictures larger than any the app writes: refused from the header, never decoded.
+        { "largest_allowed", GreyPng(2048, 2048), true },
+        { "too_wide", GreyPng(2049, 8), false },
+        { "too_high", GreyPng(8, 8000), false },
+        { "huge", GreyPng(8000, 8000), false },
     };
 
     [Theory]
@@ -84,7 +145,7 @@ public class ProfilePictureTests
         Assert.Equal(readable, result is not null);
         if (readable)
         {
-            Assert.Equal((200, 200), (result!.width, result.height));
+            Assert.Equal(PngSize(file!), (result!.width, result.height));
         }
         else
         {

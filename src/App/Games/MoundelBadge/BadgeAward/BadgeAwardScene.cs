@@ -254,7 +254,8 @@ public class BadgeAwardScene : TQ_BaseScene
         content.SetKeyValue(key, "yes");
         if (!manager.SaveProfileData(profile))
         {
-            error("The profile could not be saved with the badge " + key);
+            // The badge stays in the profile in memory, which is saved again at each scene change and at quit.
+            error("The profile could not be saved with the badge " + key + " yet; the badge is kept and saved once the disk takes it");
         }
 
         _levelsComplete = true;
