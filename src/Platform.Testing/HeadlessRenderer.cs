@@ -19,7 +19,7 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRende
     public int framesDrawn { get; private set; }
 
     /// <summary>What the last off-screen render was asked to draw.</summary>
-    public List<IDrawable> lastOffscreen { get; } = [];
+    public List<IDrawable> LastOffscreen { get; } = [];
 
     /// <summary>Off-screen renders asked for so far.</summary>
     public int offscreenRenders { get; private set; }
@@ -43,8 +43,8 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRende
     public Image? RenderOffscreen(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, Colour clear, int x, int y, int width, int height)
     {
         offscreenRenders++;
-        lastOffscreen.Clear();
-        lastOffscreen.AddRange(sortedDrawables);
+        LastOffscreen.Clear();
+        LastOffscreen.AddRange(sortedDrawables);
         var clipped = FrameClip.Clip(x, y, width, height, _engine.screenWidth, _engine.screenHeight);
         if (clipped is not { } r)
         {

@@ -14,7 +14,7 @@ namespace Tanquil.Family;
 /// </summary>
 public class CastleGalleryScene : FamilyPage
 {
-    public const int PER_PAGE = 8;
+    public const int PerPage = 8;
 
     private readonly List<CastlePicture> _castles = [];
     private readonly Dictionary<int, string> _avatars = [];
@@ -22,15 +22,15 @@ public class CastleGalleryScene : FamilyPage
     private CastlePicture? _open;
     private GameObject? _viewer;
 
-    public IReadOnlyList<CastlePicture> castles => _castles;
+    public IReadOnlyList<CastlePicture> Castles => _castles;
 
     public int page => _page;
 
     /// <summary>The castle shown large, or null.</summary>
-    public CastlePicture? open => _open;
+    public CastlePicture? Open => _open;
 
     /// <summary>Where the last copy went, or null.</summary>
-    public string? lastCopy { get; private set; }
+    public string? LastCopy { get; private set; }
 
     protected override string TitleId => "castles_title";
 
@@ -69,9 +69,9 @@ public class CastleGalleryScene : FamilyPage
             default:
                 if (_open is null && name.StartsWith("Thumb", StringComparison.Ordinal)
                     && int.TryParse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var slot)
-                    && (_page * PER_PAGE) + slot < _castles.Count)
+                    && (_page * PerPage) + slot < _castles.Count)
                 {
-                    OpenViewer(_castles[(_page * PER_PAGE) + slot]);
+                    OpenViewer(_castles[(_page * PerPage) + slot]);
                 }
 
                 break;
@@ -126,21 +126,21 @@ public class CastleGalleryScene : FamilyPage
         }
 
         log("Castles: " + _castles.Count);
-        ShowPage(Math.Min(_page, Math.Max(0, (_castles.Count - 1) / PER_PAGE)));
+        ShowPage(Math.Min(_page, Math.Max(0, (_castles.Count - 1) / PerPage)));
     }
 
     private void ShowPage(int page)
     {
-        var pages = Math.Max(1, (_castles.Count + PER_PAGE - 1) / PER_PAGE);
+        var pages = Math.Max(1, (_castles.Count + PerPage - 1) / PerPage);
         _page = Math.Clamp(page, 0, pages - 1);
-        for (var i = 0; i < PER_PAGE; i++)
+        for (var i = 0; i < PerPage; i++)
         {
             if (transform.Find("Grid/Thumb" + i) is not { } thumb)
             {
                 continue;
             }
 
-            var index = (_page * PER_PAGE) + i;
+            var index = (_page * PerPage) + i;
             var image = index < _castles.Count ? Load(_castles[index]) : null;
             thumb.gameObject.SetActive(image is not null);
             if (image is null)
@@ -212,8 +212,8 @@ public class CastleGalleryScene : FamilyPage
             return;
         }
 
-        lastCopy = PicturesFolder.SaveCopy(files, castle);
-        SetText("Viewer/message", lastCopy is { } path ? FamilyCopy.Text("saved_to") + " " + path : FamilyCopy.Text("not_saved"));
+        LastCopy = PicturesFolder.SaveCopy(files, castle);
+        SetText("Viewer/message", LastCopy is { } path ? FamilyCopy.Text("saved_to") + " " + path : FamilyCopy.Text("not_saved"));
     }
 
     private void Delete(CastlePicture castle)

@@ -19,7 +19,7 @@ public static class CastleGallerySceneContent
         var root = ParentsKit.Root(engine, Name, "logos/frimbles");
         var grid = SceneKit.Object(engine, "Grid", root.transform);
         var frame = new ButtonLook("parents_photo_frame", "parents_photo_frame", "parents_photo_frame", new Vector2(100, 100));
-        for (var i = 0; i < CastleGalleryScene.PER_PAGE; i++)
+        for (var i = 0; i < CastleGalleryScene.PerPage; i++)
         {
             var thumb = ButtonKit.Button(engine, "Thumb" + i, grid.transform, ThumbAt(i), frame, 0, 10, 0.9f);
             SceneKit.Object(engine, "Picture", thumb.transform).AddComponent<PictureRenderer>(p =>

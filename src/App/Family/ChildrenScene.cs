@@ -23,12 +23,12 @@ public class ChildrenScene : FamilyPage
     private int? _playingBefore;
 
     /// <summary>The slots listed, top to bottom.</summary>
-    public IReadOnlyList<int> shown => _shown;
+    public IReadOnlyList<int> Shown => _shown;
 
     /// <summary>The slot being edited, or 0 when the editor is closed.</summary>
-    public int editing => _editing;
+    public int Editing => _editing;
 
-    public string chosenAvatar => _avatar;
+    public string ChosenAvatar => _avatar;
 
     protected override string TitleId => "children_title";
 

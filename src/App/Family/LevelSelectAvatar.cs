@@ -48,7 +48,7 @@ public static class LevelSelectAvatar
     public static KeyValueObject HandOver()
     {
         var kv = new KeyValueObject();
-        kv.SetKeyValue(WhosPlayingScene.KEY_NEXT, TQ_Globals.SCENE_GAME_LEVEL_SELECT);
+        kv.SetKeyValue(WhosPlayingScene.KeyNext, TQ_Globals.SCENE_GAME_LEVEL_SELECT);
         return kv;
     }
 }

@@ -4,10 +4,10 @@ namespace Tanquil.Family;
 public static class SettingsKeys
 {
     public const string KIOSK = "kiosk";
-    public const string TAP_MODE = "tap-mode";
-    public const string SWITCH_SCAN = "switch-scan";
-    public const string SCAN_INTERVAL = "scan-interval";
-    public const float SCAN_INTERVAL_MIN = 0.8f;
-    public const float SCAN_INTERVAL_MAX = 4f;
-    public const float SCAN_INTERVAL_DEFAULT = 1.5f;
+    public const string TapMode = "tap-mode";
+    public const string SwitchScan = "switch-scan";
+    public const string ScanInterval = "scan-interval";
+    public const float ScanIntervalMin = 0.8f;
+    public const float ScanIntervalMax = 4f;
+    public const float ScanIntervalDefault = 1.5f;
 }

@@ -18,21 +18,21 @@ namespace Tanquil.Family;
 /// </summary>
 public class SettingsScene : FamilyPage
 {
-    public const float LEVEL_STEP = 0.1f;
-    public const float INTERVAL_STEP = 0.1f;
+    public const float LevelStep = 0.1f;
+    public const float IntervalStep = 0.1f;
     public const float BAR_WIDTH = 150f;
 
-    private static readonly string[] LevelKeys = [SoundLevels.KEY_MUSIC, SoundLevels.KEY_VOICE, SoundLevels.KEY_EFFECTS];
-    private static readonly string[] SwitchKeys = [SettingsKeys.KIOSK, SettingsKeys.TAP_MODE, SettingsKeys.SWITCH_SCAN];
+    private static readonly string[] LevelKeys = [SoundLevels.KeyMusic, SoundLevels.KeyVoice, SoundLevels.KeyEffects];
+    private static readonly string[] SwitchKeys = [SettingsKeys.KIOSK, SettingsKeys.TapMode, SettingsKeys.SwitchScan];
 
     private readonly Dictionary<string, bool> _switches = new(StringComparer.OrdinalIgnoreCase);
-    private float _interval = SettingsKeys.SCAN_INTERVAL_DEFAULT;
+    private float _interval = SettingsKeys.ScanIntervalDefault;
 
     protected override string TitleId => "settings_title";
 
     public bool Switch(string key) => _switches.GetValueOrDefault(key);
 
-    public float interval => _interval;
+    public float Interval => _interval;
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)
     {
@@ -53,17 +53,17 @@ public class SettingsScene : FamilyPage
                 LoadScene(TQ_Globals.SCENE_WEBVIEW_GENERIC, ParentsCopy.PageRequest("Webview_Privacy", "moreinfo_privacy", "moreinfo_privacy_offline"), true);
                 break;
             case "down_btn" or "up_btn" when Array.IndexOf(LevelKeys, row) >= 0:
-                SetLevel(row, SoundLevels.Get(row) + (name == "up_btn" ? LEVEL_STEP : -LEVEL_STEP));
+                SetLevel(row, SoundLevels.Get(row) + (name == "up_btn" ? LevelStep : -LevelStep));
                 break;
             case "switch_btn" when Array.IndexOf(SwitchKeys, row) >= 0:
                 _switches[row] = !Switch(row);
                 Save(row, _switches[row] ? "on" : "off");
                 ShowSwitches();
                 break;
-            case "down_btn" or "up_btn" when row == SettingsKeys.SCAN_INTERVAL:
-                var next = MathF.Round((_interval + (name == "up_btn" ? INTERVAL_STEP : -INTERVAL_STEP)) * 10f) / 10f;
-                _interval = Math.Clamp(next, SettingsKeys.SCAN_INTERVAL_MIN, SettingsKeys.SCAN_INTERVAL_MAX);
-                Save(SettingsKeys.SCAN_INTERVAL, _interval.ToString("0.0", CultureInfo.InvariantCulture));
+            case "down_btn" or "up_btn" when row == SettingsKeys.ScanInterval:
+                var next = MathF.Round((_interval + (name == "up_btn" ? IntervalStep : -IntervalStep)) * 10f) / 10f;
+                _interval = Math.Clamp(next, SettingsKeys.ScanIntervalMin, SettingsKeys.ScanIntervalMax);
+                Save(SettingsKeys.ScanInterval, _interval.ToString("0.0", CultureInfo.InvariantCulture));
                 ShowSwitches();
                 break;
         }
@@ -109,22 +109,22 @@ public class SettingsScene : FamilyPage
             _switches[key] = saved.TryGetValue(key, out var v) && v.Trim().ToLowerInvariant() is "on" or "1" or "yes" or "true" or "";
         }
 
-        if (saved.TryGetValue(SettingsKeys.SCAN_INTERVAL, out var text)
+        if (saved.TryGetValue(SettingsKeys.ScanInterval, out var text)
             && float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
         {
-            _interval = Math.Clamp(seconds, SettingsKeys.SCAN_INTERVAL_MIN, SettingsKeys.SCAN_INTERVAL_MAX);
+            _interval = Math.Clamp(seconds, SettingsKeys.ScanIntervalMin, SettingsKeys.ScanIntervalMax);
         }
 
         SetText("stats/label", FamilyCopy.Text("stats"));
         SetText("stats/line", FamilyCopy.Text("stats_line"));
         SetText("stats/privacy_btn/label", FamilyCopy.Text("privacy"));
-        SetText("Levels/" + SoundLevels.KEY_MUSIC + "/label", FamilyCopy.Text("music"));
-        SetText("Levels/" + SoundLevels.KEY_VOICE + "/label", FamilyCopy.Text("voice"));
-        SetText("Levels/" + SoundLevels.KEY_EFFECTS + "/label", FamilyCopy.Text("effects"));
+        SetText("Levels/" + SoundLevels.KeyMusic + "/label", FamilyCopy.Text("music"));
+        SetText("Levels/" + SoundLevels.KeyVoice + "/label", FamilyCopy.Text("voice"));
+        SetText("Levels/" + SoundLevels.KeyEffects + "/label", FamilyCopy.Text("effects"));
         SetText(SettingsKeys.KIOSK + "/label", FamilyCopy.Text("kiosk"));
-        SetText(SettingsKeys.TAP_MODE + "/label", FamilyCopy.Text("tap_mode"));
-        SetText(SettingsKeys.SWITCH_SCAN + "/label", FamilyCopy.Text("switch_scan"));
-        SetText(SettingsKeys.SCAN_INTERVAL + "/label", FamilyCopy.Text("scan_interval"));
+        SetText(SettingsKeys.TapMode + "/label", FamilyCopy.Text("tap_mode"));
+        SetText(SettingsKeys.SwitchScan + "/label", FamilyCopy.Text("switch_scan"));
+        SetText(SettingsKeys.ScanInterval + "/label", FamilyCopy.Text("scan_interval"));
         ShowStatistics();
         ShowLevels();
         ShowSwitches();
@@ -161,7 +161,7 @@ public class SettingsScene : FamilyPage
             ShowToggle(key + "/switch_btn", Switch(key));
         }
 
-        SetText(SettingsKeys.SCAN_INTERVAL + "/value", _interval.ToString("0.0", CultureInfo.InvariantCulture) + " s");
+        SetText(SettingsKeys.ScanInterval + "/value", _interval.ToString("0.0", CultureInfo.InvariantCulture) + " s");
     }
 
     private void ShowToggle(string path, bool on)

@@ -21,7 +21,7 @@ public static class SettingsSceneContent
         TextKit.Field(engine, "line", string.Empty, stats, new Vector2(0, -27), 9.5f, ParentsKit.Ink, 0, 10, new Vector2(540, 15));
 
         var levels = SceneKit.Object(engine, "Levels", root.transform);
-        string[] keys = [SoundLevels.KEY_MUSIC, SoundLevels.KEY_VOICE, SoundLevels.KEY_EFFECTS];
+        string[] keys = [SoundLevels.KeyMusic, SoundLevels.KeyVoice, SoundLevels.KeyEffects];
         for (var i = 0; i < keys.Length; i++)
         {
             var row = Row(engine, levels.transform, keys[i], 34 - (i * 38));
@@ -37,9 +37,9 @@ public static class SettingsSceneContent
         }
 
         Toggle(engine, Row(engine, root.transform, SettingsKeys.KIOSK, -82, -215), new Vector2(-100, 0));
-        Toggle(engine, Row(engine, root.transform, SettingsKeys.TAP_MODE, -82, 55), new Vector2(170, 0));
-        Toggle(engine, Row(engine, root.transform, SettingsKeys.SWITCH_SCAN, -122, -215), new Vector2(-100, 0));
-        var interval = Row(engine, root.transform, SettingsKeys.SCAN_INTERVAL, -122, 55);
+        Toggle(engine, Row(engine, root.transform, SettingsKeys.TapMode, -82, 55), new Vector2(170, 0));
+        Toggle(engine, Row(engine, root.transform, SettingsKeys.SwitchScan, -122, -215), new Vector2(-100, 0));
+        var interval = Row(engine, root.transform, SettingsKeys.ScanInterval, -122, 55);
         Stepper(engine, interval, 135, 245);
         TextKit.Field(engine, "value", string.Empty, interval, new Vector2(190, 0), 13, ParentsKit.Ink, 0, 10, new Vector2(60, 20));
         ParentsKit.Animate(root, "logos/frimbles");

@@ -17,18 +17,18 @@ namespace Tanquil.Family;
 /// </summary>
 public class WhosPlayingScene : TQ_BaseScene
 {
-    public const string VO_WHOS_PLAYING = "Localised/VO/Narrator/Menu/vo_menu_whosplaying_1";
-    public const string KEY_NEXT = "next";
-    public const string DEFAULT_NEXT = "MoundelBadgeIntro";
+    public const string VoWhosPlaying = "Localised/VO/Narrator/Menu/vo_menu_whosplaying_1";
+    public const string KeyNext = "next";
+    public const string DefaultNext = "MoundelBadgeIntro";
     public const float TILE_GAP = 176f;
 
     private readonly List<int> _shown = [];
-    private string _next = DEFAULT_NEXT;
+    private string _next = DefaultNext;
     private float _promptIn = 1.2f;
     private bool _leaving;
 
     /// <summary>The slots shown, left to right.</summary>
-    public IReadOnlyList<int> shown => _shown;
+    public IReadOnlyList<int> Shown => _shown;
 
     public string next => _next;
 
@@ -61,13 +61,13 @@ public class WhosPlayingScene : TQ_BaseScene
         if (_promptIn <= 0)
         {
             _promptIn = 8f;
-            TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO_WHOS_PLAYING);
+            TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VoWhosPlaying);
         }
     }
 
     protected override void ViewStart()
     {
-        if (SCENE_CONFIG_OBJECT?.GetValue(KEY_NEXT) is string n && n.Length > 0)
+        if (SCENE_CONFIG_OBJECT?.GetValue(KeyNext) is string n && n.Length > 0)
         {
             _next = n;
         }

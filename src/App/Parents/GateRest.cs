@@ -9,35 +9,35 @@ namespace Tanquil.Parents;
 /// </summary>
 public sealed class GateRest
 {
-    public const float REST_SECONDS = 30f;
+    public const float RestSeconds = 30f;
 
     private static readonly ServiceSlot<GateRest> InstanceSlot = new("gate rest", static () => new GateRest());
 
     public static GateRest current => InstanceSlot.Value;
 
     /// <summary>Wrong answers since the last right one or the last rest.</summary>
-    public int wrongInARow { get; private set; }
+    public int WrongInARow { get; private set; }
 
     /// <summary>The game time the rest ends at; 0 when none was started.</summary>
-    public double restUntil { get; private set; }
+    public double RestUntil { get; private set; }
 
-    public bool IsResting(double now) => now < restUntil;
+    public bool IsResting(double now) => now < RestUntil;
 
-    public double SecondsLeft(double now) => Math.Max(0, restUntil - now);
+    public double SecondsLeft(double now) => Math.Max(0, RestUntil - now);
 
     /// <summary>Counts a wrong answer; true when it starts a rest.</summary>
     public bool Wrong(double now, int maxTries)
     {
-        wrongInARow++;
-        if (wrongInARow < maxTries)
+        WrongInARow++;
+        if (WrongInARow < maxTries)
         {
             return false;
         }
 
-        wrongInARow = 0;
-        restUntil = now + REST_SECONDS;
+        WrongInARow = 0;
+        RestUntil = now + RestSeconds;
         return true;
     }
 
-    public void Right() => wrongInARow = 0;
+    public void Right() => WrongInARow = 0;
 }

@@ -79,7 +79,7 @@ public class TQ_GatingPopup : TQ_BasePopup
     public int numTries => _numTries;
 
     /// <summary>The gate rests: the calm picture shows and no answer is taken.</summary>
-    public bool resting => _resting;
+    public bool Resting => _resting;
 
     /// <summary>What the answer slot shows: "?" while waiting, else the digit chosen.</summary>
     public string answerSlot => _slot;

@@ -27,7 +27,7 @@ public static class ServiceSettings
     private static readonly string[] ValuedKeys =
     [
         KEY_STATS_URL, KEY_VERSION_URL, KEY_VERSION_USER, KEY_VERSION_PASSWORD, KEY_CONNECTIVITY_URL, KEY_STATS,
-        Sound.SoundLevels.KEY_MUSIC, Sound.SoundLevels.KEY_VOICE, Sound.SoundLevels.KEY_EFFECTS,
+        Sound.SoundLevels.KeyMusic, Sound.SoundLevels.KeyVoice, Sound.SoundLevels.KeyEffects,
     ];
 
     private static readonly ServiceSlot<string> StatsUrlSlot = new("statsUrl", static () => DEFAULT_STATS_URL);

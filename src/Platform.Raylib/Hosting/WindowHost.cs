@@ -453,7 +453,7 @@ public sealed class WindowHost
             o.WriteLine($"art_pages {renderer.art.pageCount}");
             o.WriteLine($"art_mib {F(renderer.art.byteCount / (1024.0 * 1024.0))}");
             o.WriteLine($"sprites_drawn {renderer.lastSpriteCount}");
-            o.WriteLine($"backdrop_sprites {renderer.lastBackdropCount}");
+            o.WriteLine($"backdrop_sprites {renderer.LastBackdropCount}");
             o.WriteLine($"texts_drawn {renderer.lastTextCount}");
             o.WriteLine($"frames {_frames.count}");
             o.WriteLine($"seconds {F(seconds)}");

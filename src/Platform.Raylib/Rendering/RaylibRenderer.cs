@@ -91,7 +91,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     public int lastSpriteCount { get; private set; }
 
     /// <summary>Leading sprites of the last frame drawn as the composed backdrop picture (0: none).</summary>
-    public int lastBackdropCount { get; private set; }
+    public int LastBackdropCount { get; private set; }
 
     /// <summary>Text blocks drawn in the last frame.</summary>
     public int lastTextCount { get; private set; }
@@ -137,7 +137,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var counts = default(DrawCounts);
         var bg = camera?.backgroundColor ?? Colour.Black;
         var covered = camera is null ? 0 : PrepareBackdrop(camera, sortedDrawables, bg);
-        lastBackdropCount = covered;
+        LastBackdropCount = covered;
 
         if (_frameInTarget)
         {

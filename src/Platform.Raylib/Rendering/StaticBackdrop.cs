@@ -26,9 +26,9 @@ public sealed class StaticBackdrop
     private long _lastFrameKey;
 
     /// <summary>How many leading sprites the composed picture holds (0: none).</summary>
-    public int composedCount { get; private set; }
+    public int ComposedCount { get; private set; }
 
-    private long composedKey { get; set; }
+    private long ComposedKey { get; set; }
 
     /// <summary>Starts a frame: its size, clear colour, camera and art, any change of which makes a new picture.</summary>
     public void BeginFrame(long frameKey)
@@ -62,13 +62,13 @@ public sealed class StaticBackdrop
         _lastFrameKey = _frameKey;
 
         compose = false;
-        if (composedCount > 0 && same >= composedCount && composedKey == Fold(_frameKey, _last, composedCount))
+        if (ComposedCount > 0 && same >= ComposedCount && ComposedKey == Fold(_frameKey, _last, ComposedCount))
         {
-            use = composedCount;
+            use = ComposedCount;
             return;
         }
 
-        composedCount = 0;
+        ComposedCount = 0;
         if (same >= MinimumRun && same == _settledRun)
         {
             _settledFrames++;
@@ -81,10 +81,10 @@ public sealed class StaticBackdrop
 
         if (_settledRun >= MinimumRun && _settledFrames >= SettleFrames)
         {
-            composedCount = _settledRun;
-            composedKey = Fold(_frameKey, _last, composedCount);
+            ComposedCount = _settledRun;
+            ComposedKey = Fold(_frameKey, _last, ComposedCount);
             compose = true;
-            use = composedCount;
+            use = ComposedCount;
             return;
         }
 
@@ -94,7 +94,7 @@ public sealed class StaticBackdrop
     /// <summary>Forgets the picture (a scene change, a frame that must show every sprite on its own).</summary>
     public void Reset()
     {
-        composedCount = 0;
+        ComposedCount = 0;
         _lastCount = 0;
         _settledRun = 0;
         _settledFrames = 0;

@@ -42,7 +42,7 @@ public sealed partial class Engine
     }
 
     /// <summary>Raised when the app is about to quit, after the components heard of it: the last chance to keep what is unsaved.</summary>
-    public event Action? quitting;
+    public event Action? Quitting;
 
     public void NotifyQuit()
     {
@@ -58,7 +58,7 @@ public sealed partial class Engine
             }
         }
 
-        Raise(quitting, "quitting");
+        Raise(Quitting, "quitting");
     }
 
     private static void Raise(Action? handlers, string what)

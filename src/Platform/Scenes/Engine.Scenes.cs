@@ -17,7 +17,7 @@ public sealed partial class Engine
     public IReadOnlyList<SceneDefinition> sceneList => _scenes;
 
     /// <summary>Raised at each scene change, once the old scene is gone and before the new one is built.</summary>
-    public event Action? sceneChanging;
+    public event Action? SceneChanging;
 
     /// <summary>Scene names in the order they were loaded (for logs and tests).</summary>
     public List<string> loadedScenes { get; } = [];
@@ -122,7 +122,7 @@ public sealed partial class Engine
 
         // Destruction steps may have destroyed kept objects too; those go now, not never.
         FlushDestroys();
-        Raise(sceneChanging, "scene change");
+        Raise(SceneChanging, "scene change");
         activeSceneName = name;
         BuildScene(name);
     }

@@ -28,19 +28,19 @@ public class ScreenLayoutTests
     };
 
     /// <summary>A scene started on its own, the seconds into it at which it is judged, and how many characters are on screen at the last.</summary>
-    public sealed record SceneRow(string scene, float[] moments, int? character = null, int cast = 0);
+    public sealed record SceneRow(string scene, float[] Moments, int? Character = null, int Cast = 0);
 
     private static readonly SceneRow[] Scenes =
     [
         new(TQ_Globals.SCENE_SPLASH, [1f]),
-        new(LevelSelectSceneBuilder.Name, [1.5f, 4f], cast: 5),
+        new(LevelSelectSceneBuilder.Name, [1.5f, 4f], Cast: 5),
         // Taddle has landed and barked; everyone has landed; the jump for joy is over.
-        new(MoundelBadgeIntroScene.Name, [3.5f, 12.2f, 15.9f], cast: 6),
-        new(MoundelBadgeOutroScene.Name, [5f, 7f], cast: 5),
+        new(MoundelBadgeIntroScene.Name, [3.5f, 12.2f, 15.9f], Cast: 6),
+        new(MoundelBadgeOutroScene.Name, [5f, 7f], Cast: 5),
         // Everyone up and smiling; Taddle has come and hugged; the menu.
-        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 0, cast: 6),
-        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 2, cast: 6),
-        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], character: 4, cast: 6),
+        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], Character: 0, Cast: 6),
+        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], Character: 2, Cast: 6),
+        new(BadgeAwardSceneBuilder.Name, [2.5f, 8f, 14f], Character: 4, Cast: 6),
         new(TQ_Globals.SCENE_PARENTS_AREA, [1.5f]),
         new(TQ_Globals.SCENE_MORE_INFO, [1.5f]),
         new(TQ_Globals.SCENE_HELP, [1.5f]),
@@ -62,7 +62,7 @@ public class ScreenLayoutTests
 
     private static IEnumerable<(int w, int h)> WindowList => Windows.Select(r => ((int)r[0], (int)r[1]));
 
-    private static string Key(SceneRow row) => row.character is { } c ? row.scene + "/" + c : row.scene;
+    private static string Key(SceneRow row) => row.Character is { } c ? row.scene + "/" + c : row.scene;
 
     [Theory]
     [MemberData(nameof(SceneCases))]
@@ -82,13 +82,13 @@ public class ScreenLayoutTests
 
         app.engine.screenWidth = width;
         app.engine.screenHeight = height;
-        TQ_BaseScene.SCENE_CONFIG_OBJECT = LoopRig.Config(6, row.character);
+        TQ_BaseScene.SCENE_CONFIG_OBJECT = LoopRig.Config(6, row.Character);
         try
         {
             app.engine.StartFirstScene(row.scene);
             var faults = new List<string>();
             var at = 0f;
-            foreach (var moment in row.moments)
+            foreach (var moment in row.Moments)
             {
                 app.host.RunFrames((int)((moment - at) * 60));
                 at = moment;
@@ -99,7 +99,7 @@ public class ScreenLayoutTests
             Assert.True(faults.Count == 0, $"{key} at {width} × {height}:\n" + string.Join("\n", faults.Distinct()));
 
             // Nobody was judged by having wandered off the screen altogether.
-            Assert.Equal(row.cast, OnScreen(app.engine).Count(i => i.kind == LayoutProbe.Kind.Character));
+            Assert.Equal(row.Cast, OnScreen(app.engine).Count(i => i.kind == LayoutProbe.Kind.Character));
         }
         finally
         {

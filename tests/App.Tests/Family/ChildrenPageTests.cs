@@ -41,19 +41,19 @@ public class ChildrenPageTests
         bed.Start(FamilyPages.CHILDREN, from: TQ_Globals.SCENE_PARENTS_AREA);
         bed.RunSeconds(0.6f);
         var page = (ChildrenScene)bed.scene;
-        Assert.Equal([1], page.shown);
+        Assert.Equal([1], page.Shown);
 
         Add(bed, "annabellerosey", "avatar_turtle");
         Add(bed, "bo", "avatar_octopus");
         // Fourteen letters typed, twelve kept, the first a capital.
         Assert.Equal(("Annabelleros", "avatar_turtle"), (Slot(1).name, Slot(1).avatarId));
         Assert.Equal(("Bo", "avatar_octopus"), (Slot(2).name, Slot(2).avatarId));
-        Assert.Equal([1, 2], page.shown);
+        Assert.Equal([1, 2], page.Shown);
 
         // Renaming: the editor opens with the name and the avatar; three deletes and a new name.
         bed.Tap(Page + "Rows/Child1/rename_btn");
         bed.RunSeconds(0.2f);
-        Assert.Equal(("Annabelleros", "avatar_turtle"), (bed.Find(Page + "Editor/TQ_Keyboard").GetComponent<Tanquil.Controls.TQ_Keyboard>()!.GetString(), page.chosenAvatar));
+        Assert.Equal(("Annabelleros", "avatar_turtle"), (bed.Find(Page + "Editor/TQ_Keyboard").GetComponent<Tanquil.Controls.TQ_Keyboard>()!.GetString(), page.ChosenAvatar));
         Type(bed, new string('<', 13) + "ada");
         bed.Tap(Page + "Editor/Avatars/avatar_starfish");
         bed.Tap(Page + "Editor/save_btn");
@@ -69,7 +69,7 @@ public class ChildrenPageTests
         var confirm = (TQ_ConfirmProfileDeletePopup)bed.scene.CurrentPopup!;
         Assert.Equal("avatar_octopus", confirm.profilePic!.spriteName);
         bed.Tap("ok_btn");
-        Assert.True(bed.RunUntil(() => page.shown.SequenceEqual([1]) && bed.scene.CurrentPopup is null), bed.Log);
+        Assert.True(bed.RunUntil(() => page.Shown.SequenceEqual([1]) && bed.scene.CurrentPopup is null), bed.Log);
         Assert.Equal(string.Empty, Slot(2).name);
 
         foreach (var name in new[] { "Annabell", "Ada", "Bo " })
@@ -89,11 +89,11 @@ public class ChildrenPageTests
         bed.RunSeconds(0.2f);
         bed.Tap(Page + "Editor/save_btn");
         bed.RunSeconds(0.2f);
-        Assert.Equal(1, page.editing);
+        Assert.Equal(1, page.Editing);
         Type(bed, "zed");
         bed.Tap(Page + "Editor/cancel_btn");
         bed.RunSeconds(0.2f);
-        Assert.Equal(0, page.editing);
+        Assert.Equal(0, page.Editing);
         Assert.Equal(string.Empty, Slot(1).name);
         Assert.True(bed.Find(Page + "add_btn").activeSelf);
     }

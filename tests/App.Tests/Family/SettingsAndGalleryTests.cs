@@ -21,10 +21,10 @@ public class SettingsAndGalleryTests
     public void TheVoiceIsNeverBelowTheMusic(string key, float value, float music, float voice)
     {
         using var bed = new ParentsTestBed();
-        SoundLevels.Set(SoundLevels.KEY_VOICE, 0.8f);
-        SoundLevels.Set(SoundLevels.KEY_MUSIC, 0.5f);
+        SoundLevels.Set(SoundLevels.KeyVoice, 0.8f);
+        SoundLevels.Set(SoundLevels.KeyMusic, 0.5f);
         SoundLevels.Set(key, value);
-        Assert.Equal((music, voice), (SoundLevels.music, SoundLevels.voice));
+        Assert.Equal((music, voice), (SoundLevels.Music, SoundLevels.Voice));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class SettingsAndGalleryTests
 
         bed.RunSeconds(0.3f);
         Assert.True(ServiceSettings.statisticsEnabled);
-        Assert.Equal((0.8f, 0.8f), (SoundLevels.music, SoundLevels.voice));
+        Assert.Equal((0.8f, 0.8f), (SoundLevels.Music, SoundLevels.Voice));
         Assert.Equal(
             "# written by hand\nstats-url = http://127.0.0.1:9/s\nkiosk = off\nstats = on\nmusic-volume = 0.8\nvoice-volume = 0.8\ntap-mode = on\nscan-interval = 4.0\n",
             Conf(bed));
@@ -62,10 +62,10 @@ public class SettingsAndGalleryTests
         bed.Tap("stats/stats_btn");
         bed.RunSeconds(0.2f);
         ServiceSettings.statisticsEnabled = true;
-        SoundLevels.Set(SoundLevels.KEY_VOICE, 1f);
+        SoundLevels.Set(SoundLevels.KeyVoice, 1f);
         ServiceSettings.Load(bed.host.files, []);
         Assert.False(ServiceSettings.statisticsEnabled);
-        Assert.Equal((0.8f, 0.8f), (SoundLevels.music, SoundLevels.voice));
+        Assert.Equal((0.8f, 0.8f), (SoundLevels.Music, SoundLevels.Voice));
         Assert.Contains("stats = off\n", Conf(bed), StringComparison.Ordinal);
     }
 
@@ -76,12 +76,12 @@ public class SettingsAndGalleryTests
         bed.app.ExpectErrors("[SettingsFile] Could not read");
         var files = new UnreadableFileSystem("/data/moundel.conf");
         Assert.False(SettingsFile.Set(files, new Dictionary<string, string?> { ["kiosk"] = "on" }));
-        Assert.Equal(0, files.writes);
+        Assert.Equal(0, files.Writes);
     }
 
     private sealed class UnreadableFileSystem(string unreadable) : MemoryFileSystem
     {
-        public int writes { get; private set; }
+        public int Writes { get; private set; }
 
         public override bool FileExists(string path) => path == unreadable || base.FileExists(path);
 
@@ -89,7 +89,7 @@ public class SettingsAndGalleryTests
 
         public override void WriteAllBytes(string path, byte[] data, bool flushToDisk = false)
         {
-            writes++;
+            Writes++;
             base.WriteAllBytes(path, data, flushToDisk);
         }
     }
@@ -119,7 +119,7 @@ public class SettingsAndGalleryTests
         bed.Start(FamilyPages.CASTLES, from: TQ_Globals.SCENE_PARENTS_AREA);
         bed.RunSeconds(0.6f);
         var gallery = (CastleGalleryScene)bed.scene;
-        Assert.Equal([2, 1, 2], gallery.castles.Select(c => c.ProfileId));
+        Assert.Equal([2, 1, 2], gallery.Castles.Select(c => c.ProfileId));
         // The broken picture takes no place on the page.
         Assert.Equal([true, true, false], Enumerable.Range(0, 3).Select(i => bed.Find("Grid/Thumb" + i).activeSelf));
         Assert.Equal("3 Jan 2027, 09:30", bed.Find("Grid/Thumb0/date").GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
@@ -127,12 +127,12 @@ public class SettingsAndGalleryTests
 
         bed.Tap("Grid/Thumb1");
         bed.RunSeconds(0.2f);
-        Assert.Equal(1, gallery.open!.ProfileId);
+        Assert.Equal(1, gallery.Open!.ProfileId);
         bed.Tap("Viewer/save_btn");
         bed.RunSeconds(0.2f);
-        Assert.Equal("/home/pics/Moundel/moundel-child1-2027-01-02-100000.png", gallery.lastCopy);
-        Assert.Equal(40, PngCodec.Decode(files.ReadAllBytes(gallery.lastCopy!)).width);
-        Assert.EndsWith(gallery.lastCopy!, bed.Find("Viewer/message").GetComponent<Tanquil.Utils.TQ_TextField>()!.text, StringComparison.Ordinal);
+        Assert.Equal("/home/pics/Moundel/moundel-child1-2027-01-02-100000.png", gallery.LastCopy);
+        Assert.Equal(40, PngCodec.Decode(files.ReadAllBytes(gallery.LastCopy!)).width);
+        Assert.EndsWith(gallery.LastCopy!, bed.Find("Viewer/message").GetComponent<Tanquil.Utils.TQ_TextField>()!.text, StringComparison.Ordinal);
 
         // Delete asks first; "keep" keeps it, "yes" removes it.
         bed.Tap("Viewer/delete_btn");
@@ -145,7 +145,7 @@ public class SettingsAndGalleryTests
         bed.Tap("Viewer/Ask/yes_btn");
         bed.RunSeconds(0.2f);
         Assert.False(files.FileExists("/data/user1/castles/20270102-100000_6_0.png"));
-        Assert.Null(gallery.open);
-        Assert.Equal([2, 2], gallery.castles.Select(c => c.ProfileId));
+        Assert.Null(gallery.Open);
+        Assert.Equal([2, 2], gallery.Castles.Select(c => c.ProfileId));
     }
 }

@@ -47,11 +47,11 @@ public class WhosPlayingTests
         {
             bed.RunSeconds(3f);
             var scene = (WhosPlayingScene)bed.scene;
-            Assert.Equal(Enumerable.Range(1, names.Length), scene.shown);
+            Assert.Equal(Enumerable.Range(1, names.Length), scene.Shown);
             Assert.Equal(names.Length, Enumerable.Range(1, 3).Count(id => bed.Find("Children/Child" + id).activeSelf));
             Assert.Equal(ChildProfiles.Avatars[5 - 1], bed.Find("Children/Child2/Avatar").GetComponent<Tanquil.Platform.SpriteRenderer>()!.spriteName);
             Assert.Equal("Bo", bed.Find("Children/Child2/label").GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
-            Assert.Contains(WhosPlayingScene.VO_WHOS_PLAYING, Tanquil.Sound.TQ_SoundManager.instance.played);
+            Assert.Contains(WhosPlayingScene.VoWhosPlaying, Tanquil.Sound.TQ_SoundManager.instance.played);
         }
     }
 

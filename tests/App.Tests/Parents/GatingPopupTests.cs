@@ -195,7 +195,7 @@ public class GatingPopupTests
         var gate = Gate(bed);
 
         Assert.Equal("gatingFailed gatingFailed gatingFailed", string.Join(" ", events));
-        Assert.True(gate.resting);
+        Assert.True(gate.Resting);
         Assert.InRange(GateRest.current.SecondsLeft(bed.engine.time.time), 28.5, 30);
         Assert.False(gate.isLeaving);
         Assert.True(Shown(gate, "panel/rest"));
@@ -210,14 +210,14 @@ public class GatingPopupTests
         bed.RunSeconds(10f);
         CloseAndReopen(bed);
         gate = Gate(bed);
-        Assert.True(gate.resting);
+        Assert.True(gate.Resting);
         Assert.True(Shown(gate, "panel/rest"));
-        var restEnds = GateRest.current.restUntil;
+        var restEnds = GateRest.current.RestUntil;
         Assert.True(bed.host.RunUntil(() => bed.engine.time.time >= restEnds - 0.5, 60 * 40));
-        Assert.True(gate.resting);
+        Assert.True(gate.Resting);
 
         bed.RunSeconds(0.7f);
-        Assert.False(gate.resting);
+        Assert.False(gate.Resting);
         Assert.False(Shown(gate, "panel/rest"));
         Assert.True(Shown(gate, "panel/input_buttons"));
         Assert.Equal("?", Slot(gate));
@@ -244,7 +244,7 @@ public class GatingPopupTests
         }
 
         AnswerWrong(bed, 1);
-        Assert.Equal(rests, Gate(bed).resting);
+        Assert.Equal(rests, Gate(bed).Resting);
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public class GatingPopupTests
         }
 
         Assert.Equal(3, gate.numTries);
-        Assert.True(gate.resting);
+        Assert.True(gate.Resting);
         gate.numberChosen(gate.num2.ToString(CultureInfo.InvariantCulture));
         Assert.NotEqual(gate.num2.ToString(CultureInfo.InvariantCulture), Slot(gate));
     }

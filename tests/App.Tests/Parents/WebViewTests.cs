@@ -58,7 +58,7 @@ public class WebViewTests
 
         // The header band names the page.
         bed.host.RunFrames(2);
-        Assert.Equal("Privacy", bed.scene.transform.Find(TQ_WebViewGenericScene.HEADER_TITLE)!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
+        Assert.Equal("Privacy", bed.scene.transform.Find(TQ_WebViewGenericScene.HeaderTitle)!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
     }
 
     /// <summary>Every filled box the offline pages draw (buttons) keeps its white text at 4.5:1 or better.</summary>

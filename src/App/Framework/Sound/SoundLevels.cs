@@ -10,54 +10,54 @@ namespace Tanquil.Sound;
 /// </summary>
 public static class SoundLevels
 {
-    public const string KEY_MUSIC = "music-volume";
-    public const string KEY_VOICE = "voice-volume";
-    public const string KEY_EFFECTS = "effects-volume";
+    public const string KeyMusic = "music-volume";
+    public const string KeyVoice = "voice-volume";
+    public const string KeyEffects = "effects-volume";
 
     private static readonly ServiceSlot<float> MusicSlot = new("music level", static () => 1f);
     private static readonly ServiceSlot<float> VoiceSlot = new("voice level", static () => 1f);
     private static readonly ServiceSlot<float> EffectsSlot = new("effects level", static () => 1f);
 
-    public static float music => MusicSlot.Value;
+    public static float Music => MusicSlot.Value;
 
-    public static float voice => VoiceSlot.Value;
+    public static float Voice => VoiceSlot.Value;
 
-    public static float effects => EffectsSlot.Value;
+    public static float Effects => EffectsSlot.Value;
 
     /// <summary>Sets one level (the others follow the voice-over-music rule); the keys whose values changed.</summary>
     public static List<string> Set(string key, float value)
     {
         var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        var (m, vo, e) = (music, voice, effects);
+        var (m, vo, e) = (Music, Voice, Effects);
         switch (key)
         {
-            case KEY_MUSIC:
+            case KeyMusic:
                 m = v;
                 vo = Math.Max(vo, v);
                 break;
-            case KEY_VOICE:
+            case KeyVoice:
                 vo = v;
                 m = Math.Min(m, v);
                 break;
-            case KEY_EFFECTS:
+            case KeyEffects:
                 e = v;
                 break;
         }
 
         var changed = new List<string>();
-        if (m != music)
+        if (m != Music)
         {
-            changed.Add(KEY_MUSIC);
+            changed.Add(KeyMusic);
         }
 
-        if (vo != voice)
+        if (vo != Voice)
         {
-            changed.Add(KEY_VOICE);
+            changed.Add(KeyVoice);
         }
 
-        if (e != effects)
+        if (e != Effects)
         {
-            changed.Add(KEY_EFFECTS);
+            changed.Add(KeyEffects);
         }
 
         MusicSlot.Value = m;
@@ -68,16 +68,16 @@ public static class SoundLevels
 
     public static float Get(string key) => key switch
     {
-        KEY_MUSIC => music,
-        KEY_VOICE => voice,
-        _ => effects,
+        KeyMusic => Music,
+        KeyVoice => Voice,
+        _ => Effects,
     };
 
     /// <summary>Takes the levels from settings ("0.6"); a value that is not a number from 0 to 1 is reported and skipped.</summary>
     public static void Apply(IReadOnlyDictionary<string, string> values)
     {
         // Music first, so a saved voice level below it wins and pulls the music down, as on the page.
-        foreach (var key in new[] { KEY_MUSIC, KEY_VOICE, KEY_EFFECTS })
+        foreach (var key in new[] { KeyMusic, KeyVoice, KeyEffects })
         {
             var text = values.FirstOrDefault(kv => string.Equals(kv.Key.Trim(), key, StringComparison.OrdinalIgnoreCase)).Value;
             if (text is null)

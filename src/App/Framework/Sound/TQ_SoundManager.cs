@@ -107,17 +107,17 @@ public class TQ_SoundManager : TQ_Base
     {
         if (_musicChan is not null)
         {
-            _musicChan.gain = SoundLevels.music;
+            _musicChan.gain = SoundLevels.Music;
         }
 
         if (_voiceChan is not null)
         {
-            _voiceChan.gain = SoundLevels.voice;
+            _voiceChan.gain = SoundLevels.Voice;
         }
 
         foreach (var c in _soundFxChannels)
         {
-            c.gain = SoundLevels.effects;
+            c.gain = SoundLevels.Effects;
         }
     }
 

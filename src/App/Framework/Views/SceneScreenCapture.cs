@@ -124,9 +124,9 @@ public static class SceneScreenCapture
             Log.Info("[TQ_BaseScene] Saved screen area to " + stem + ".png");
         }
 
-        WritePicture(files, p.folder, stem + CastleAlbum.SHARP_SUFFIX + ".png", sharp);
+        WritePicture(files, p.folder, stem + CastleAlbum.SharpSuffix + ".png", sharp);
         var kept = p.folder + CastleAlbum.FOLDER;
-        var name = CastleAlbum.NewName(files, kept, castleClock(), game, character);
+        var name = CastleAlbum.NewName(files, kept, CastleClock(), game, character);
         if (WritePicture(files, kept, kept + name, sharp))
         {
             Log.Info("[TQ_BaseScene] Kept the castle (" + sharp.width + " × " + sharp.height + ") as " + kept + name);
@@ -136,7 +136,7 @@ public static class SceneScreenCapture
     private static readonly ServiceSlot<Func<DateTime>> CastleClockSlot = new("castle clock", static () => () => DateTime.Now);
 
     /// <summary>The wall clock that dates a kept castle; a setting so tests can fix it.</summary>
-    public static Func<DateTime> castleClock { get => CastleClockSlot.Value; set => CastleClockSlot.Value = value; }
+    public static Func<DateTime> CastleClock { get => CastleClockSlot.Value; set => CastleClockSlot.Value = value; }
 
     /// <summary>Every picture the captures save goes through here: the folder made, the PNG written whole.</summary>
     public static bool WritePicture(IFileSystem files, string folder, string path, Image image)

@@ -9,7 +9,7 @@ namespace Tanquil.Parents;
 /// </summary>
 public sealed class ParentsAreaEntries : Component
 {
-    public float gap = 81f;
+    public float Gap = 81f;
 
     protected override void OnFirstRun() => Arrange();
 
@@ -18,7 +18,7 @@ public sealed class ParentsAreaEntries : Component
         var shown = transform.children.Where(c => c.gameObject.activeSelf).ToList();
         for (var i = 0; i < shown.Count; i++)
         {
-            shown[i].localPosition = new Vector3((i - ((shown.Count - 1) / 2f)) * gap, 0, shown[i].localPosition.Z);
+            shown[i].localPosition = new Vector3((i - ((shown.Count - 1) / 2f)) * Gap, 0, shown[i].localPosition.Z);
         }
     }
 }

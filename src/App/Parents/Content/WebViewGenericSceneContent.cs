@@ -16,7 +16,7 @@ public static class WebViewGenericSceneContent
         var header = SceneKit.Sprite(engine, "header", "webview_header", root.transform, new Vector3(0, 168.75f - 23f, 0), order: 1);
         header.transform.localScale = new Vector3(1.2f, 46f / 60f, 1);
         // Beside the band, not in it: the band is stretched, the title must not be. Clear of the back button.
-        TextKit.Field(engine, TQ_WebViewGenericScene.HEADER_TITLE, string.Empty, root.transform, new Vector2(0, 168.75f - 23f), 20, Colour.White, 0, 2,
+        TextKit.Field(engine, TQ_WebViewGenericScene.HeaderTitle, string.Empty, root.transform, new Vector2(0, 168.75f - 23f), 20, Colour.White, 0, 2,
             new Vector2(400, 30));
         var page = SceneKit.Object(engine, "WebView", root.transform);
         page.tag = TQ_WebViewGenericScene.WEBVIEW_TAG;

@@ -18,7 +18,7 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
     public const string WEBVIEW_TAG = "WebView";
 
     /// <summary>The page's own title, shown in the header band once the page has loaded.</summary>
-    public const string HEADER_TITLE = "headerTitle";
+    public const string HeaderTitle = "headerTitle";
 
     /// <summary>How long the reachability probe may take before the offline copy is shown.</summary>
     public float probeTimeout = 5f;
@@ -122,7 +122,7 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
     {
         if (success)
         {
-            if (transform.Find(HEADER_TITLE)?.gameObject.GetComponent<TQ_TextField>() is { } title)
+            if (transform.Find(HeaderTitle)?.gameObject.GetComponent<TQ_TextField>() is { } title)
             {
                 title.text = view.view?.page?.title ?? string.Empty;
             }
@@ -185,7 +185,7 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
         {
             var top = cam.ScreenExtents.yMax;
             header.position = new System.Numerics.Vector3(cam.transform.position.X, top - 23f, 0);
-            if (transform.Find(HEADER_TITLE) is { } title)
+            if (transform.Find(HeaderTitle) is { } title)
             {
                 title.position = header.position;
             }

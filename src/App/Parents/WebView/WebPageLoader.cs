@@ -29,7 +29,7 @@ public sealed class WebPageLoader
     public bool isParsing => _parsing is { IsCompleted: false };
 
     /// <summary>The address being loaded (or last loaded).</summary>
-    public string loadingUrl { get; private set; } = string.Empty;
+    public string LoadingUrl { get; private set; } = string.Empty;
 
     public void ClearCache() => _cache.Clear();
 
@@ -45,19 +45,19 @@ public sealed class WebPageLoader
     {
         Cancel();
         _files = engine.files;
-        loadingUrl = url ?? string.Empty;
-        if (_cache.TryGetValue(loadingUrl, out var cached))
+        LoadingUrl = url ?? string.Empty;
+        if (_cache.TryGetValue(LoadingUrl, out var cached))
         {
             _parsing = Task.FromResult(cached);
             return null;
         }
 
-        if (loadingUrl.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+        if (LoadingUrl.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
         {
-            var path = FilePath(loadingUrl);
+            var path = FilePath(LoadingUrl);
             if (path is null || engine.files is not { } files || !files.FileExists(path))
             {
-                return "The page '" + loadingUrl + "' is not in the offline folder";
+                return "The page '" + LoadingUrl + "' is not in the offline folder";
             }
 
             byte[] bytes;
@@ -67,7 +67,7 @@ public sealed class WebPageLoader
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return "The page '" + loadingUrl + "' could not be read: " + e.Message;
+                return "The page '" + LoadingUrl + "' could not be read: " + e.Message;
             }
 
             var folder = Path.GetDirectoryName(path) ?? fileRoot;
@@ -75,14 +75,14 @@ public sealed class WebPageLoader
             return null;
         }
 
-        if (IsWeb(loadingUrl) && engine.http is { } http)
+        if (IsWeb(LoadingUrl) && engine.http is { } http)
         {
-            _request = WebRequest.Get(loadingUrl);
+            _request = WebRequest.Get(LoadingUrl);
             http.Send(_request);
             return null;
         }
 
-        return "The address '" + loadingUrl + "' cannot be shown here";
+        return "The address '" + LoadingUrl + "' cannot be shown here";
     }
 
     /// <summary>Moves a load on; the page once it is ready, or the failure's message, else neither.</summary>
@@ -111,8 +111,8 @@ public sealed class WebPageLoader
             return (null, "The page could not be read: " + (t.Exception?.InnerException?.Message ?? "cancelled"));
         }
 
-        _cache[loadingUrl] = t.Result;
-        return (new Loaded(loadingUrl, t.Result.page, t.Result.images), null);
+        _cache[LoadingUrl] = t.Result;
+        return (new Loaded(LoadingUrl, t.Result.page, t.Result.images), null);
     }
 
     /// <summary>The local path of a "file://" address when it lies inside the offline folder, otherwise null.</summary>

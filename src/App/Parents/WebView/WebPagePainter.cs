@@ -23,7 +23,7 @@ public sealed class WebPagePainter(WebPageView view)
     private ClipRegion? _clip;
 
     /// <summary>The paper's collider, which takes the view's taps.</summary>
-    public BoxCollider2D? collider { get; private set; }
+    public BoxCollider2D? Collider { get; private set; }
 
     /// <summary>Text meshes showing a line after the last refresh.</summary>
     public int textsInUse { get; private set; }
@@ -38,7 +38,7 @@ public sealed class WebPagePainter(WebPageView view)
             // The paper is a child so that its stretch does not scale the page; it takes the taps.
             _background = Pixel("paper", view.transform, 0, view.paper);
             _background.gameObject.AddComponent<PagePointerForwarder>(f => f.view = view);
-            collider = _background.gameObject.AddComponent<BoxCollider2D>(c => c.size = new Vector2(PIXEL_SIZE, PIXEL_SIZE));
+            Collider = _background.gameObject.AddComponent<BoxCollider2D>(c => c.size = new Vector2(PIXEL_SIZE, PIXEL_SIZE));
             _clip = view.gameObject.AddComponent<ClipRegion>();
             _content = engine.CreateObject("content", view.transform).transform;
             var bar = engine.CreateObject("scrollbar", view.transform).transform;

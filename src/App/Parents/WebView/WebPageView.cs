@@ -79,7 +79,7 @@ public sealed class WebPageView : Component
 
     public float columnWidth => Math.Max(40f, Math.Min(COLUMN_WIDTH, size.X - (PADDING * 2) - (BAR_WIDTH * 3)));
 
-    private WebPagePainter painter => _painter ??= new WebPagePainter(this);
+    private WebPagePainter Painter => _painter ??= new WebPagePainter(this);
 
     /// <summary>Sets the rectangle (world units, centre relative to the parent).</summary>
     public void SetRect(Vector2 newSize, Vector2 centre)
@@ -87,7 +87,7 @@ public sealed class WebPageView : Component
         var changed = Vector2.DistanceSquared(newSize, size) > 0.01f;
         size = new Vector2(Math.Max(20, newSize.X), Math.Max(20, newSize.Y));
         transform.localPosition = new Vector3(centre, transform.localPosition.Z);
-        painter.Build(size);
+        Painter.Build(size);
         if (changed && page is not null)
         {
             Relayout();
@@ -104,7 +104,7 @@ public sealed class WebPageView : Component
             child.gameObject.SetActive(visible);
         }
 
-        if (_painter?.collider is { } collider)
+        if (_painter?.Collider is { } collider)
         {
             collider.enabled = visible;
         }
@@ -115,7 +115,7 @@ public sealed class WebPageView : Component
     /// <summary>Starts loading; the answer comes through <see cref="onLoaded"/> or <see cref="onError"/> on a later frame.</summary>
     public void Load(string url)
     {
-        painter.Build(size);
+        Painter.Build(size);
         if (_loader.Start(url, engine) is { } failure)
         {
             Fail(failure);
@@ -339,11 +339,11 @@ public sealed class WebPageView : Component
         _layout = WebPageLayout.Layout(page, columnWidth, (t, s) => measurer.Measure(t, s).X,
             src => _images.TryGetValue(src, out var img) ? (img.width, img.height) : null);
         _scroll = Math.Clamp(_scroll, 0, maxScroll);
-        painter.BuildExtras(_layout, _images);
+        Painter.BuildExtras(_layout, _images);
         _dirty = true;
     }
 
     private float ColumnLeft() => -(columnWidth / 2f) - (BAR_WIDTH * 1.5f);
 
-    private void Refresh() => painter.Refresh(_layout, _scroll, maxScroll, size, ColumnLeft(), (size.Y / 2f) - PADDING, _visible);
+    private void Refresh() => Painter.Refresh(_layout, _scroll, maxScroll, size, ColumnLeft(), (size.Y / 2f) - PADDING, _visible);
 }

@@ -12,7 +12,7 @@ namespace Tanquil.Services;
 public static class CastleAlbum
 {
     public const string FOLDER = "castles/";
-    public const string SHARP_SUFFIX = "_sharp";
+    public const string SharpSuffix = "_sharp";
     private const string StampFormat = "yyyyMMdd-HHmmss";
 
     /// <summary>The folder of every kept castle of a profile, ending with a separator.</summary>
@@ -62,7 +62,7 @@ public static class CastleAlbum
         foreach (var path in Safe(() => files.ListFiles(own, prefix + "*.png")))
         {
             var stem = Path.GetFileNameWithoutExtension(path);
-            if (stem.EndsWith(SHARP_SUFFIX, StringComparison.Ordinal) || files.FileExists(own + stem + SHARP_SUFFIX + ".png"))
+            if (stem.EndsWith(SharpSuffix, StringComparison.Ordinal) || files.FileExists(own + stem + SharpSuffix + ".png"))
             {
                 continue;
             }
@@ -102,12 +102,12 @@ public static class CastleAlbum
             if (next is null)
             {
                 DeleteIfThere(files, stem + ".png");
-                DeleteIfThere(files, stem + SHARP_SUFFIX + ".png");
+                DeleteIfThere(files, stem + SharpSuffix + ".png");
                 return true;
             }
 
             var image = PngCodec.Decode(files.ReadAllBytes(next.FilePath));
-            files.WriteAllBytes(stem + SHARP_SUFFIX + ".png", PngCodec.Encode(image), flushToDisk: true);
+            files.WriteAllBytes(stem + SharpSuffix + ".png", PngCodec.Encode(image), flushToDisk: true);
             files.WriteAllBytes(stem + ".png", PngCodec.Encode(image.ResizeBilinear(200, 200)), flushToDisk: true);
             return true;
         }

@@ -36,8 +36,8 @@ public sealed class TQ_UserProfileManager
         _engine = engine;
         if (engine is not null)
         {
-            engine.sceneChanging += RetryUnsavedProfiles;
-            engine.quitting += RetryUnsavedProfiles;
+            engine.SceneChanging += RetryUnsavedProfiles;
+            engine.Quitting += RetryUnsavedProfiles;
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class TQ_UserProfileManager
     public static TQ_UserProfileManager instance => _instance ??= new TQ_UserProfileManager(Engine.Current);
 
     /// <summary>The ids of profiles held in memory because their last save failed.</summary>
-    public IReadOnlyCollection<int> unsavedProfiles => _unsaved.Keys;
+    public IReadOnlyCollection<int> UnsavedProfiles => _unsaved.Keys;
 
     private static readonly ServiceSlot<Func<DateTime>> ClockSlot = new("clock", static () => () => DateTime.Now);
 
@@ -159,8 +159,8 @@ public sealed class TQ_UserProfileManager
     {
         if (_engine is not null)
         {
-            _engine.sceneChanging -= RetryUnsavedProfiles;
-            _engine.quitting -= RetryUnsavedProfiles;
+            _engine.SceneChanging -= RetryUnsavedProfiles;
+            _engine.Quitting -= RetryUnsavedProfiles;
         }
     }
 

@@ -10,11 +10,11 @@ public class IdleCharacterTests
 {
     private sealed class Recording : IdleCharacter
     {
-        public readonly List<string> played = [];
+        public readonly List<string> Played = [];
 
         public override void PlayAnimation(string? name)
         {
-            played.Add(name ?? string.Empty);
+            Played.Add(name ?? string.Empty);
             base.PlayAnimation(name);
         }
     }
@@ -34,18 +34,18 @@ public class IdleCharacterTests
         var c = CastRig.Build<Recording>(app.engine, member, SceneKit.Object(app.engine, "Stage").transform, default, init: r =>
         {
             r.CharacterName = member.name;
-            r.looksAside = looksAside;
-            r.invitesTap = invitesTap;
+            r.LooksAside = looksAside;
+            r.InvitesTap = invitesTap;
         });
 
         app.host.RunFrames(60 * 120);
-        var moves = c.played.Where(p => !p.EndsWith("/idle", StringComparison.Ordinal)).Select(p => p[(member.name.Length + 1)..]).ToList();
+        var moves = c.Played.Where(p => !p.EndsWith("/idle", StringComparison.Ordinal)).Select(p => p[(member.name.Length + 1)..]).ToList();
 
         // Two minutes hold at most 83 pauses of 1.4 to 2.9 s, fewer with the moves between them.
         Assert.InRange(moves.Count, 20, 84);
         Assert.All(does, m => Assert.Contains(m, moves));
         Assert.All(never, m => Assert.DoesNotContain(m, moves));
         c.PlayLeap();
-        Assert.Equal(member.name + "/leap", c.played[^1]);
+        Assert.Equal(member.name + "/leap", c.Played[^1]);
     }
 }

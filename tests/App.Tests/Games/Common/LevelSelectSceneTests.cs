@@ -47,7 +47,7 @@ public class LevelSelectSceneTests
             var has = earned.Contains(i);
             Assert.Equal(!has, Pulses(scene, i));
             Assert.Equal(has, BadgeShown(scene, i) > 0.3f);
-            Assert.Equal(!has, scene.btns[i].transform.Find("CharBtn/Char")!.gameObject.GetComponent<IdleCharacter>()!.invitesTap);
+            Assert.Equal(!has, scene.btns[i].transform.Find("CharBtn/Char")!.gameObject.GetComponent<IdleCharacter>()!.InvitesTap);
         }
 
         Assert.Equal(Enumerable.Range(0, 5).Where(i => !earned.Contains(i)), scene.uncollected);

@@ -90,7 +90,7 @@ public class BadgeAwardSceneTests
 
         // Not on the disk, but the child's profile still holds it, and the select shows it.
         Assert.Null(LoopRig.SavedBadge(app, 3));
-        Assert.Equal([1], TQ_UserProfileManager.instance.unsavedProfiles);
+        Assert.Equal([1], TQ_UserProfileManager.instance.UnsavedProfiles);
         RunToMenu(app, scene);
         app.engine.LoadScene(LevelSelectSceneBuilder.Name);
         app.host.RunFrames(3);
@@ -111,7 +111,7 @@ public class BadgeAwardSceneTests
         }
 
         Assert.Equal("yes", LoopRig.SavedBadge(app, 3));
-        Assert.Empty(TQ_UserProfileManager.instance.unsavedProfiles);
+        Assert.Empty(TQ_UserProfileManager.instance.UnsavedProfiles);
         Assert.DoesNotContain(app.host.files.AllFiles, f => f.EndsWith(".tmp", StringComparison.Ordinal));
         Assert.True(app.LinesContaining("Profile 1, held in memory since its save failed, is now saved").Count() <= 1);
     }

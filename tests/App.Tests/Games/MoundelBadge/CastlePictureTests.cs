@@ -27,14 +27,14 @@ public class CastlePictureTests
         rig.app.ExpectErrors("'BadgeAwardScene' couldn't be loaded");
         var profiles = TQ_UserProfileManager.instance;
         profiles.CurrentProfile = profiles.GetProfileVO(1);
-        SceneScreenCapture.castleClock = () => new DateTime(2027, 1, 3, 14, 5, 9);
+        SceneScreenCapture.CastleClock = () => new DateTime(2027, 1, 3, 14, 5, 9);
         rig.game.SetScene(5);
         rig.host.RunFrames(30);
         Assert.True(TQ_UIControls.instance.gameObject.activeInHierarchy);
         rig.game.GameComplete();
         rig.host.RunFrames(2);
 
-        var drawn = rig.host.renderer.lastOffscreen;
+        var drawn = rig.host.renderer.LastOffscreen;
         Assert.NotEmpty(drawn);
         Assert.Contains(drawn, d => Below(d, rig.Object("Background/sea").transform));
         foreach (var left in new[] { "Background/Birds", "Game/Outro/Chars", "Game/Outro/Crabs", "TickBtn", "SkipBtn" })

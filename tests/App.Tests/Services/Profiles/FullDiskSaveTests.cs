@@ -61,15 +61,15 @@ public class FullDiskSaveTests
         bed.profiles.DeleteProfileData(profile);
 
         // The file still holds Mia, but while the app runs the slot is blank.
-        Assert.Equal([1], bed.profiles.unsavedProfiles);
+        Assert.Equal([1], bed.profiles.UnsavedProfiles);
         Assert.Equal(string.Empty, bed.profiles.GetProfileVO(1).name);
         bed.host.engine.NotifyQuit();
-        Assert.Equal([1], bed.profiles.unsavedProfiles);
+        Assert.Equal([1], bed.profiles.UnsavedProfiles);
 
         files.DeleteFile(files.persistentDataPath + "/moundel.log");
         bed.host.engine.NotifyQuit();
 
-        Assert.Empty(bed.profiles.unsavedProfiles);
+        Assert.Empty(bed.profiles.UnsavedProfiles);
         Assert.False(files.FileExists(bed.BackupFile()));
         bed.Restart();
         var reread = bed.profiles.GetProfileVO(1);

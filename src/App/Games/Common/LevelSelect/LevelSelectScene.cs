@@ -279,7 +279,7 @@ public class LevelSelectScene : TQ_GameScene
                 var earned = HasBadge(i);
                 if (tile.transform.Find("CharBtn/Char")?.gameObject.GetComponent<IdleCharacter>() is { } character)
                 {
-                    character.invitesTap = !earned;
+                    character.InvitesTap = !earned;
                 }
 
                 if (!earned)

@@ -81,7 +81,7 @@ public static class LevelSelectSceneBuilder
             init: c =>
             {
                 c.CharacterName = member.name;
-                c.looksAside = true;
+                c.LooksAside = true;
             }, objectName: "Char");
         character.transform.localScale = new Vector3(CHAR_SCALE, CHAR_SCALE, 1);
         // The tile takes the tap, not the character standing on it.

@@ -2,8 +2,8 @@ namespace Tanquil.Games.Common.Sprites;
 
 /// <summary>
 /// A child built by the cast rig, standing about between turns: breathes, and between pauses of 1.4
-/// to 2.9 s blinks, or (with <see cref="looksAside"/>) looks aside four times in ten. One that
-/// <see cref="invitesTap"/> does its select hop instead of a blink one time in ten. On cue it does
+/// to 2.9 s blinks, or (with <see cref="LooksAside"/>) looks aside four times in ten. One that
+/// <see cref="InvitesTap"/> does its select hop instead of a blink one time in ten. On cue it does
 /// its select hop, smiles or leaps; after any of them it goes back to idling.
 /// </summary>
 public class IdleCharacter : AnimatedSprite
@@ -20,10 +20,10 @@ public class IdleCharacter : AnimatedSprite
     public string CharacterName = string.Empty;
 
     /// <summary>Looks aside now and then, not only blinks.</summary>
-    public bool looksAside;
+    public bool LooksAside;
 
     /// <summary>Now and then hops as if picked, to invite a tap (a child still without the badge on the select).</summary>
-    public bool invitesTap;
+    public bool InvitesTap;
 
     protected float _timeoutMax = 2880f;
     protected float _timeoutCounter;
@@ -45,7 +45,7 @@ public class IdleCharacter : AnimatedSprite
         var clip = state switch
         {
             STATE_IDLE => "idle",
-            STATE_BLINK => !invitesTap || engine.random.Range(0, 10) <= 8 ? "blink" : "select",
+            STATE_BLINK => !InvitesTap || engine.random.Range(0, 10) <= 8 ? "blink" : "select",
             STATE_LOOK => "lookside",
             STATE_SELECT => "select",
             STATE_SMILE => "smile",
@@ -64,7 +64,7 @@ public class IdleCharacter : AnimatedSprite
     {
         NewTimeout();
         var r = engine.random.Range(0, 10);
-        SetState(looksAside && r is >= 1 and <= 4 ? STATE_LOOK : STATE_BLINK);
+        SetState(LooksAside && r is >= 1 and <= 4 ? STATE_LOOK : STATE_BLINK);
     }
 
     public void PlaySelect() => SetState(STATE_SELECT);
