@@ -104,7 +104,7 @@ public static class MoundelBadgeGameScene
         spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, spade.transform, order: 9);
         var blade = SceneKit.Sprite(engine, "Spade", MoundelBadgeArt.SPADE_BLADE, spade.transform, order: 10).gameObject;
-        blade.transform.localRotation = MoundelBadgeGame.BLADE_REST;
+        blade.transform.localRotation = FillingStage.BLADE_REST;
         var load = SceneKit.Sprite(engine, "GroundPile", MoundelBadgeArt.SPADE_SAND, blade.transform, new Vector3(-36, 2, 0), order: 11);
         load.transform.localScale = new Vector3(0.45f, 0, 1);
         var stream = SceneKit.Object(engine, "Sand", blade.transform, new Vector3(-64, 4, 0));
@@ -221,10 +221,10 @@ public static class MoundelBadgeGameScene
         }
 
         carousel.name = "Carousel";
-        carousel.transform.localPosition = new Vector3(0, MoundelBadgeGame.CAROUSEL_Y, 0);
+        carousel.transform.localPosition = new Vector3(0, DecorationStrip.CAROUSEL_Y, 0);
         if (carousel.transform.Find("CarouselBackground")?.gameObject.GetComponent<SpriteRenderer>() is { } strip)
         {
-            strip.sortingOrder = MoundelBadgeGame.STRIP_ORDER;
+            strip.sortingOrder = DecorationStrip.STRIP_ORDER;
             strip.transform.localScale = new Vector3(4, 1, 1);
         }
     }
@@ -240,7 +240,7 @@ public static class MoundelBadgeGameScene
         SceneKit.Object(engine, "Castle", flagging.transform);
         FlagArt.Build(engine, flagging.transform, new Vector3(0, 60, 0), Colour.White, order: L.FlagOrder);
         var unscale = 1f / L.PictureCastleScale;
-        var buttonsAt = new Vector3(-L.PictureCastleAt.X * unscale, (MoundelBadgeGame.CAROUSEL_Y - L.PictureCastleAt.Y) * unscale, 0);
+        var buttonsAt = new Vector3(-L.PictureCastleAt.X * unscale, (DecorationStrip.CAROUSEL_Y - L.PictureCastleAt.Y) * unscale, 0);
         var buttons = ColourButtonArt.Build(engine, flagging.transform, buttonsAt, order: L.ColourButtonOrder);
         buttons.transform.localScale = new Vector3(unscale, unscale, 1);
         buttons.SetActive(false);
