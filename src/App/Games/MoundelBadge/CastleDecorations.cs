@@ -21,6 +21,12 @@ public sealed class CastleDecorations
     /// <summary>Sorting order of the first decoration on the castle; later ones count up from it.</summary>
     public const int PLACED_ORDER = 15;
 
+    /// <summary>The sound of a decoration dropped off the castle.</summary>
+    public const string THROW_AWAY_SOUND = "SndThrowAway";
+
+    /// <summary>Dust grains in the puff where a thrown-away decoration vanishes.</summary>
+    public const int PUFF_GRAINS = 8;
+
     private readonly MoundelBadgeGame _game;
     private readonly List<GameObject> _placedItems = [];
 
@@ -71,11 +77,11 @@ public sealed class CastleDecorations
     /// <summary>Drops a decoration: on the castle above the strip it sticks (30 at most), anywhere else it is thrown away.</summary>
     public void PlaceItem(GameObject obj, bool loading = false)
     {
-        _game.Sound.PlaySound(MoundelBadgeGame.SFX("SndPlace"));
         var at = obj.transform.position;
         var flat = new Vector2(at.X, at.Y);
         if (at.Y > _game.Strip.CarouselTop && _game.playerCastle is { } castle && castle.GetComponent<PolygonCollider2D>() is { } outline && outline.OverlapPoint(flat))
         {
+            _game.Sound.PlaySound(MoundelBadgeGame.SFX("SndPlace"));
             obj.transform.SetParent(castle.transform, worldPositionStays: true);
             _placedItems.Add(obj);
             obj.transform.localScale = Vector3.One;
@@ -92,6 +98,14 @@ public sealed class CastleDecorations
 
             ReOrderPlacedItemsZIndex();
             return;
+        }
+
+        // Thrown away: a sound of its own and a small puff where it vanishes.
+        _game.Sound.PlaySound(MoundelBadgeGame.SFX(THROW_AWAY_SOUND));
+        if (_game.Objects.Puff is { } puff)
+        {
+            puff.transform.position = new Vector3(at.X, at.Y, 0);
+            puff.Burst(PUFF_GRAINS);
         }
 
         _game.Strip.Carousel?.UnselectItem();

@@ -48,6 +48,7 @@ public sealed class CastleSceneObjects
         PatTargets = Path("Game/Patting/Bucket/Sand/BucketTarget")?.transform;
         PatPressed = Path("Game/Patting/Bucket/Sand/Pressed")?.GetComponent<SpriteRenderer>();
         Dust = Path("Game/Patting/Dust")?.GetComponent<GrainEmitter>();
+        Puff = Path("Game/Puff")?.GetComponent<GrainEmitter>();
     }
 
     public TQ_Button? TickBtn { get; }
@@ -80,6 +81,7 @@ public sealed class CastleSceneObjects
     public Transform? PatTargets { get; }
     public SpriteRenderer? PatPressed { get; }
     public GrainEmitter? Dust { get; }
+    public GrainEmitter? Puff { get; }
 
     /// <summary>A child of the game's object by path, or none (reported).</summary>
     public GameObject? Path(string path)

@@ -56,6 +56,8 @@ public sealed class DecoratingStage : CastleStage
             carousel.Enable();
         }
 
+        Strip.SlideIn();
+
         ChooseCastle();
         _state = GSTATE_DECORATE;
         if (Objects.TickBtn is { } tick)
@@ -90,6 +92,7 @@ public sealed class DecoratingStage : CastleStage
 
     public override void Step(float dt)
     {
+        Strip.Step(dt);
         if (_state == GSTATE_DECORATE)
         {
             Strip.SetPaused(false);

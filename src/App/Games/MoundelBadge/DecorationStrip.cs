@@ -20,7 +20,15 @@ public sealed class DecorationStrip
 
     private readonly MoundelBadgeGame _game;
     private readonly List<GameObject?> _build = new(64);
+    /// <summary>Seconds the strip's band takes to slide up into place.</summary>
+    public const float BAND_SLIDE_SECONDS = 0.7f;
+
+    /// <summary>How far below its place the band starts, out of sight under the window's edge.</summary>
+    public const float BAND_DROP = 90f;
+
     private float _carouselHeight;
+    private Transform? _band;
+    private float _bandTime = -1f;
 
     public DecorationStrip(MoundelBadgeGame game)
     {
@@ -56,7 +64,41 @@ public sealed class DecorationStrip
         TickBounds = new Vector2((_game.screenWidthWorld / 2f) - 50f, _carouselHeight + CAROUSEL_Y);
         Carousel.SetCarouselHeight(CarouselTop);
         SetItems();
+        // The strip's band belongs to the strip: it is not there until the strip comes.
+        _band = Carousel.transform.Find("CarouselBackground");
+        _band?.gameObject.SetActive(false);
     }
+
+    /// <summary>The band slides up from under the window's edge while the items scroll on.</summary>
+    public void SlideIn()
+    {
+        if (_band is { } band)
+        {
+            band.gameObject.SetActive(true);
+            band.localPosition = new Vector3(band.localPosition.X, -BAND_DROP, band.localPosition.Z);
+            _bandTime = 0f;
+        }
+    }
+
+    public void Step(float dt)
+    {
+        if (_band is not { } band || _bandTime < 0)
+        {
+            return;
+        }
+
+        _bandTime = MathF.Min(_bandTime + dt, BAND_SLIDE_SECONDS);
+        var t = _bandTime / BAND_SLIDE_SECONDS;
+        var eased = 1f - ((1f - t) * (1f - t));
+        band.localPosition = new Vector3(band.localPosition.X, -BAND_DROP * (1f - eased), band.localPosition.Z);
+        if (_bandTime >= BAND_SLIDE_SECONDS)
+        {
+            _bandTime = -1f;
+        }
+    }
+
+    /// <summary>The band, or none when the strip has no art.</summary>
+    public GameObject? Band => _band?.gameObject;
 
     /// <summary>Fills the strip with the offered decorations and parks it off to the right until decorating.</summary>
     public void SetItems()

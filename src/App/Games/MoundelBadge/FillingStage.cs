@@ -26,6 +26,9 @@ public sealed class FillingStage : CastleStage
     /// <summary>Seconds of pouring per fill.</summary>
     public const float FILL_TIME = 0.8f;
 
+    /// <summary>How fast a spade let go of glides back to its rest beside the pile, in world units a second.</summary>
+    public const float GLIDE_SPEED = 420f;
+
     private const float SPADE_LOAD = 0.45f;
 
     /// <summary>Height of the bucket's sand sprite above its pivot at full scale.</summary>
@@ -36,6 +39,7 @@ public sealed class FillingStage : CastleStage
     private bool _filling;
     private float _fillingTime;
     private bool _full;
+    private Vector3? _rest;
 
     public FillingStage(MoundelBadgeGame game)
         : base(game)
@@ -57,6 +61,7 @@ public sealed class FillingStage : CastleStage
 
     public override void Enter()
     {
+        _ = RestPoint;
         Game.LogSceneEvent("GameState_FillTheBucket");
         SetActive(Objects.Filling, true);
         SetActive(Objects.Decorating, false);
@@ -68,6 +73,7 @@ public sealed class FillingStage : CastleStage
     {
         if (_full)
         {
+            GlideHome(dt);
             if (!Sound.VoicePlayingOrQueued())
             {
                 Game.SetScene(2);
@@ -122,6 +128,7 @@ public sealed class FillingStage : CastleStage
             }
 
             spade.transform.position = new Vector3(p.X, p.Y, 0);
+            KeepOnScreen(spade);
             if (!_fillCollected)
             {
                 if (Objects.HitArea is { } hit && Vector2.Distance(new Vector2(p.X, p.Y), Flat(hit.transform.position)) < SCOOP_REACH)
@@ -143,6 +150,7 @@ public sealed class FillingStage : CastleStage
             blade.transform.localRotation = BLADE_REST;
             Objects.SandStream?.Stop();
             _filling = false;
+            GlideHome(dt);
         }
 
         if (_filling)
@@ -236,6 +244,72 @@ public sealed class FillingStage : CastleStage
         _fillStage++;
         _fillCollected = false;
         blade.transform.localRotation = BLADE_REST;
+    }
+
+    /// <summary>Where the spade rests beside the pile: where the scene put it.</summary>
+    public Vector3 RestPoint => _rest ??= Objects.Spade?.transform.position ?? Vector3.Zero;
+
+    /// <summary>A spade nobody holds goes back to rest, so it is never left under a button or off the screen.</summary>
+    private void GlideHome(float dt)
+    {
+        if (Objects.Spade is not { } spade)
+        {
+            return;
+        }
+
+        var rest = RestPoint;
+        var here = spade.transform.position;
+        var d = Vector3.Distance(here, rest);
+        spade.transform.position = d <= GLIDE_SPEED * dt ? rest : here + ((rest - here) * (GLIDE_SPEED * dt / d));
+    }
+
+    /// <summary>Every part of the spade stays inside the window, however high or far the finger goes.</summary>
+    private void KeepOnScreen(GameObject spade)
+    {
+        var min = Game.MinBounds;
+        var max = Game.MaxBounds;
+        var box = Bounds(spade);
+        var shift = Vector2.Zero;
+        if (box.x < min.X)
+        {
+            shift.X = min.X - box.x;
+        }
+        else if (box.xMax > max.X)
+        {
+            shift.X = max.X - box.xMax;
+        }
+
+        if (box.yMax > max.Y)
+        {
+            shift.Y = max.Y - box.yMax;
+        }
+
+        if (shift != Vector2.Zero)
+        {
+            spade.transform.position += new Vector3(shift, 0);
+        }
+    }
+
+    /// <summary>The world box round every sprite of an object.</summary>
+    public static WorldRect Bounds(GameObject root)
+    {
+        var first = true;
+        var box = default(WorldRect);
+        foreach (var r in root.GetComponentsInChildren<SpriteRenderer>())
+        {
+            var b = r.bounds;
+            if (!first)
+            {
+                var x = MathF.Min(box.x, b.x);
+                var y = MathF.Min(box.y, b.y);
+                b = new WorldRect(x, y, MathF.Max(box.xMax, b.xMax) - x, MathF.Max(box.yMax, b.yMax) - y);
+            }
+
+            box = b;
+            first = false;
+        }
+
+        return box;
     }
 
     private void SetSpadeLoad(float y)

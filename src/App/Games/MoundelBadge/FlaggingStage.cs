@@ -67,8 +67,7 @@ public sealed class FlaggingStage : CastleStage
         }
 
         PrepareFlagColours();
-        SetActive(Objects.Ground, false);
-        SetActive(Objects.SandTop, false);
+        // The beach stays: the castle stands on sand in every stage, never in the sea.
         SetActive(Objects.Decorating, false);
         SetActive(Objects.Flagging, true);
         Sound.ClearVOQueue();

@@ -31,6 +31,7 @@ public static class MoundelBadgeGameScene
         Flagging(engine, game.transform);
         Outro(engine, game.transform);
         Carousel(engine, game.transform);
+        Puff(engine, game.transform);
         foreach (var template in new[] { "CarouselItem", "DragItem" })
         {
             SceneKit.Object(engine, template, game.transform).SetActive(false);
@@ -159,9 +160,10 @@ public static class MoundelBadgeGameScene
             SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.95f, full - 6, 0));
         }
 
-        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(40, full + 66, 0));
+        // Small enough that its handle stays inside the window while the blade pats the sand.
+        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(40, full + 32, 0));
         var pivot = SceneKit.Object(engine, "Pivot", spade.transform);
-        pivot.transform.localScale = new Vector3(1.05f, 1.05f, 1);
+        pivot.transform.localScale = new Vector3(L.PatSpadeScale, L.PatSpadeScale, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, pivot.transform, order: 14);
         SceneKit.Sprite(engine, "Blade", MoundelBadgeArt.SPADE_BLADE, pivot.transform, order: 15);
 
@@ -209,6 +211,28 @@ public static class MoundelBadgeGameScene
         var background = SceneKit.Object(engine, "CarouselBackground", SceneKit.Object(engine, "ColourCarousel", decorating.transform).transform);
         background.transform.localScale = new Vector3(1, L.TickCornerHeight, 1);
         decorating.SetActive(false);
+    }
+
+    /// <summary>The small puff where a decoration dropped off the castle vanishes, over everything on the castle.</summary>
+    private static void Puff(Engine engine, Transform game)
+    {
+        var puff = SceneKit.Object(engine, "Puff", game);
+        puff.AddComponent<GrainEmitter>(e =>
+        {
+            e.sprite = MoundelBadgeArt.DUST_PUFF;
+            e.poolParent = game;
+            e.poolSize = 16;
+            e.rate = 0;
+            e.velocityMin = new Vector2(-60, -10);
+            e.velocityMax = new Vector2(60, 50);
+            e.spread = new Vector2(12, 12);
+            e.gravity = -20f;
+            e.lifetime = 0.6f;
+            e.sizeRange = new Vector2(0.25f, 0.45f);
+            e.endScale = 1.6f;
+            e.fadeFraction = 0.8f;
+            e.sortingOrder = CastleDecorations.DRAG_ORDER + 1;
+        });
     }
 
     /// <summary>The decorations' strip, drawn over the castle's foot and wide enough for any window.</summary>

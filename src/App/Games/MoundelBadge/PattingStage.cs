@@ -9,11 +9,17 @@ public sealed class PattingStage : CastleStage
     /// <summary>Pats that finish the patting.</summary>
     public const int NUMBER_OF_PATS = 5;
 
+    /// <summary>Seconds the bucket takes to grow from where filling left it to its patting size and place.</summary>
+    public const float GROW_SECONDS = 0.5f;
+
     private readonly List<Vector3> _patSandOrigins = [];
     private PattingAnims? _pattingAnims;
     private int _patNum;
     private float _pattingSandLerp;
     private bool _flipStarted;
+    private float _growTime = -1f;
+    private Vector3 _growFromPosition;
+    private float _growFromScale = 1f;
 
     public PattingStage(MoundelBadgeGame game)
         : base(game)
@@ -46,7 +52,8 @@ public sealed class PattingStage : CastleStage
         {
             foreach (var piece in pile.children)
             {
-                _patSandOrigins.Add(piece.position);
+                // Kept in the bucket's own space, so the heaps go where the bucket goes while it grows.
+                _patSandOrigins.Add(piece.localPosition);
             }
         }
     }
@@ -65,6 +72,7 @@ public sealed class PattingStage : CastleStage
     public override void Enter()
     {
         Game.LogSceneEvent("GameState_PatTheSand");
+        StartGrowing();
         SetActive(Objects.Filling, false);
         SetActive(Objects.Patting, true);
         Sound.ClearVOQueue();
@@ -88,6 +96,7 @@ public sealed class PattingStage : CastleStage
             return;
         }
 
+        Grow(dt);
         UpdatePattingSand(dt);
         if (Hold.Pressed)
         {
@@ -124,7 +133,7 @@ public sealed class PattingStage : CastleStage
             for (var i = 0; i < count; i++)
             {
                 var lump = pile.GetChild(i);
-                lump.position = Vector3.Lerp(_patSandOrigins[i], targets.GetChild(i).position, t);
+                lump.localPosition = Vector3.Lerp(_patSandOrigins[i], targets.GetChild(i).localPosition, t);
                 // Each pat squashes the heaps flatter as it pushes them down.
                 lump.localScale = new Vector3(1f + (0.15f * t), 1f - (0.7f * t), 1f);
             }
@@ -165,4 +174,48 @@ public sealed class PattingStage : CastleStage
     }
 
     private void OnBucketFlipped() => Objects.Dust?.Burst(10);
+
+    /// <summary>
+    /// The patting bucket starts exactly where the filled one stood, at its size, and grows to its
+    /// own: one bucket across the change, never a jump.
+    /// </summary>
+    private void StartGrowing()
+    {
+        if (Objects.Patting?.transform.Find("Bucket") is not { } group || Objects.LiftBucket is not { } sprite || Objects.Filling?.transform.Find("Bucket") is not { } filled)
+        {
+            return;
+        }
+
+        var fromScale = filled.lossyScale.X;
+        var toScale = sprite.transform.localScale.X;
+        if (fromScale <= 0 || toScale <= 0)
+        {
+            return;
+        }
+
+        _growFromScale = fromScale / toScale;
+        var spriteLocal = sprite.transform.localPosition;
+        _growFromPosition = new Vector3(filled.position.X - (spriteLocal.X * _growFromScale), filled.position.Y - (spriteLocal.Y * _growFromScale), 0);
+        _growTime = 0f;
+        Grow(0f);
+    }
+
+    private void Grow(float dt)
+    {
+        if (_growTime < 0 || Objects.Patting?.transform.Find("Bucket") is not { } group)
+        {
+            return;
+        }
+
+        _growTime = MathF.Min(_growTime + dt, GROW_SECONDS);
+        var t = _growTime / GROW_SECONDS;
+        var eased = t * t * (3f - (2f * t));
+        var scale = _growFromScale + ((1f - _growFromScale) * eased);
+        group.localPosition = Vector3.Lerp(_growFromPosition, Vector3.Zero, eased);
+        group.localScale = new Vector3(scale, scale, 1);
+        if (_growTime >= GROW_SECONDS)
+        {
+            _growTime = -1f;
+        }
+    }
 }

@@ -74,7 +74,15 @@ public class DecoratingTests
         var item = Drop(rig, CastleAt(rig, dx, dy));
         Assert.Equal(sticks, rig.game.placedItems.Contains(item));
         Assert.Equal(!sticks, item.isDestroyed);
-        Assert.Equal(1, Sounds(rig, "SndPlace"));
+        // A thrown-away one has a sound of its own and vanishes in a puff where it was let go.
+        Assert.Equal((sticks ? 1 : 0, sticks ? 0 : 1), (Sounds(rig, "SndPlace"), Sounds(rig, CastleDecorations.THROW_AWAY_SOUND)));
+        var puff = rig.Object("Game/Puff").GetComponent<GrainEmitter>()!;
+        Assert.Equal(!sticks, puff.aliveCount > 0);
+        if (!sticks)
+        {
+            Assert.Equal(CastleAt(rig, dx, dy), CastleGameRig.Flat(puff.transform.position));
+        }
+
         if (sticks)
         {
             Assert.Equal(rig.game.playerCastle!.transform, item.transform.parent);
