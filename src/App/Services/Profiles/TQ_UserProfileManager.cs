@@ -47,6 +47,19 @@ public sealed class TQ_UserProfileManager
     /// <summary>The ids of profiles held in memory because their last save failed.</summary>
     public IReadOnlyCollection<int> UnsavedProfiles => _unsaved.Keys;
 
+    /// <summary>The engine's own profile manager, made on first use.</summary>
+    public static TQ_UserProfileManager Of(Engine engine)
+    {
+        if (engine.services.Get(InstanceSlot) is { } manager)
+        {
+            return manager;
+        }
+
+        manager = new TQ_UserProfileManager();
+        engine.services.Set(InstanceSlot, manager);
+        return manager;
+    }
+
     private static readonly ServiceSlot<Func<DateTime>> ClockSlot = new("clock", static () => () => DateTime.Now);
 
     /// <summary>

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tanquil.Platform;
+
+namespace Tanquil.Games.MoundelBadge;
+
+/// <summary>Stage 2, second half: the flipped bucket is dragged up off the castle; lifted past a quarter of the screen it flies away.</summary>
+public sealed class LiftingStage : CastleStage
+{
+    /// <summary>How fast the lifted bucket follows the finger, in world units a second.</summary>
+    public const float FOLLOW_SPEED = 500f;
+
+    /// <summary>A finger further ahead than this has let go of the bucket.</summary>
+    public const float FOLLOW_LOST = 200f;
+
+    /// <summary>How fast a released bucket sinks back onto the castle.</summary>
+    public const float SINK_SPEED = 15f;
+
+    /// <summary>How fast a bucket lifted past a quarter of the screen flies away.</summary>
+    public const float FLY_SPEED = 350f;
+
+    private bool _castleDusted;
+    private bool _flying;
+
+    public LiftingStage(MoundelBadgeGame game)
+        : base(game)
+    {
+    }
+
+    public override int Code => 2;
+
+    /// <summary>A lift (from a source that cannot drag) sends the bucket on its way up at once.</summary>
+    public override bool Handle(in GameIntent intent)
+    {
+        if (intent.Kind == IntentKind.Lift)
+        {
+            _flying = true;
+            Game.ResetIdle();
+            return true;
+        }
+
+        Hold.Take(intent);
+        return intent.Kind != IntentKind.Tap;
+    }
+
+    public override void Step(float dt) => RemoveBucket(dt);
+
+    public override void PlayIdlePrompt() =>
+        Sound.PlayVoiceIfNotPlaying(MoundelBadgeGame.VO("vo_moundel_liftbucket_1"));
+
+    public override void ListChoices(List<IntentChoice> into)
+    {
+        if (Objects.LiftBucket is { } bucket && !_flying)
+        {
+            into.Add(Choice("bucket", bucket, IntentKind.Lift));
+        }
+    }
+
+    /// <summary>The bucket follows the held finger up and down, sinks back when let go, and flies off once high enough.</summary>
+    public void RemoveBucket(float dt)
+    {
+        if (Objects.LiftBucket is not { } bucket)
+        {
+            return;
+        }
+
+        var s = bucket.transform;
+        var y = s.position.Y;
+        var h = Objects.LiftBucketRenderer?.size.Y ?? 0f;
+        var screenHeight = Game.screenHeightWorld;
+        if (y <= screenHeight * 0.25f && !_flying)
+        {
+            if (Hold.Held)
+            {
+                Game.ResetIdle();
+                var target = new Vector3(0, Hold.Point.Y, 0);
+                if (target.Y - (h / 2f) >= Game.floorY)
+                {
+                    MoveObject(bucket, target, dt);
+                }
+            }
+            else if (y - (h / 2f) >= Game.floorY)
+            {
+                s.position -= new Vector3(0, SINK_SPEED * dt, 0);
+            }
+        }
+        else if (y < screenHeight)
+        {
+            s.position += new Vector3(0, FLY_SPEED * dt, 0);
+        }
+        else
+        {
+            Game.SetScene(3);
+            return;
+        }
+
+        // A puff of dust as the bucket's rim clears the castle's top: the castle stands on its own.
+        if (!_castleDusted && Objects.PatCastleRenderer is { } castle && s.position.Y - (h / 2f) > castle.bounds.y + castle.bounds.height)
+        {
+            _castleDusted = true;
+            Objects.Dust?.Burst(14);
+            Sound.PlaySound(MoundelBadgeGame.SFX("SndWhoosh"), 0.6f);
+        }
+    }
+
+    /// <summary>Follows a point at the follow speed; a point too far ahead drops the grab. Kept in the play area.</summary>
+    public void MoveObject(GameObject tobj, Vector3 pos, float dt)
+    {
+        var t = tobj.transform;
+        var here = t.position;
+        var d = Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(pos.X, pos.Y));
+        if (d > FOLLOW_LOST)
+        {
+            Hold.LetGo();
+        }
+        else if (d > 5f)
+        {
+            var step = MathF.Min(dt * FOLLOW_SPEED, d);
+            if (step > 0)
+            {
+                var dir = new Vector2(pos.X - here.X, pos.Y - here.Y) / d;
+                t.position = new Vector3(here.X + (dir.X * step), here.Y + (dir.Y * step), here.Z);
+            }
+        }
+        else
+        {
+            t.position = new Vector3(pos.X, pos.Y, 0);
+        }
+
+        var p = t.position;
+        var min = Game.MinBounds;
+        var max = Game.MaxBounds;
+        var clamped = new Vector3(Math.Clamp(p.X, min.X, max.X), Math.Clamp(p.Y, min.Y, max.Y), p.Z);
+        if (clamped != p)
+        {
+            t.position = clamped with { Z = 0 };
+        }
+    }
+}
