@@ -7,11 +7,11 @@ public sealed class PointerListenerTests
 {
     private sealed class Recorder : IPointerListener
     {
-        public List<string> phases { get; } = [];
+        public List<string> Phases { get; } = [];
 
-        public void OnPointer(PointerEvent e) => phases.Add(e.Phase + " " + MathF.Round(e.World.X).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        public void OnPointer(PointerEvent e) => Phases.Add(e.Phase + " " + MathF.Round(e.World.X).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        public IEnumerable<string> ends => phases.Where(p => !p.StartsWith("Drag", StringComparison.Ordinal));
+        public IEnumerable<string> Ends => Phases.Where(p => !p.StartsWith("Drag", StringComparison.Ordinal));
     }
 
     private sealed class Handler : Component, IPointerHandler;
@@ -34,7 +34,7 @@ public sealed class PointerListenerTests
 
         host.Press(new(100, 0)).MoveTo(new(140, 0), 2).Release().RunQueued();
 
-        Assert.Equal(expected, string.Join("|", recorder.phases));
+        Assert.Equal(expected, string.Join("|", recorder.Phases));
     }
 
     [Fact]
@@ -50,17 +50,17 @@ public sealed class PointerListenerTests
         e.pointer.BeginModal(popup);
 
         host.Tap(new Vector2(0, 0)).RunFrames(1);
-        Assert.Empty(outside.phases);
-        Assert.Equal(["Down 0", "Up 0"], inside.ends);
+        Assert.Empty(outside.Phases);
+        Assert.Equal(["Down 0", "Up 0"], inside.Ends);
 
         e.pointer.EndModal(popup);
         host.RunFrames(12);
         host.Tap(new Vector2(10, 0)).RunFrames(1);
-        Assert.Empty(outside.phases);
+        Assert.Empty(outside.Phases);
 
         host.RunFrames(30);
         host.Tap(new Vector2(20, 0)).RunFrames(1);
-        Assert.Equal(["Down 20", "Up 20"], outside.ends);
+        Assert.Equal(["Down 20", "Up 20"], outside.Ends);
     }
 
     [Fact]

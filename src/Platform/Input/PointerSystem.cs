@@ -24,9 +24,9 @@ public sealed class PointerSystem
     private readonly List<IPointerHandler> _handlers = [];
     private readonly List<GameObject> _modals = [];
     private double _shieldUntil = double.NegativeInfinity;
-    private readonly List<Listener> _listeners = [];
-    private readonly List<Listener> _gesture = [];
-    private readonly List<Listener> _sendList = [];
+    private readonly List<ListenerEntry> _listeners = [];
+    private readonly List<ListenerEntry> _gesture = [];
+    private readonly List<ListenerEntry> _sendList = [];
     private readonly PointerEvent _event = new();
     private GameObject? _hover;
     private GameObject? _pressed;
@@ -72,13 +72,13 @@ public sealed class PointerSystem
     public void Listen(GameObject owner, IPointerListener listener, bool evenIfHandled = false)
     {
         StopListening(listener);
-        _listeners.Add(new Listener(owner, listener, evenIfHandled));
+        _listeners.Add(new ListenerEntry(owner, listener, evenIfHandled));
     }
 
     public void StopListening(IPointerListener listener)
     {
-        _listeners.RemoveAll(l => l.listener == listener);
-        _gesture.RemoveAll(l => l.listener == listener);
+        _listeners.RemoveAll(l => l.Listener == listener);
+        _gesture.RemoveAll(l => l.Listener == listener);
     }
 
     /// <summary>Whether the listener's owner could take a press now: not shielded, and inside the newest modal object if any.</summary>
@@ -221,7 +221,7 @@ public sealed class PointerSystem
         for (var i = _sendList.Count - 1; i >= 0; i--)
         {
             var l = _sendList[i];
-            if ((_event.Handled && !l.evenIfHandled) || !l.owner.activeInHierarchy || (modal is not null && !IsWithin(l.owner, modal)))
+            if ((_event.Handled && !l.EvenIfHandled) || !l.owner.activeInHierarchy || (modal is not null && !IsWithin(l.owner, modal)))
             {
                 continue;
             }
@@ -253,7 +253,7 @@ public sealed class PointerSystem
                 continue;
             }
 
-            if (!_event.Handled || l.evenIfHandled)
+            if (!_event.Handled || l.EvenIfHandled)
             {
                 Call(l, _event);
             }
@@ -273,7 +273,7 @@ public sealed class PointerSystem
         _gesture.Clear();
         foreach (var l in _sendList)
         {
-            if (!l.owner.isDestroyed && (!_event.Handled || l.evenIfHandled || phase == PointerPhase.Cancel))
+            if (!l.owner.isDestroyed && (!_event.Handled || l.EvenIfHandled || phase == PointerPhase.Cancel))
             {
                 Call(l, _event);
             }
@@ -288,15 +288,15 @@ public sealed class PointerSystem
         _event.Handled = false;
     }
 
-    private static void Call(Listener l, PointerEvent e)
+    private static void Call(ListenerEntry l, PointerEvent e)
     {
         try
         {
-            l.listener.OnPointer(e);
+            l.Listener.OnPointer(e);
         }
         catch (Exception ex)
         {
-            Log.Error($"[PointerSystem] {l.listener.GetType().Name} failed on a pointer {e.Phase}: {ex}");
+            Log.Error($"[PointerSystem] {l.Listener.GetType().Name} failed on a pointer {e.Phase}: {ex}");
         }
     }
 
@@ -405,5 +405,5 @@ public sealed class PointerSystem
         return _handlers.Count > 0;
     }
 
-    private sealed record Listener(GameObject owner, IPointerListener listener, bool evenIfHandled);
+    private sealed record ListenerEntry(GameObject owner, IPointerListener Listener, bool EvenIfHandled);
 }

@@ -22,10 +22,10 @@ public sealed class CastleDecorations
     public const int PLACED_ORDER = 15;
 
     /// <summary>The sound of a decoration dropped off the castle.</summary>
-    public const string THROW_AWAY_SOUND = "SndThrowAway";
+    public const string ThrowAwaySound = "SndThrowAway";
 
     /// <summary>Dust grains in the puff where a thrown-away decoration vanishes.</summary>
-    public const int PUFF_GRAINS = 8;
+    public const int PuffGrains = 8;
 
     private readonly MoundelBadgeGame _game;
     private readonly List<GameObject> _placedItems = [];
@@ -101,11 +101,11 @@ public sealed class CastleDecorations
         }
 
         // Thrown away: a sound of its own and a small puff where it vanishes.
-        _game.Sound.PlaySound(MoundelBadgeGame.SFX(THROW_AWAY_SOUND));
+        _game.Sound.PlaySound(MoundelBadgeGame.SFX(ThrowAwaySound));
         if (_game.Objects.Puff is { } puff)
         {
             puff.transform.position = new Vector3(at.X, at.Y, 0);
-            puff.Burst(PUFF_GRAINS);
+            puff.Burst(PuffGrains);
         }
 
         _game.Strip.Carousel?.UnselectItem();

@@ -21,10 +21,10 @@ public sealed class DecorationStrip
     private readonly MoundelBadgeGame _game;
     private readonly List<GameObject?> _build = new(64);
     /// <summary>Seconds the strip's band takes to slide up into place.</summary>
-    public const float BAND_SLIDE_SECONDS = 0.7f;
+    public const float BandSlideSeconds = 0.7f;
 
     /// <summary>How far below its place the band starts, out of sight under the window's edge.</summary>
-    public const float BAND_DROP = 90f;
+    public const float BandDrop = 90f;
 
     private float _carouselHeight;
     private Transform? _band;
@@ -75,7 +75,7 @@ public sealed class DecorationStrip
         if (_band is { } band)
         {
             band.gameObject.SetActive(true);
-            band.localPosition = new Vector3(band.localPosition.X, -BAND_DROP, band.localPosition.Z);
+            band.localPosition = new Vector3(band.localPosition.X, -BandDrop, band.localPosition.Z);
             _bandTime = 0f;
         }
     }
@@ -87,11 +87,11 @@ public sealed class DecorationStrip
             return;
         }
 
-        _bandTime = MathF.Min(_bandTime + dt, BAND_SLIDE_SECONDS);
-        var t = _bandTime / BAND_SLIDE_SECONDS;
+        _bandTime = MathF.Min(_bandTime + dt, BandSlideSeconds);
+        var t = _bandTime / BandSlideSeconds;
         var eased = 1f - ((1f - t) * (1f - t));
-        band.localPosition = new Vector3(band.localPosition.X, -BAND_DROP * (1f - eased), band.localPosition.Z);
-        if (_bandTime >= BAND_SLIDE_SECONDS)
+        band.localPosition = new Vector3(band.localPosition.X, -BandDrop * (1f - eased), band.localPosition.Z);
+        if (_bandTime >= BandSlideSeconds)
         {
             _bandTime = -1f;
         }

@@ -27,7 +27,7 @@ public sealed class FillingStage : CastleStage
     public const float FILL_TIME = 0.8f;
 
     /// <summary>How fast a spade let go of glides back to its rest beside the pile, in world units a second.</summary>
-    public const float GLIDE_SPEED = 420f;
+    public const float GlideSpeed = 420f;
 
     private const float SPADE_LOAD = 0.45f;
 
@@ -260,7 +260,7 @@ public sealed class FillingStage : CastleStage
         var rest = RestPoint;
         var here = spade.transform.position;
         var d = Vector3.Distance(here, rest);
-        spade.transform.position = d <= GLIDE_SPEED * dt ? rest : here + ((rest - here) * (GLIDE_SPEED * dt / d));
+        spade.transform.position = d <= GlideSpeed * dt ? rest : here + ((rest - here) * (GlideSpeed * dt / d));
     }
 
     /// <summary>Every part of the spade stays inside the window, however high or far the finger goes.</summary>

@@ -10,7 +10,7 @@ public sealed class PattingStage : CastleStage
     public const int NUMBER_OF_PATS = 5;
 
     /// <summary>Seconds the bucket takes to grow from where filling left it to its patting size and place.</summary>
-    public const float GROW_SECONDS = 0.5f;
+    public const float GrowSeconds = 0.5f;
 
     private readonly List<Vector3> _patSandOrigins = [];
     private PattingAnims? _pattingAnims;
@@ -209,13 +209,13 @@ public sealed class PattingStage : CastleStage
             return;
         }
 
-        _growTime = MathF.Min(_growTime + dt, GROW_SECONDS);
-        var t = _growTime / GROW_SECONDS;
+        _growTime = MathF.Min(_growTime + dt, GrowSeconds);
+        var t = _growTime / GrowSeconds;
         var eased = t * t * (3f - (2f * t));
         var scale = _growFromScale + ((1f - _growFromScale) * eased);
         group.localPosition = Vector3.Lerp(_growFromPosition, Vector3.Zero, eased);
         group.localScale = new Vector3(scale, scale, 1);
-        if (_growTime >= GROW_SECONDS)
+        if (_growTime >= GrowSeconds)
         {
             _growTime = -1f;
         }

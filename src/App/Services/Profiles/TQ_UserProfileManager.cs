@@ -55,7 +55,7 @@ public sealed class TQ_UserProfileManager
             return manager;
         }
 
-        manager = new TQ_UserProfileManager();
+        manager = new TQ_UserProfileManager(engine);
         engine.services.Set(InstanceSlot, manager);
         return manager;
     }

@@ -85,7 +85,7 @@ public class CastleCompositionTests
         rig.host.RunFrames(1);
         Assert.True(band.activeInHierarchy);
         var start = band.transform.localPosition.Y;
-        Assert.True(start < -DecorationStrip.BAND_DROP / 2, "the band starts below its place");
+        Assert.True(start < -DecorationStrip.BandDrop / 2, "the band starts below its place");
         rig.host.RunFrames(60);
         Assert.Equal(0f, band.transform.localPosition.Y, 2);
     }

@@ -75,7 +75,7 @@ public class DecoratingTests
         Assert.Equal(sticks, rig.game.placedItems.Contains(item));
         Assert.Equal(!sticks, item.isDestroyed);
         // A thrown-away one has a sound of its own and vanishes in a puff where it was let go.
-        Assert.Equal((sticks ? 1 : 0, sticks ? 0 : 1), (Sounds(rig, "SndPlace"), Sounds(rig, CastleDecorations.THROW_AWAY_SOUND)));
+        Assert.Equal((sticks ? 1 : 0, sticks ? 0 : 1), (Sounds(rig, "SndPlace"), Sounds(rig, CastleDecorations.ThrowAwaySound)));
         var puff = rig.Object("Game/Puff").GetComponent<GrainEmitter>()!;
         Assert.Equal(!sticks, puff.aliveCount > 0);
         if (!sticks)
