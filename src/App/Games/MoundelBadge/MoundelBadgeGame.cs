@@ -277,8 +277,10 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
         }
 
         _gameCompleted = true;
-        SaveScreenArea(new WorldRect(-254f, -111f, 232f, 232f),
-            "Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_" + _selection.ToString(CultureInfo.InvariantCulture), new Vector2(200, 200));
+        // Only the castle and the beach behind it: no birds, children, crabs or buttons.
+        SaveCastlePicture(new WorldRect(-254f, -111f, 232f, 232f),
+            "Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_" + _selection.ToString(CultureInfo.InvariantCulture), _gameId, _selection,
+            "Background/Birds", "Game/Outro/Chars", "Game/Outro/Crabs", "TickBtn", "SkipBtn");
         var kv = GetKeyValueObject();
         log("<color=orange>----> GameComplete kvObject: " + kv + "</color>");
         LoadScene(BADGE_AWARD_SCENE, kv, true);
