@@ -21,7 +21,8 @@ public static class CommandLine
           --log-level LEVEL     debug, info, warning, error or none (default: info)
           --scene NAME          start at this scene instead of the first one
           --input FILE          play a scripted input file (tap, press, move, release, key,
-                                wait, scene, screenshot, quit; one step a line)
+                                wait, scene, screenshot, report, quit; one step a line), each
+                                frame 1/60 s of game time, drawn as fast as the machine can
           --screenshot-dir DIR  where the script's screenshots go (default: the current folder)
           --no-stats            send no statistics at all (also "stats = off" in moundel.conf)
           --stats-url URL       where statistics go (default: the companion server on 127.0.0.1)

@@ -48,7 +48,10 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 120)
+    /// <summary>Plays the script in the app under an X server of its own and waits for it to quit.</summary>
+    /// <param name="timeoutSeconds">Wall-clock seconds: a script is as many frames on every machine, but a machine shared
+    /// with other work draws them slower, so this is set for the busiest one and costs a passing run nothing.</param>
+    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-e2e-" + Guid.NewGuid().ToString("N")[..8]);
         var p = new AppProcess(folder);

@@ -10,7 +10,7 @@ public class CastleGameTests
     public void ThePlayThroughBuildsDecoratesAndFlagsTheCastleSavesItsPictureAndHandsOverToTheAward()
     {
         var script = File.ReadAllText(Path.Combine(RepoRoot(), "tools", "play", "castle.input"));
-        using var app = AppProcess.Run(script, "--scene MoundelBadgeGame --seed 1 --profile 1", timeoutSeconds: 180);
+        using var app = AppProcess.Run(script, "--scene MoundelBadgeGame --seed 1 --profile 1", timeoutSeconds: 360);
 
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
         var log = app.log;

@@ -66,7 +66,7 @@ public class LoopTests
         {
             using var server = StatsServerProcess.Start(serverFolder);
             var script = File.ReadAllText(RepoFile("tools/play/loop.input"));
-            using var loop = AppProcess.Run(script, $"--seed 1 --stats-url {server.statsUrl}", timeoutSeconds: 300);
+            using var loop = AppProcess.Run(script, $"--seed 1 --stats-url {server.statsUrl}", timeoutSeconds: 600);
             Assert.True(loop.exitCode == 0, $"exit code {loop.exitCode}\n{loop.stderr}");
 
             var loads = loop.log.Split('\n').Where(l => l.Contains("[SceneList] Loading scene", StringComparison.Ordinal))
@@ -93,7 +93,7 @@ public class LoopTests
             Assert.Contains("[Report] LevelSelectScene/Photo/Picture: missing", loop.log, StringComparison.Ordinal);
 
             // Restarting the app on the same data folder.
-            using var again = AppProcess.Run(Restart, $"--data-dir {loop.dataDir} --stats-url {server.statsUrl}", timeoutSeconds: 120);
+            using var again = AppProcess.Run(Restart, $"--data-dir {loop.dataDir} --stats-url {server.statsUrl}", timeoutSeconds: 240);
             Assert.True(again.exitCode == 0, $"exit code {again.exitCode}\n{again.stderr}");
             var shot = again.Shot("restart_select.png");
             Assert.True(ScreenshotPixels.DistinctColours(shot) > 20, "the screenshot looks blank");

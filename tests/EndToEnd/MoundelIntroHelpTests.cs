@@ -28,7 +28,7 @@ public class MoundelIntroHelpTests
     [Fact]
     public void ANewUserSeesTheSlidesThenTheIntroWithItsMusicAndEveryLineThenTheHandOverToTheLevelSelect()
     {
-        using var app = AppProcess.Run(NewUser, timeoutSeconds: 150);
+        using var app = AppProcess.Run(NewUser, timeoutSeconds: 300);
 
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
         var log = app.log;
@@ -82,7 +82,7 @@ public class MoundelIntroHelpTests
     [Fact]
     public void TheGamesHowToPlayShowsTheFourSectionsInTurnAndClosesBackToTheGame()
     {
-        using var app = AppProcess.Run(GameHelp, "--scene MoundelBadgeGame --seed 1", timeoutSeconds: 150);
+        using var app = AppProcess.Run(GameHelp, "--scene MoundelBadgeGame --seed 1", timeoutSeconds: 300);
 
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
         var log = app.log;

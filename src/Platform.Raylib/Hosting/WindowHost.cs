@@ -169,7 +169,8 @@ public sealed class WindowHost
         var failures = 0;
         TextWriter? recording = null;
         var sceneShown = string.Empty;
-        var capped = runner is null;
+        // A benchmark stays uncapped to its end; a script only until it is done.
+        var capped = runner is null || bench is not null;
         while (true)
         {
             if (!capped && runner!.finished)
@@ -207,7 +208,7 @@ public sealed class WindowHost
                 Rl.BeginDrawing();
                 LoadingPicture.Draw(window.width, window.height, waiting.Elapsed.TotalSeconds);
                 Rl.EndDrawing();
-                if (!capped && bench is null)
+                if (!capped)
                 {
                     // Uncapped, this loop would only take a core from the threads making the art.
                     Thread.Sleep(2);
