@@ -64,7 +64,7 @@ public sealed class WindowHost
 
         var phase = Stopwatch.StartNew();
         using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
-            vsync: !benchMode, targetFps: benchMode ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
+            vsync: !benchMode && !_options.uncapped, targetFps: benchMode || _options.uncapped ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
