@@ -51,10 +51,10 @@ public sealed partial class ServerSettings
     /// <summary>The Npgsql connection string when <see cref="Store"/> is PostgreSQL; never logged.</summary>
     public string? Connection { get; init; }
 
-    /// <summary>Wrong logins in a row one client connection may make before it is made to wait.</summary>
+    /// <summary>Wrong logins one client address may make in a window before it is made to wait.</summary>
     public int LoginFailures { get; init; } = 5;
 
-    /// <summary>Wrong logins across all connections per <see cref="LoginWindowSeconds"/> before every login waits.</summary>
+    /// <summary>Wrong logins across all addresses per <see cref="LoginWindowSeconds"/> before every login waits; more than <see cref="LoginFailures"/>.</summary>
     public int GlobalLoginFailures { get; init; } = 100;
 
     /// <summary>The first wait after too many wrong logins; further failures make it longer.</summary>
@@ -104,13 +104,22 @@ public sealed partial class ServerSettings
                 $"{Section}:Store is postgres but {Section}:Connection is not set (for example --connection \"Host=db.example;Database=moundel;Username=moundel\")");
         }
 
+        var loginFailures = ReadInt(section, "LoginFailures", 5, 1, 1000);
+        var globalLoginFailures = ReadInt(section, "GlobalLoginFailures", 100, 1, 1_000_000);
+        if (globalLoginFailures <= loginFailures)
+        {
+            // Else one guesser alone would hold every login back, the right ones from elsewhere too.
+            throw new ServerSettingsException(
+                $"{Section}:GlobalLoginFailures ({globalLoginFailures}) must be more than {Section}:LoginFailures ({loginFailures}), the most one client address can reach");
+        }
+
         return new ServerSettings
         {
             DatabasePath = string.IsNullOrWhiteSpace(db) ? DefaultDatabasePath() : Path.GetFullPath(db),
             Store = store,
             Connection = connection,
-            LoginFailures = ReadInt(section, "LoginFailures", 5, 1, 1000),
-            GlobalLoginFailures = ReadInt(section, "GlobalLoginFailures", 100, 1, 1_000_000),
+            LoginFailures = loginFailures,
+            GlobalLoginFailures = globalLoginFailures,
             LoginWindowSeconds = ReadInt(section, "LoginWindow", 10, 1, 3600),
             DashboardMaxAgeSeconds = ReadInt(section, "DashboardMaxAge", 1, 0, 3600),
             DashboardLoadsPerSecond = ReadInt(section, "DashboardLoadsPerSecond", 100, 0, 1_000_000),

@@ -4,8 +4,8 @@ namespace Tanquil.Server;
 /// Serves the version document behind HTTP Basic authentication. The app posts a one-field form
 /// ("name" = "value") with its credentials; GET is answered the same way for checks by hand.
 /// Without configured credentials the document is not served at all rather than served open.
-/// Wrong logins are slowed down by <see cref="LoginLimiter"/>: once a connection (or the whole
-/// server) has used up its failures, every login on it is answered 429 with a Retry-After until
+/// Wrong logins are slowed down by <see cref="LoginLimiter"/>: once a client address (or the whole
+/// server) has used up its failures, every login from it is answered 429 with a Retry-After until
 /// the wait is over, right or wrong, so that guessing gains nothing from the wait.
 /// </summary>
 internal sealed class VersionEndpoint
@@ -48,8 +48,10 @@ internal sealed class VersionEndpoint
             return;
         }
 
-        var connection = context.Connection.Id;
-        if (!_limiter.TryEnter(connection, out var wait))
+        // The address is only a key of the limiter's memory: it is never stored or logged.
+        var client = LoginLimiter.ClientKey(context.Connection.RemoteIpAddress);
+        using var attempt = _limiter.TryEnter(client, out var wait);
+        if (attempt is null)
         {
             _refusals.Count("login limit");
             response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -63,7 +65,7 @@ internal sealed class VersionEndpoint
             // A request without credentials is the usual first step of a Basic login, not a guess.
             if (authorization.Length > 0)
             {
-                _limiter.RecordFailure(connection);
+                attempt.Failed();
                 _refusals.Count("wrong login");
             }
 

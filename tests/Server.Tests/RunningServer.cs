@@ -28,21 +28,44 @@ internal sealed class RunningServer : IAsyncDisposable
         DbPath = dbPath;
         Log = log;
         ClientEndpoints = clientEndpoints;
+        Client = ClientFrom(null);
+    }
+
+    public IServiceProvider Services => _app.Services;
+
+    /// <summary>A client of this server whose connections come from <paramref name="local"/> (a loopback address: 127.0.0.2 …), or from any.</summary>
+    public HttpClient ClientFrom(IPAddress? local)
+    {
+        var endpoints = (List<string>)ClientEndpoints;
         var handler = new SocketsHttpHandler
         {
             ConnectCallback = async (context, cancellationToken) =>
             {
                 var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
-                lock (clientEndpoints)
+                try
                 {
-                    clientEndpoints.Add(((IPEndPoint)socket.LocalEndPoint!).ToString());
+                    if (local is not null)
+                    {
+                        socket.Bind(new IPEndPoint(local, 0));
+                    }
+
+                    await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+
+                lock (endpoints)
+                {
+                    endpoints.Add(((IPEndPoint)socket.LocalEndPoint!).ToString());
                 }
 
                 return new NetworkStream(socket, ownsSocket: true);
             },
         };
-        Client = new HttpClient(handler) { BaseAddress = new Uri(app.Urls.First()) };
+        return new HttpClient(handler) { BaseAddress = new Uri(_app.Urls.First()) };
     }
 
     public HttpClient Client { get; }

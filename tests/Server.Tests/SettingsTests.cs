@@ -15,6 +15,7 @@ public sealed class SettingsTests
     [InlineData("--store", "postgres", "Connection")]
     [InlineData("--login-failures", "0", "LoginFailures")]
     [InlineData("--login-window", "-1", "LoginWindow")]
+    [InlineData("--global-login-failures", "5", "GlobalLoginFailures")]
     public void BadSettingsStopTheStartWithTheSettingNamed(string name, string value, string expected)
     {
         var db = Path.Combine(Path.GetTempPath(), "moundel-server-unused-" + Guid.NewGuid().ToString("N"), "stats.db");

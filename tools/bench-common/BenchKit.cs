@@ -41,7 +41,7 @@ public static class BenchKit
     /// <summary>Prints one "name value" line with invariant number formatting.</summary>
     public static void Figure(FormattableString line) => Console.WriteLine(FormattableString.Invariant(line));
 
-    private static string FindAssets()
+    public static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

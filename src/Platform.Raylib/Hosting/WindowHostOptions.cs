@@ -17,6 +17,12 @@ public sealed record WindowHostOptions
     /// <summary>Seconds of uncapped frames to time and print; 0 runs normally at 60 frames a second.</summary>
     public double benchSeconds { get; init; }
 
+    /// <summary>
+    /// Frames as fast as they can be drawn, without timing them (for soaks: with a clock that steps
+    /// a fixed time a frame, game time then runs ahead of the wall clock).
+    /// </summary>
+    public bool uncapped { get; init; }
+
     /// <summary>When the process started, for the time to the first frame.</summary>
     public DateTime processStart { get; init; } = DateTime.Now;
 

@@ -78,7 +78,7 @@ public class TQ_SoundManager : TQ_Base
     public List<string> played { get; } = [];
 
     /// <summary>How many of the sounds asked for <see cref="played"/> keeps; an app left open all day must not grow it without end.</summary>
-    public const int PlayedKept = 512;
+    public const int PlayedKept = 128;
 
     public IReadOnlyList<AudioSource> soundFxChannels => _soundFxChannels;
 

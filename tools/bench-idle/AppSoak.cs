@@ -1,0 +1,48 @@
+using Tanquil.Platform;
+using Tanquil.Tools.Bench;
+
+namespace Tanquil.Tools.BenchIdle;
+
+/// <summary>
+/// The whole app as it ships (its own composition, log file, network services and all), started
+/// in this process at the level select with the given arguments, on its real clock (game time is
+/// real time); a thread beside it takes a sample every SAMPLE minutes and asks it to quit after MINUTES.
+/// </summary>
+internal static class AppSoak
+{
+    public static int Run(string[] args)
+    {
+        var minutes = BenchKit.Count(args, 20);
+        var sample = BenchKit.Count(args.Length > 1 ? args[1..] : [], 2);
+        var data = Path.Combine(Path.GetTempPath(), "moundel-idle-app-" + Guid.NewGuid().ToString("N"));
+        var curve = new SoakCurve("app_idle");
+        var sampler = new Thread(() =>
+        {
+            // The first minute settles the scene; the curve starts after it.
+            Thread.Sleep(TimeSpan.FromMinutes(1));
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var frames0 = Engine.Current.time.frameCount;
+            for (var m = 0; m <= minutes; m += sample)
+            {
+                if (m > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromMinutes(sample));
+                }
+
+                curve.Sample(m);
+            }
+
+            var frames = Math.Max(1, Engine.Current.time.frameCount - frames0);
+            BenchKit.Figure($"app_idle_frames {frames}");
+            BenchKit.Figure($"app_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
+            BenchKit.Figure($"app_idle_paused_at_end {(Engine.Current.isAppPaused ? 1 : 0)}");
+            curve.Print();
+            Engine.Current.system.Quit();
+        })
+        { IsBackground = true };
+        sampler.Start();
+        var code = Tanquil.Desktop.Program.Main(["--data-dir", data, "--no-stats", "--scene", TQ_Globals.SCENE_GAME_LEVEL_SELECT, .. args.Skip(2)]);
+        Directory.Delete(data, recursive: true);
+        return code;
+    }
+}
