@@ -64,6 +64,24 @@ public sealed class SceneArtLibraryTests
     }
 
     [GlFact]
+    public void ASpriteAtALowerDensityTakesFewerPixelsAndDrawsAtItsFullSize()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.DrawAtDensity(0.5f, "box");
+            Visit(rig, "Beach");
+
+            // A quarter of the pixels (and the padding round them).
+            Assert.InRange(rig.renderer.art.byteCount, (Size / 2) * (Size / 2) * 4, ((Size / 2) + 4) * ((Size / 2) + 4) * 4);
+            Assert.True(rig.Centre().R8 > 200, "the middle is covered");
+            Assert.True(rig.renderer.ReadPixels(1, 1, 2, 2)!.GetPixel(0, 0).R8 > 200, "so is the corner");
+        });
+    }
+
+    [GlFact]
     public void AnOnDemandGroupLoadsWhenFirstDrawnAndGoesWithTheScene()
     {
         _gl.Run(() =>
