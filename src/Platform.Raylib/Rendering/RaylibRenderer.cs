@@ -48,6 +48,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private ScreenRect? _clip;
     private readonly StaticBackdrop _backdrop = new();
     private readonly List<int> _compose = [];
+    private readonly List<RenderTexture2D> _spareLayers = [];
     private readonly Action<BackdropLayer> _dropLayer;
     private string _backdropScene = string.Empty;
     private float _cullLeft;
@@ -375,6 +376,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         _backdrop.Reset(_dropLayer);
+        FreeSpareLayers();
     }
 
     /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
@@ -474,6 +476,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             // The raw benchmark's recording needs every sprite; a new scene starts afresh.
             _backdropScene = _engine.activeSceneName;
             _backdrop.Reset(_dropLayer);
+            FreeSpareLayers();
             return 0;
         }
 
@@ -494,7 +497,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         foreach (var index in _compose)
         {
             var layer = _backdrop.layers[index];
-            layer.picture = LoadColourTarget(_frameWidth, _frameHeight);
+            layer.picture = TakeLayerPicture(_frameWidth, _frameHeight);
             Rl.BeginTextureMode(layer.picture);
             _inFrame = true;
             try
@@ -556,13 +559,42 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return target;
     }
 
+    /// <summary>A picture for a layer: a spare one of the size when there is one, so composing again costs no allocation.</summary>
+    private RenderTexture2D TakeLayerPicture(int width, int height)
+    {
+        for (var i = _spareLayers.Count - 1; i >= 0; i--)
+        {
+            var spare = _spareLayers[i];
+            _spareLayers.RemoveAt(i);
+            if (spare.Texture.Width == width && spare.Texture.Height == height)
+            {
+                return spare;
+            }
+
+            Rl.UnloadRenderTexture(spare);
+        }
+
+        return LoadColourTarget(width, height);
+    }
+
+    /// <summary>Keeps a dropped layer's picture for the next one; a new scene frees them all.</summary>
     private void DropLayer(BackdropLayer layer)
     {
         if (layer.picture.Id != 0)
         {
-            Rl.UnloadRenderTexture(layer.picture);
+            _spareLayers.Add(layer.picture);
             layer.picture = default;
         }
+    }
+
+    private void FreeSpareLayers()
+    {
+        foreach (var spare in _spareLayers)
+        {
+            Rl.UnloadRenderTexture(spare);
+        }
+
+        _spareLayers.Clear();
     }
 
     /// <summary>
