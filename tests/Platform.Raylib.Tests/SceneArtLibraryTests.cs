@@ -63,6 +63,103 @@ public sealed class SceneArtLibraryTests
         });
     }
 
+    [GlFact]
+    public void ASpriteAtALowerDensityTakesFewerPixelsAndDrawsAtItsFullSize()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.DrawAtDensity(0.5f, "box");
+            Visit(rig, "Beach");
+
+            // A quarter of the pixels (and the padding round them).
+            Assert.InRange(rig.renderer.art.byteCount, (Size / 2) * (Size / 2) * 4, ((Size / 2) + 4) * ((Size / 2) + 4) * 4);
+            Assert.True(rig.Centre().R8 > 200, "the middle is covered");
+            Assert.True(rig.renderer.ReadPixels(1, 1, 2, 2)!.GetPixel(0, 0).R8 > 200, "so is the corner");
+        });
+    }
+
+    [GlFact]
+    public void AnOnDemandGroupLoadsWhenFirstDrawnAndGoesWithTheScene()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "wave", Size, Size, "#2020E0", "waves"));
+            rig.engine.sprites.UseOnDemand("Beach", "crabs", "waves");
+            rig.engine.AddScene("Shore", e =>
+            {
+                e.CreateObject("Main Camera").AddComponent<Camera>(c => c.orthographicSize = Size / 2f);
+                e.CreateObject("crab").AddComponent<SpriteRenderer>(s => s.spriteName = "crab").sortingOrder = 1;
+            });
+            rig.engine.sprites.UseCollections("Shore", "beach");
+            rig.engine.sprites.UseOnDemand("Shore", "crabs", "waves");
+
+            // Drawn on the scene's first frame: waited for, so that frame is whole.
+            Visit(rig, "Shore");
+            Assert.True(rig.Centre().G8 > 200, "the crab is there on the first frame");
+            Assert.False(rig.renderer.art.residency.IsResident("waves"));
+
+            // Drawn later: made in the background and shown a few frames on.
+            rig.engine.CreateObject("wave").AddComponent<SpriteRenderer>(s => s.spriteName = "wave").sortingOrder = 2;
+            Assert.True(rig.host.RunUntil(() => rig.Centre().B8 > 200, 300), "the wave shows once its group is made");
+            Assert.True(rig.renderer.art.residency.IsResident("waves"));
+
+            Visit(rig, "Loader");
+            Assert.Equal(0, rig.renderer.art.pageCount);
+        });
+    }
+
+    /// <summary>
+    /// The unchanging back of a scene is composed into a picture once it has stood still: the frame
+    /// looks the same, a capture of it too, and moving a piece of it shows at once at its new place.
+    /// </summary>
+    [GlFact]
+    public void AStillBackdropIsComposedOnceAndAMoveShowsAtOnce()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "sun", 16, 16, "#20E020", "beach"));
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "bird", 8, 8, "#2020E0", "beach"));
+            Visit(rig, "Beach");
+            var sun = rig.engine.CreateObject("sun").AddComponent<SpriteRenderer>(s => s.spriteName = "sun");
+            sun.sortingOrder = 1;
+            var bird = rig.engine.CreateObject("bird").AddComponent<SpriteRenderer>(s => s.spriteName = "bird");
+            bird.sortingOrder = 2;
+            bird.transform.position = new System.Numerics.Vector3(-20, 20, 0);
+
+            for (var frame = 0; frame < StaticBackdrop.SettleFrames + 3; frame++)
+            {
+                // The bird flies: only the box and the sun stay still.
+                bird.transform.position += new System.Numerics.Vector3(0.5f, 0, 0);
+                rig.host.RunFrames(1);
+            }
+
+            Assert.Equal(2, rig.renderer.lastBackdropCount);
+            Assert.True(rig.Centre().G8 > 200 && rig.Centre().R8 < 60, "the sun is in the middle");
+            Assert.True(rig.renderer.ReadPixels(2, 2, 4, 4)!.GetPixel(1, 1).R8 > 200, "the red box is all round");
+
+            // Captured through the render texture, the composed frame reads the same.
+            rig.renderer.CaptureThisFrame();
+            rig.host.RunFrames(1);
+            Assert.True(rig.renderer.lastFrameOffscreen);
+            Assert.True(rig.Centre().G8 > 200, "the capture shows the sun");
+
+            sun.transform.position = new System.Numerics.Vector3(20, -20, 0);
+            rig.host.RunFrames(1);
+            Assert.Equal(0, rig.renderer.lastBackdropCount);
+            Assert.True(rig.Centre().R8 > 200, "the sun has left the middle at once");
+        });
+    }
+
     private static void AddScenes(RendererRig rig, TempFolder folder)
     {
         rig.engine.sprites.Add(SvgFiles.Box(folder, "box", Size, Size, "#E02020", "beach"));

@@ -135,7 +135,7 @@ public sealed class ArtResidencyTests
     }
 
     [Fact]
-    public void SpritesMovedToACollectionOfTheirOwnStayMovedWhenTheyAreAddedAgain()
+    public void SpritesMovedToACollectionOrDrawnAtALowerDensityStaySoWhenTheyAreAddedAgain()
     {
         var sprites = _host.engine.sprites;
         sprites.MoveToCollection("beach.crab", "crab", "shell");
@@ -147,6 +147,11 @@ public sealed class ArtResidencyTests
         sprites.Add(new SpriteInfo("crab", "beach", 12, 12, "crab2.svg"));
         Assert.Equal(("beach.crab", "beach.crab"), (sprites.Find("shell")!.collection, sprites.Find("crab")!.collection));
         Assert.Contains("beach.crab", sprites.collectionNames);
+
+        // A backdrop piece drawn at a share of its group's density keeps it when added again.
+        sprites.DrawAtDensity(0.5f, "sand", "dune");
+        sprites.Add(new SpriteInfo("dune", "beach", 40, 10, "dune.svg"));
+        Assert.Equal((0.5f, 0.5f, 1f), (sprites.Find("sand")!.density, sprites.Find("dune")!.density, sprites.Find("crab")!.density));
 
         // Preload requests are handed over once.
         sprites.Preload("sky", "castle");

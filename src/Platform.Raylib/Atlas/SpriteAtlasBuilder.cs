@@ -32,7 +32,7 @@ public static class SpriteAtlasBuilder
             {
                 try
                 {
-                    rasters.Add(SvgGuard.Rasterise(info, ppu, maxSide));
+                    rasters.Add(SvgGuard.Rasterise(info, ppu * info.density, maxSide));
                 }
                 catch (Exception e)
                 {

@@ -62,6 +62,11 @@ public sealed class SpriteAtlasCache
             Add(s.collection);
             Add(s.width.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             Add(s.height.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            if (s.density != 1f)
+            {
+                Add("density " + s.density.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            }
+
             try
             {
                 var bytes = File.ReadAllBytes(s.sourcePath);

@@ -47,9 +47,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private int _cullHeight;
     private ScreenRect? _clip;
     private readonly StaticBackdrop _backdrop = new();
-    private RenderTexture2D _backdropTarget;
-    private int _backdropWidth;
-    private int _backdropHeight;
+    private readonly List<int> _compose = [];
+    private readonly List<RenderTexture2D> _spareLayers = [];
+    private readonly Action<BackdropLayer> _dropLayer;
     private string _backdropScene = string.Empty;
     private float _cullLeft;
     private float _cullTop;
@@ -65,6 +65,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _engine = engine;
         _font = font;
         _art = art ?? new SceneArtLibrary(engine, cache);
+        _dropLayer = DropLayer;
     }
 
     /// <summary>The font file text is drawn with ("" without one).</summary>
@@ -90,8 +91,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
     public int lastSpriteCount { get; private set; }
 
-    /// <summary>Leading sprites of the last frame drawn as the composed backdrop picture (0: none).</summary>
-    public int LastBackdropCount { get; private set; }
+    /// <summary>Sprites of the last frame drawn as composed backdrop pictures (0: none).</summary>
+    public int lastBackdropCount { get; private set; }
 
     /// <summary>Text blocks drawn in the last frame.</summary>
     public int lastTextCount { get; private set; }
@@ -153,7 +154,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             recorder?.BeginFrame(bg);
             if (camera is not null)
             {
-                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, covered, sortedDrawables.Count);
+                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, sortedDrawables.Count, _backdrop.layers);
             }
 
             recorder?.EndFrame();
@@ -221,7 +222,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             try
             {
                 Rl.ClearBackground(Premultiply(clear));
-                DrawAll(camera, sortedDrawables, screenWidth, screenHeight, 0, sortedDrawables.Count);
+                DrawAll(camera, sortedDrawables, screenWidth, screenHeight, 0, sortedDrawables.Count, null);
             }
             finally
             {
@@ -382,11 +383,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             _offscreen = default;
         }
 
-        if (_backdropTarget.Id != 0)
-        {
-            Rl.UnloadRenderTexture(_backdropTarget);
-            _backdropTarget = default;
-        }
+        _backdrop.Reset(_dropLayer);
+        FreeSpareLayers();
     }
 
     /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
@@ -475,10 +473,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     }
 
     /// <summary>
-    /// Works out whether the frame's leading sprites are the unchanged backdrop (<see cref="StaticBackdrop"/>),
-    /// composes them into the backdrop picture when it is due (before the frame's own target opens) and
-    /// answers how many of them the picture covers. A recorded frame and a frame that draws into the
-    /// capture target still compose, since the picture holds exactly what those sprites draw.
+    /// Keys the frame's sprites for <see cref="StaticBackdrop"/>, composes the layers that are due
+    /// (before the frame's own target opens) and answers how many sprites the layers cover. A frame
+    /// that draws into the capture target uses them too: they hold exactly what their sprites draw.
     /// </summary>
     private int PrepareBackdrop(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, Colour bg)
     {
@@ -486,43 +483,36 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         {
             // The raw benchmark's recording needs every sprite; a new scene starts afresh.
             _backdropScene = _engine.activeSceneName;
-            _backdrop.Reset();
-            ReleaseBackdrop();
+            _backdrop.Reset(_dropLayer);
+            FreeSpareLayers();
             return 0;
         }
 
-        var frameKey = StaticBackdrop.Mix(StaticBackdrop.Mix(StaticBackdrop.Mix(_frameWidth, _frameHeight), (long)bg.R8 << 24 | (long)bg.G8 << 16 | (long)bg.B8 << 8 | bg.A8),
+        var frameKey = StaticBackdrop.Mix(StaticBackdrop.Mix(StaticBackdrop.Mix(_frameWidth, _frameHeight), ((long)bg.R8 << 24) | ((long)bg.G8 << 16) | ((long)bg.B8 << 8) | bg.A8),
             StaticBackdrop.Mix(_art.version, BitConverter.SingleToInt32Bits(camera.pixelsPerUnit) ^ RuntimeHelpers.GetHashCode(camera)));
         _backdrop.BeginFrame(frameKey);
         foreach (var d in sortedDrawables)
         {
-            if (d is not SpriteRenderer s || s.sprite is not { } info || ClipRegion.For(s, camera) is not null)
+            if (!_backdrop.wantsMore)
             {
                 break;
             }
 
-            var t = s.transform;
-            var p = camera.WorldToScreenPoint(t.position);
-            var scale = t.lossyScale;
-            var c = s.color;
-            var key = StaticBackdrop.Mix(RuntimeHelpers.GetHashCode(info), ((long)BitConverter.SingleToInt32Bits(p.X) << 32) | (uint)BitConverter.SingleToInt32Bits(p.Y));
-            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(scale.X) << 32) | (uint)BitConverter.SingleToInt32Bits(scale.Y));
-            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(t.rotation) << 32) | (uint)(s.flipX ? 1 : 0) | (uint)(s.flipY ? 2 : 0));
-            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(c.r) << 32) | (uint)BitConverter.SingleToInt32Bits(c.g));
-            key = StaticBackdrop.Mix(key, ((long)BitConverter.SingleToInt32Bits(c.b) << 32) | (uint)BitConverter.SingleToInt32Bits(c.a));
-            _backdrop.Add(key);
+            _backdrop.Add(d is SpriteRenderer s && s.sprite is { } info && ClipRegion.For(s, camera) is null ? SpriteKey(camera, s, info) : StaticBackdrop.Unkeyed);
         }
 
-        _backdrop.Decide(out var use, out var compose);
-        if (compose)
+        _backdrop.Decide(_compose, _dropLayer);
+        foreach (var index in _compose)
         {
-            Resize(ref _backdropTarget, ref _backdropWidth, ref _backdropHeight, _frameWidth, _frameHeight);
-            Rl.BeginTextureMode(_backdropTarget);
+            var layer = _backdrop.layers[index];
+            layer.picture = TakeLayerPicture(_frameWidth, _frameHeight);
+            Rl.BeginTextureMode(layer.picture);
             _inFrame = true;
             try
             {
-                Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
-                DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, use);
+                // The first layer holds the clear colour under its sprites; the others are see-through.
+                Rl.ClearBackground(layer.start == 0 ? new Color(bg.R8, bg.G8, bg.B8, (byte)255) : new Color(0, 0, 0, 0));
+                layer.drawn = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, layer.start, layer.start + layer.count, null).sprites;
             }
             finally
             {
@@ -531,24 +521,96 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             }
         }
 
-        return use;
+        var covered = 0;
+        foreach (var layer in _backdrop.layers)
+        {
+            covered += layer.drawn;
+        }
+
+        return covered;
     }
 
-    private void ReleaseBackdrop()
+    private static long SpriteKey(Camera camera, SpriteRenderer s, SpriteInfo info)
     {
-        if (_backdropTarget.Id != 0)
+        var t = s.transform;
+        var p = camera.WorldToScreenPoint(t.position);
+        var scale = t.lossyScale;
+        var c = s.color;
+        static long Pair(float a, float b) => ((long)BitConverter.SingleToInt32Bits(a) << 32) | (uint)BitConverter.SingleToInt32Bits(b);
+        var key = StaticBackdrop.Mix(RuntimeHelpers.GetHashCode(info), Pair(p.X, p.Y));
+        key = StaticBackdrop.Mix(key, Pair(scale.X, scale.Y));
+        key = StaticBackdrop.Mix(key, Pair(t.rotation, (s.flipX ? 1 : 0) + (s.flipY ? 2 : 0)));
+        key = StaticBackdrop.Mix(key, Pair(c.r, c.g));
+        key = StaticBackdrop.Mix(key, Pair(c.b, c.a));
+        return key == StaticBackdrop.Unkeyed ? 1 : key;
+    }
+
+    /// <summary>A render target with a colour texture only: a layer is drawn without depth, which would cost as much memory again.</summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
         {
-            Rl.UnloadRenderTexture(_backdropTarget);
-            _backdropTarget = default;
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id))
+        {
+            Log.Warn("[RaylibRenderer] A backdrop picture could not be made; its sprites are drawn one by one");
         }
+
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
+    }
+
+    /// <summary>A picture for a layer: a spare one of the size when there is one, so composing again costs no allocation.</summary>
+    private RenderTexture2D TakeLayerPicture(int width, int height)
+    {
+        for (var i = _spareLayers.Count - 1; i >= 0; i--)
+        {
+            var spare = _spareLayers[i];
+            _spareLayers.RemoveAt(i);
+            if (spare.Texture.Width == width && spare.Texture.Height == height)
+            {
+                return spare;
+            }
+
+            Rl.UnloadRenderTexture(spare);
+        }
+
+        return LoadColourTarget(width, height);
+    }
+
+    /// <summary>Keeps a dropped layer's picture for the next one; a new scene frees them all.</summary>
+    private void DropLayer(BackdropLayer layer)
+    {
+        if (layer.picture.Id != 0)
+        {
+            _spareLayers.Add(layer.picture);
+            layer.picture = default;
+        }
+    }
+
+    private void FreeSpareLayers()
+    {
+        foreach (var spare in _spareLayers)
+        {
+            Rl.UnloadRenderTexture(spare);
+        }
+
+        _spareLayers.Clear();
     }
 
     /// <summary>
     /// Draws the sorted drawables from <paramref name="from"/> up to <paramref name="to"/> into the
-    /// open target, culling against its size; those before <paramref name="from"/> are covered by the
-    /// backdrop picture, copied first without blending (it is opaque).
+    /// open target, culling against its size; a run a composed layer covers is drawn as its picture
+    /// (the first, opaque, without blending).
     /// </summary>
-    private DrawCounts DrawAll(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, int width, int height, int from, int to)
+    private DrawCounts DrawAll(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, int width, int height, int from, int to, IReadOnlyList<BackdropLayer>? layers)
     {
         _cullWidth = width;
         _cullHeight = height;
@@ -558,19 +620,20 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         QuadBatch.Begin();
         _clip = null;
         var ppu = camera.pixelsPerUnit;
-        if (from > 0 && _backdropTarget.Id != 0)
-        {
-            // GL keeps the picture bottom-up: its texture rows are turned over by the coordinates.
-            Rlgl.DisableColorBlend();
-            QuadBatch.Quad(_backdropTarget.Texture, new Vector2(0, 0), new Vector2(0, height), new Vector2(width, height), new Vector2(width, 0),
-                new Vector2(0, 1), new Vector2(1, 0), Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            counts.sprites += from;
-        }
-
+        var nextLayer = 0;
         for (var i = from; i < to; i++)
         {
+            if (layers is not null && nextLayer < layers.Count && layers[nextLayer].start == i)
+            {
+                var layer = layers[nextLayer++];
+                if (layer.picture.Id != 0 && FramePicture(layer, width, height))
+                {
+                    counts.sprites += layer.drawn;
+                    i += layer.count - 1;
+                    continue;
+                }
+            }
+
             var d = sortedDrawables[i];
             var clip = d is Component c ? ClipRegion.For(c, camera) : null;
             if (clip != _clip)
@@ -624,6 +687,38 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         SetClip(null);
         Rl.EndBlendMode();
         return counts;
+    }
+
+    /// <summary>Copies a layer's picture over the frame; the first layer covers it whole and needs no blending.</summary>
+    private bool FramePicture(BackdropLayer layer, int width, int height)
+    {
+        if (layer.picture.Texture.Width != width || layer.picture.Texture.Height != height)
+        {
+            return false;
+        }
+
+        if (_clip is not null)
+        {
+            SetClip(null);
+        }
+
+        var opaque = layer.start == 0;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        // GL keeps the picture bottom-up: its texture rows are turned over by the coordinates.
+        QuadBatch.Quad(layer.picture.Texture, new Vector2(0, 0), new Vector2(0, height), new Vector2(width, height), new Vector2(width, 0),
+            new Vector2(0, 1), new Vector2(1, 0), Color.White);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        return true;
     }
 
     /// <summary>Ends the quads queued under the old clip and sets the new one (null: none).</summary>

@@ -1,124 +1,150 @@
 namespace Tanquil.Platform.Raylib;
 
 /// <summary>
-/// Decides when the unchanging back of a scene (the sky, the sea, the beach: the leading sprites of
-/// the drawing order that stay exactly as they were) is drawn once into a picture of the window's
-/// size and then copied, without blending, in place of those sprites. Each frame the renderer hands
-/// over one key per leading sprite; the run of keys equal to the last frame's, once it has held for
-/// <see cref="SettleFrames"/> frames, is composed, and it is used for as long as the same keys lead
-/// the frame. Anything else (a move, a new sprite, a new size, new art) makes it compose again later.
+/// Decides which runs of unchanging sprites (the sky and the sun behind moving clouds, then the sea
+/// and the beach in front of them) are drawn once into pictures of the window's size and then
+/// copied, one quad each, in their place. Each frame the renderer hands over one key per sprite in
+/// drawing order (its sprite, place, size, turn and colour; <see cref="Unkeyed"/> for anything it
+/// cannot compose); a run of at least <see cref="MinimumRun"/> sprites whose keys stayed the same for
+/// <see cref="SettleFrames"/> frames becomes a layer, used for as long as exactly those keys stand at
+/// those places. The first layer, when it starts the frame, holds the clear colour too and is copied
+/// without blending. A change of size, clear colour, camera or art drops every layer.
 /// </summary>
 public sealed class StaticBackdrop
 {
     /// <summary>Frames a run must stay the same before it is composed, so a moving scene does not compose every frame.</summary>
     public const int SettleFrames = 10;
 
-    /// <summary>The shortest run worth a picture: copying it costs about one full-screen sprite.</summary>
+    /// <summary>The shortest run worth a picture: copying one costs about a full-screen sprite.</summary>
     public const int MinimumRun = 2;
 
-    private long[] _last = [];
-    private int _lastCount;
-    private long[] _keys = new long[64];
+    /// <summary>At most this many pictures are held (each is the window's size).</summary>
+    public const int MaxLayers = 3;
+
+    /// <summary>Sprites looked at from the front of the drawing order; the back of a scene is what stays still.</summary>
+    public const int MaxKeyed = 96;
+
+    /// <summary>The key of a drawable that is never composed (text, a clipped sprite, a picture).</summary>
+    public const long Unkeyed = 0;
+
+    private readonly List<BackdropLayer> _layers = [];
+    private long[] _keys = new long[MaxKeyed];
+    private long[] _last = new long[MaxKeyed];
+    private int[] _age = new int[MaxKeyed];
     private int _count;
-    private int _settledRun;
-    private int _settledFrames;
+    private int _lastCount;
     private long _frameKey;
     private long _lastFrameKey;
 
-    /// <summary>How many leading sprites the composed picture holds (0: none).</summary>
-    public int ComposedCount { get; private set; }
+    /// <summary>The layers to draw this frame, in drawing order.</summary>
+    public IReadOnlyList<BackdropLayer> layers => _layers;
 
-    private long ComposedKey { get; set; }
-
-    /// <summary>Starts a frame: its size, clear colour, camera and art, any change of which makes a new picture.</summary>
+    /// <summary>Starts a frame: its size, clear colour, camera and art, any change of which drops every layer.</summary>
     public void BeginFrame(long frameKey)
     {
         _frameKey = frameKey;
         _count = 0;
     }
 
-    /// <summary>Adds the key of the next leading sprite (its sprite, place, size, turn and colour).</summary>
-    public void Add(long key)
-    {
-        if (_count == _keys.Length)
-        {
-            Array.Resize(ref _keys, _keys.Length * 2);
-        }
+    /// <summary>Whether another key is wanted (the front of the order is keyed, the rest is drawn as it is).</summary>
+    public bool wantsMore => _count < MaxKeyed;
 
-        _keys[_count++] = key;
-    }
+    /// <summary>Adds the key of the next drawable in drawing order.</summary>
+    public void Add(long key) => _keys[_count++] = key;
 
     /// <summary>
-    /// Ends the keys of a frame and says what to draw: <paramref name="use"/> leading sprites are
-    /// covered by the picture (0: draw them all), and <paramref name="compose"/> says the picture
-    /// must first be drawn anew from them.
+    /// Ends the keys of a frame: keeps the layers that still hold, and says through
+    /// <paramref name="compose"/> which new ones (indices into <see cref="layers"/>) must be drawn
+    /// anew before the frame. Layers dropped are handed to <paramref name="dropped"/> for their pictures to be freed.
     /// </summary>
-    public void Decide(out int use, out bool compose)
+    public void Decide(List<int> compose, Action<BackdropLayer> dropped)
     {
-        // The run of sprites unchanged since the last frame.
-        var same = _frameKey == _lastFrameKey ? Common(_keys, _count, _last, _lastCount) : 0;
-        (_last, _keys) = (_keys, _last.Length >= _keys.Length ? _last : new long[_keys.Length]);
+        compose.Clear();
+        var sameFrame = _frameKey == _lastFrameKey;
+        for (var i = 0; i < _count; i++)
+        {
+            var same = sameFrame && i < _lastCount && _keys[i] != Unkeyed && _keys[i] == _last[i];
+            _age[i] = same ? _age[i] + 1 : 0;
+        }
+
+        for (var i = _layers.Count - 1; i >= 0; i--)
+        {
+            var l = _layers[i];
+            if (!sameFrame || l.start + l.count > _count || l.key != Fold(_keys, l.start, l.count))
+            {
+                dropped(l);
+                _layers.RemoveAt(i);
+            }
+        }
+
+        // New layers from runs that have settled, outside the layers kept.
+        var run = 0;
+        for (var i = 0; i <= _count && _layers.Count < MaxLayers; i++)
+        {
+            var settled = i < _count && _age[i] >= SettleFrames && !Covered(i);
+            if (settled)
+            {
+                run++;
+                continue;
+            }
+
+            if (run >= MinimumRun)
+            {
+                var start = i - run;
+                _layers.Add(new BackdropLayer(start, run, Fold(_keys, start, run)));
+            }
+
+            run = 0;
+        }
+
+        _layers.Sort(static (a, b) => a.start.CompareTo(b.start));
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            if (_layers[i].composing)
+            {
+                compose.Add(i);
+                _layers[i].composing = false;
+            }
+        }
+
+        (_last, _keys) = (_keys, _last);
         _lastCount = _count;
         _lastFrameKey = _frameKey;
-
-        compose = false;
-        if (ComposedCount > 0 && same >= ComposedCount && ComposedKey == Fold(_frameKey, _last, ComposedCount))
-        {
-            use = ComposedCount;
-            return;
-        }
-
-        ComposedCount = 0;
-        if (same >= MinimumRun && same == _settledRun)
-        {
-            _settledFrames++;
-        }
-        else
-        {
-            _settledRun = same;
-            _settledFrames = 0;
-        }
-
-        if (_settledRun >= MinimumRun && _settledFrames >= SettleFrames)
-        {
-            ComposedCount = _settledRun;
-            ComposedKey = Fold(_frameKey, _last, ComposedCount);
-            compose = true;
-            use = ComposedCount;
-            return;
-        }
-
-        use = 0;
     }
 
-    /// <summary>Forgets the picture (a scene change, a frame that must show every sprite on its own).</summary>
-    public void Reset()
+    /// <summary>Drops every layer (a new scene; a frame whose sprites must all be drawn one by one).</summary>
+    public void Reset(Action<BackdropLayer> dropped)
     {
-        ComposedCount = 0;
+        foreach (var l in _layers)
+        {
+            dropped(l);
+        }
+
+        _layers.Clear();
         _lastCount = 0;
-        _settledRun = 0;
-        _settledFrames = 0;
+        Array.Clear(_age);
     }
 
-    /// <summary>Folds several values into one key.</summary>
+    /// <summary>Folds several values into one key (never <see cref="Unkeyed"/> for a sprite).</summary>
     public static long Mix(long key, long value) => unchecked(((key ^ value) * 0x100000001B3L) + (long)0x9E3779B97F4A7C15UL);
 
-    private static int Common(long[] a, int aCount, long[] b, int bCount)
+    private bool Covered(int index)
     {
-        var n = Math.Min(aCount, bCount);
-        var i = 0;
-        while (i < n && a[i] == b[i])
+        foreach (var l in _layers)
         {
-            i++;
+            if (index >= l.start && index < l.start + l.count)
+            {
+                return true;
+            }
         }
 
-        return i;
+        return false;
     }
 
-    private static long Fold(long frameKey, long[] keys, int count)
+    private static long Fold(long[] keys, int start, int count)
     {
-        var k = frameKey;
-        for (var i = 0; i < count; i++)
+        var k = 17L;
+        for (var i = start; i < start + count; i++)
         {
             k = Mix(k, keys[i]);
         }

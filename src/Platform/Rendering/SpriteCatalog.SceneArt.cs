@@ -10,6 +10,7 @@ public sealed partial class SpriteCatalog
     private readonly HashSet<string> _noArt = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _onDemand = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _groupOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _densityOf = new(StringComparer.Ordinal);
     private readonly List<string> _preloads = [];
     private string[]? _collectionNames;
 
@@ -44,6 +45,25 @@ public sealed partial class SpriteCatalog
             if (_sprites.TryGetValue(name, out var info) && info.collection != collection)
             {
                 _sprites[name] = info with { collection = collection };
+            }
+        }
+
+        ArtChanged();
+    }
+
+    /// <summary>
+    /// Draws the sprites at a share of their group's density (0.5: half the pixels each way), for
+    /// smooth backdrop pieces where the eye cannot tell. Holds for sprites added later too.
+    /// </summary>
+    public void DrawAtDensity(float share, params string[] spriteNames)
+    {
+        share = Math.Clamp(share, 0.125f, 1f);
+        foreach (var name in spriteNames)
+        {
+            _densityOf[name] = share;
+            if (_sprites.TryGetValue(name, out var info))
+            {
+                _sprites[name] = info with { density = share };
             }
         }
 

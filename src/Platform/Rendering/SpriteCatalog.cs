@@ -31,6 +31,11 @@ public sealed partial class SpriteCatalog
             info = info with { collection = group };
         }
 
+        if (_densityOf.TryGetValue(info.name, out var density) && info.density != density)
+        {
+            info = info with { density = density };
+        }
+
         _sprites[info.name] = info;
         ArtChanged();
     }

@@ -33,6 +33,12 @@ public static class MoundelBadgeContent
     public static readonly string[] GameSceneOnDemandArt =
         [.. Enumerable.Range(0, 5).Select(MoundelBadgeArt.CharacterCollection), .. DecoratingArt, .. MoundelBadgeHelpPopupPrefab.Art];
 
+    /// <summary>The share of the art's density the beach's sea and ground are drawn at.</summary>
+    public const float BackdropDensity = 0.75f;
+
+    /// <summary>The share of the art's density the sky's gradient is drawn at.</summary>
+    public const float SkyDensity = 0.5f;
+
     /// <summary>Gives a scene the game scene's art: the first frame's, and the rest on demand.</summary>
     public static void UseGameArt(Engine engine, string sceneName)
     {
@@ -44,6 +50,11 @@ public static class MoundelBadgeContent
     {
         engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
         engine.sprites.UseCollections(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Art);
+        // The sky, sea and ground are wide pieces behind everything: the sky's gradient at half the
+        // pixels each way and the sea and beach at three quarters cannot be told apart on screen
+        // (at half, the waves' outlines go soft) and take about half the memory.
+        engine.sprites.DrawAtDensity(SkyDensity, MoundelBadgeArt.SKY);
+        engine.sprites.DrawAtDensity(BackdropDensity, MoundelBadgeArt.SEA, MoundelBadgeArt.GROUND, MoundelBadgeArt.FOAM, MoundelBadgeArt.SAND_TOP);
         for (var c = 0; c < 5; c++)
         {
             engine.sprites.MoveToCollection(MoundelBadgeArt.CharacterCollection(c), MoundelBadgeArt.Bucket(c), MoundelBadgeArt.Castle(c));
