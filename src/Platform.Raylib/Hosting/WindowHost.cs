@@ -66,7 +66,9 @@ public sealed class WindowHost
         });
 
         var phase = Stopwatch.StartNew();
-        using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
+        // Asked for smaller than the least size (--size 500x300), it opens at the least size.
+        var (openWidth, openHeight) = _letterbox.FrameSize(_options.width, _options.height);
+        using var window = RaylibWindow.Open(new WindowOptions(openWidth, openHeight, _options.fullscreen,
             vsync: !benchMode, targetFps: benchMode ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
         if (window is null)
         {
