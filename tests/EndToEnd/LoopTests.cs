@@ -29,12 +29,13 @@ public class LoopTests
         quit
         """;
 
-    // The character select's layout: tiles 112 units apart at y 12; holders 70 below, castles at (36, 56) from the tile.
+    // The character select's layout: tiles 112 units apart at y 30; holders 100 below, moved 27 to the
+    // left where a kept castle sits 27 to the right (Vessa's and Zinn's, tiles 0 and 4, in this loop).
     private static float TileX(int i) => (i - 2) * 112f;
 
-    private static Vector2 Holder(int i) => new(TileX(i), 12 - 70);
+    private static Vector2 Holder(int i) => new(TileX(i) + (i is 0 or 4 ? -27 : 0), 30 - 100);
 
-    private static Vector2 CastleAt(int i) => new(TileX(i) + 36, 12 + 56);
+    private static Vector2 CastleAt(int i) => new(TileX(i) + 27, 30 - 100);
 
     private static string RepoFile(string relative)
     {

@@ -69,7 +69,9 @@ public sealed class WindowHost
         // A benchmark and a script run their frames as fast as they can be drawn (a script's engine
         // counts each frame as one fixed step, so it plays the same however fast that is).
         var uncapped = benchMode || script is not null || _options.uncapped;
-        using var window = RaylibWindow.Open(new WindowOptions(_options.width, _options.height, _options.fullscreen,
+        // Asked for smaller than the least size (--size 500x300), it opens at the least size.
+        var (openWidth, openHeight) = _letterbox.FrameSize(_options.width, _options.height);
+        using var window = RaylibWindow.Open(new WindowOptions(openWidth, openHeight, _options.fullscreen,
             vsync: !uncapped, targetFps: uncapped ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
         if (window is null)
         {

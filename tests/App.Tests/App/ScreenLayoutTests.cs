@@ -140,6 +140,18 @@ public class ScreenLayoutTests
         {
             Assert.Equal(5, OnScreen(rig.engine).Count(i => i.kind == LayoutProbe.Kind.Character));
         }
+
+        if (stage == 3)
+        {
+            // The castle the stickers go on was judged too.
+            Assert.Contains(OnScreen(rig.engine), i => i.kind == LayoutProbe.Kind.Sticker);
+        }
+
+        if (stage == 4)
+        {
+            // The seven colour buttons and the tick.
+            Assert.True(OnScreen(rig.engine).Count(i => i.kind == LayoutProbe.Kind.Button) >= 8, "the flag's colour buttons were not judged");
+        }
     }
 
     [Theory]
@@ -169,7 +181,7 @@ public class ScreenLayoutTests
 
     /// <summary>The probe itself: a frame made to fail in each way it judges.</summary>
     [Fact]
-    public void TheProbeSeesACharacterCutOffAButtonOnAButtonAndTwoCharactersInEachOther()
+    public void TheProbeSeesACharacterAndAStickerTargetCutOffAButtonOnACharacterAndTwoCharactersInEachOther()
     {
         using var app = new AppHost();
         ProbeScenes.AddPlainScene(app.engine, "Probe");
@@ -183,12 +195,14 @@ public class ScreenLayoutTests
         Tanquil.Games.Common.Cast.CastRig.Build<Tanquil.Games.Common.Sprites.AnimatedSprite>(app.engine, dog, root.transform, new(60, -100, 0), objectName: "Right");
         Tanquil.Games.Common.Cast.CastRig.Build<Tanquil.Games.Common.Sprites.AnimatedSprite>(app.engine, dog, root.transform, new(200, -100, 0), objectName: "Alone");
         ButtonKit.Button(app.engine, "Over", root.transform, new(200, -40), ButtonLook.Round("green"), 0, 10);
+        SceneKit.Object(app.engine, "Castle", root.transform, new(280, 100, 0)).AddComponent<PolygonCollider2D>(c => c.points = [new(-40, -40), new(40, -40), new(0, 40)]);
         app.host.RunFrames(2);
 
         var faults = LayoutProbe.Faults(app.engine, root.transform);
         Assert.Contains(faults, f => f.Contains("CutOff") && f.Contains("outside the window"));
         Assert.Contains(faults, f => f.Contains("characters Frame/Left and Frame/Right overlap"));
         Assert.Contains(faults, f => f.Contains("Frame/Alone") && f.Contains("Frame/Over") && f.Contains("lie on each other"));
-        Assert.Equal(3, faults.Count);
+        Assert.Contains(faults, f => f.Contains("Sticker Frame/Castle") && f.Contains("outside the window"));
+        Assert.Equal(4, faults.Count);
     }
 }

@@ -11,10 +11,11 @@ namespace Tanquil.Tests.Support;
 
 /// <summary>
 /// Reads the composition of the frame the engine is on from the objects' own bounds and says what
-/// a child could not see or reach: a character, button or sticker partly outside the window, one
-/// lying under a button (the control bar's or any other), or two characters standing in each other.
-/// A character is judged by its tap box (its part sprites are drawn padded around their pivots, so
-/// their boxes reach far past the drawing), a button and a sticker by their sprite's box.
+/// a child could not see or reach: a character, button or sticker target partly outside the window,
+/// one lying under a button (the control bar's or any other), or two characters standing in each
+/// other. A character is judged by its tap box (its part sprites are drawn padded around their
+/// pivots, so their boxes reach far past the drawing), a button and a sticker by their sprite's box,
+/// and a shape stickers are dropped on (the castle's outline) by the box around its points.
 /// </summary>
 public static class LayoutProbe
 {
@@ -50,7 +51,7 @@ public static class LayoutProbe
             {
                 Add(items, Kind.Character, go, ColliderBox(tapBox));
             }
-            else if (go.tag == TQ_BaseView.BUTTON_TAG && go.GetComponent<TQ_Button>() is not null && go.GetComponent<SpriteRenderer>() is { isVisible: true } plate)
+            else if (IsButton(go) && go.GetComponent<SpriteRenderer>() is { isVisible: true } plate)
             {
                 Add(items, bar is not null && IsUnder(go.transform, bar) ? Kind.ControlBarButton : Kind.Button, go, plate.bounds);
             }
@@ -58,6 +59,10 @@ public static class LayoutProbe
                 && go.GetComponent<SpriteRenderer>() is { isVisible: true } sticker)
             {
                 Add(items, Kind.Sticker, go, sticker.bounds);
+            }
+            else if (go.GetComponent<PolygonCollider2D>() is { enabled: true, points.Length: > 2 } outline)
+            {
+                Add(items, Kind.Sticker, go, OutlineBox(outline));
             }
         }
 
@@ -129,6 +134,10 @@ public static class LayoutProbe
             : $"{a.kind} {a.path} {Describe(a.box)} and {b.kind} {b.path} {Describe(b.box)} lie on each other";
     }
 
+    /// <summary>A button of the kit, or a drawn thing that takes taps itself (the flag's colour buttons).</summary>
+    private static bool IsButton(GameObject go) =>
+        (go.tag == TQ_BaseView.BUTTON_TAG && go.GetComponent<TQ_Button>() is not null) || go.GetComponent<CircleCollider2D>() is { enabled: true };
+
     private static bool IsUnderPath(string path, string parent) => path.StartsWith(parent + "/", StringComparison.Ordinal);
 
     private static void Add(List<Item> items, Kind kind, GameObject go, WorldRect box)
@@ -149,6 +158,20 @@ public static class LayoutProbe
         foreach (var corner in new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(-half.X, half.Y), half })
         {
             var w = t.TransformPoint(new Vector3(corner + c.offset, 0));
+            min = Vector2.Min(min, new Vector2(w.X, w.Y));
+            max = Vector2.Max(max, new Vector2(w.X, w.Y));
+        }
+
+        return new WorldRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static WorldRect OutlineBox(PolygonCollider2D c)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in c.points)
+        {
+            var w = c.transform.TransformPoint(new Vector3(p + c.offset, 0));
             min = Vector2.Min(min, new Vector2(w.X, w.Y));
             max = Vector2.Max(max, new Vector2(w.X, w.Y));
         }

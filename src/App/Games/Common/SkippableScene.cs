@@ -21,8 +21,9 @@ public abstract class SkippableScene : TQ_BaseScene
         base.OnBtnHandler(btn, eventType);
         if (eventType == TQ_Button.MOUSE_UP && _skipBtn is not null && btn == _skipBtn)
         {
-            TQ_SoundManager.instance.ClearVOQueue();
-            TQ_SoundManager.instance.StopAllVO();
+            var sound = TQ_SoundManager.Of(engine);
+            sound.ClearVOQueue();
+            sound.StopAllVO();
             Leave();
         }
     }

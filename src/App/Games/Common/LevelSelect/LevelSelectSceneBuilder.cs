@@ -45,8 +45,8 @@ public static class LevelSelectSceneBuilder
         var root = SceneKit.Object(engine, Name);
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "levelselect_background", game.transform, order: -20);
-        // 1200 × 680: a 32:9 window still sees backdrop at its sides, a 4:3 one above and below.
-        background.transform.localScale = new Vector3(2f, 2f, 1);
+        // 1200 × 493: a 32:9 window still sees backdrop at its sides, a 4:3 one above and below.
+        background.transform.localScale = new Vector3(2f, 1.45f, 1);
 
         var text = SceneKit.Object(engine, "text", game.transform, new Vector3(0, 130, 0));
         TextKit.Field(engine, "title", string.Empty, text.transform, Vector2.Zero, 40, Colour.White, 0, 30, new Vector2(360, 56));

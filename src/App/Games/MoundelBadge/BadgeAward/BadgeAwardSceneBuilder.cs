@@ -28,8 +28,8 @@ public static class BadgeAwardSceneBuilder
         var root = SceneKit.Object(engine, Name);
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "award_background", game.transform, order: -20);
-        // 1200 × 680: no window shape the app allows sees past its edges.
-        background.transform.localScale = new Vector3(2f, 2f, 1);
+        // 1200 × 493: no window shape the app allows sees past its edges, and the ground stays under their feet.
+        background.transform.localScale = new Vector3(2f, 1.45f, 1);
 
         SceneKit.Sprite(engine, "Sunburst", "award_sunburst", game.transform, new Vector3(BadgeAwardTimeline.HolderHigh, 0), order: -10)
             .transform.localScale = Vector3.Zero;
