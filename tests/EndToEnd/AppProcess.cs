@@ -48,7 +48,7 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 120)
+    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-e2e-" + Guid.NewGuid().ToString("N")[..8]);
         var p = new AppProcess(folder);
@@ -72,6 +72,11 @@ public sealed class AppProcess : IDisposable
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
         }
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start xvfb-run (is the xvfb package installed?)");
