@@ -10,7 +10,7 @@ public class SceneListTests
 
     private static readonly string[] ProductSceneNames =
         ["AndroidLoader", "MainApp", "EmptyLoader", "Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "LevelSelectScene", "MoundelBadgeIntro", "MoundelBadgeGame",
-            "MoundelBadgeOutro", "BadgeAwardScene"];
+            "MoundelBadgeOutro", "BadgeAwardScene", "WhosPlaying", "ParentsChildren", "ParentsCastles", "ParentsSettings"];
 
     [Fact]
     public void TheProductListsItsOwnScenesInOrderAndNoDevelopmentScene()

@@ -65,7 +65,7 @@ public static class SceneScreenCapture
         }
 
         var path = Path.Combine(p.folder, p.id + "_" + filename + ".png");
-        if (WritePicture(engine.files, p.folder, path, image))
+        if (WritePicture(engine.files, p.folder, path, image, "SaveScreenArea"))
         {
             Log.Info("[TQ_BaseScene] Saved screen area to " + path);
         }
@@ -139,7 +139,7 @@ public static class SceneScreenCapture
     public static Func<DateTime> castleClock { get => CastleClockSlot.Value; set => CastleClockSlot.Value = value; }
 
     /// <summary>Every picture the captures save goes through here: the folder made, the PNG written whole.</summary>
-    public static bool WritePicture(IFileSystem files, string folder, string path, Image image)
+    public static bool WritePicture(IFileSystem files, string folder, string path, Image image, string what = "SaveCastlePicture")
     {
         try
         {
@@ -149,7 +149,7 @@ public static class SceneScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("[TQ_BaseScene] Could not write the picture " + path + ": " + e.Message);
+            Log.Error("[TQ_BaseScene] " + what + ": could not write " + path + ": " + e.Message);
             return false;
         }
     }
