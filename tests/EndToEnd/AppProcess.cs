@@ -51,7 +51,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>Plays the script in the app under an X server of its own and waits for it to quit.</summary>
     /// <param name="timeoutSeconds">Wall-clock seconds: a script is as many frames on every machine, but a machine shared
     /// with other work draws them slower, so this is set for the busiest one and costs a passing run nothing.</param>
-    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240)
+    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-e2e-" + Guid.NewGuid().ToString("N")[..8]);
         var p = new AppProcess(folder);
@@ -77,6 +77,11 @@ public sealed class AppProcess : IDisposable
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
         }
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");

@@ -38,7 +38,7 @@ public static class ChildrenSceneContent
     /// <summary>A pill button with a white label at "label".</summary>
     public static TQ_Button Pill(Engine engine, string name, Transform parent, Vector2 at, string colour, float scale, int order = 20) =>
         ButtonKit.Button(engine, name, parent, at, ButtonLook.Pill(colour), 0, order, scale,
-            new ButtonKit.Parts(label: string.Empty, labelSize: 15, labelColour: Colour.White, labelBox: new Vector2(120, 24)));
+            new ButtonKit.Parts(label: string.Empty, labelSize: 20, labelColour: Colour.White, labelBox: new Vector2(122, 28)));
 
     private static void Editor(Engine engine, Transform root)
     {

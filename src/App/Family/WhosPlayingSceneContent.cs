@@ -25,6 +25,8 @@ public static class WhosPlayingSceneContent
         var root = SceneKit.Object(engine, Name);
         var background = SceneKit.Sprite(engine, "background", "levelselect_background", root.transform, order: -20);
         background.transform.localScale = new Vector3(1.6f, 1.45f, 1);
+        // The castle game's sunny tint, as its level select wears it.
+        background.color = new Colour(0.99607843f, 0.9019608f, 0.38039216f);
 
         var tiles = SceneKit.Object(engine, "Children", root.transform);
         var intro = new AnimationClip("WhosPlayingIntro", 1.2f).Event(0, "AnimationEvent", "IntroStarted");

@@ -52,8 +52,8 @@ public static class GatingPopupPrefab
         }
 
         // Shown in place of the question and keys while the gate rests.
-        var rest = SceneKit.Sprite(engine, "rest", "gate_rest", panel, new Vector3(0, -18, 0), PopupKit.Layer, PopupKit.ButtonOrder);
-        rest.transform.localScale = new Vector3(1.3f, 1.3f, 1);
+        var rest = SceneKit.Sprite(engine, "rest", "gate_rest", panel, new Vector3(0, -22, 0), PopupKit.Layer, PopupKit.ButtonOrder);
+        rest.transform.localScale = new Vector3(1.05f, 1.05f, 1);
         rest.gameObject.SetActive(false);
 
         ButtonKit.Button(engine, "close_btn", panel, Close, ButtonLook.Round("coral"), PopupKit.Layer, PopupKit.ButtonOrder, 0.72f,

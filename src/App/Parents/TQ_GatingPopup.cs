@@ -221,6 +221,8 @@ public class TQ_GatingPopup : TQ_BasePopup
     private void ShowRest(bool on)
     {
         transform.Find("panel/rest")?.gameObject.SetActive(on);
+        // "Tap the missing number" does not hold while there is none to tap.
+        transform.Find("panel/text/body")?.gameObject.SetActive(!on);
         transform.Find("panel/question")?.gameObject.SetActive(!on);
         transform.Find("panel/input_buttons")?.gameObject.SetActive(!on);
     }

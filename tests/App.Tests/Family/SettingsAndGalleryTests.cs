@@ -70,6 +70,25 @@ public class SettingsAndGalleryTests
     }
 
     [Fact]
+    public void WithStatisticsSwitchedOffNothingMoreIsPosted()
+    {
+        using var bed = new ParentsTestBed(network: r => (200, r.form.Count > 0 && r.form[0].Value == "init" ? "600" : "ok", string.Empty));
+        Tanquil.Analytics.TQ_Analytics.Setup("11");
+        bed.Start(FamilyPages.SETTINGS, from: TQ_Globals.SCENE_PARENTS_AREA);
+        Assert.True(bed.RunUntil(() => bed.host.http.sent.Any(r => r.EncodeForm().Contains("ParentsSettings", StringComparison.Ordinal))), bed.Log);
+        bed.RunSeconds(0.6f);
+
+        bed.Tap("stats/stats_btn");
+        bed.RunSeconds(1f);
+        var sent = bed.host.http.sent.Count;
+        bed.Tap("stats/privacy_btn");
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == TQ_Globals.SCENE_WEBVIEW_GENERIC, 300));
+        bed.RunSeconds(2f);
+        Assert.True(sent == bed.host.http.sent.Count, string.Join("\n", bed.host.http.sent.Select(r => r.EncodeForm())));
+        Assert.False(ServiceSettings.statisticsEnabled);
+    }
+
+    [Fact]
     public void AnUnreadableSettingsFileIsNotReplaced()
     {
         using var bed = new ParentsTestBed();

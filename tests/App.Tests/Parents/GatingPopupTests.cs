@@ -201,6 +201,7 @@ public class GatingPopupTests
         Assert.True(Shown(gate, "panel/rest"));
         Assert.False(Shown(gate, "panel/question"));
         Assert.False(Shown(gate, "panel/input_buttons"));
+        Assert.False(Shown(gate, "panel/text/body"));
         // No digit is taken while it rests, not even the right one.
         gate.numberChosen(gate.num2.ToString(CultureInfo.InvariantCulture));
         bed.RunSeconds(1f);

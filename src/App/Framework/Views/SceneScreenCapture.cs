@@ -65,7 +65,7 @@ public static class SceneScreenCapture
         }
 
         var path = Path.Combine(p.folder, p.id + "_" + filename + ".png");
-        if (WritePicture("SaveScreenArea", engine.files, p.folder, path, image))
+        if (WritePicture(engine.files, p.folder, path, image, "SaveScreenArea"))
         {
             Log.Info("[TQ_BaseScene] Saved screen area to " + path);
         }
@@ -119,15 +119,15 @@ public static class SceneScreenCapture
 
         var stem = Path.Combine(p.folder, p.id + "_" + filename);
         var files = engine.files;
-        if (WritePicture("SaveCastlePicture", files, p.folder, stem + ".png", sharp.ResizeBilinear(200, 200)))
+        if (WritePicture(files, p.folder, stem + ".png", sharp.ResizeBilinear(200, 200)))
         {
             Log.Info("[TQ_BaseScene] Saved screen area to " + stem + ".png");
         }
 
-        WritePicture("SaveCastlePicture", files, p.folder, stem + CastleAlbum.SharpSuffix + ".png", sharp);
+        WritePicture(files, p.folder, stem + CastleAlbum.SharpSuffix + ".png", sharp);
         var kept = p.folder + CastleAlbum.FOLDER;
         var name = CastleAlbum.NewName(files, kept, CastleClock(), game, character);
-        if (WritePicture("SaveCastlePicture", files, kept, kept + name, sharp))
+        if (WritePicture(files, kept, kept + name, sharp))
         {
             Log.Info("[TQ_BaseScene] Kept the castle (" + sharp.width + " × " + sharp.height + ") as " + kept + name);
         }
@@ -139,7 +139,7 @@ public static class SceneScreenCapture
     public static Func<DateTime> CastleClock { get => CastleClockSlot.Value; set => CastleClockSlot.Value = value; }
 
     /// <summary>Every picture the captures save goes through here: the folder made, the PNG written whole.</summary>
-    public static bool WritePicture(string caller, IFileSystem files, string folder, string path, Image image)
+    public static bool WritePicture(IFileSystem files, string folder, string path, Image image, string what = "SaveCastlePicture")
     {
         try
         {
@@ -150,7 +150,7 @@ public static class SceneScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("[TQ_BaseScene] " + caller + ": could not write " + path + ": " + e.Message);
+            Log.Error("[TQ_BaseScene] " + what + ": could not write " + path + ": " + e.Message);
             return false;
         }
     }
