@@ -67,6 +67,12 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Told of each engine this process's hosts make, for a tool that runs the whole app in its own
+    /// process (a soak) and samples it from another thread, where no engine is current.
+    /// </summary>
+    public static event Action<Engine>? EngineMade;
+
     /// <summary>The engine with its services and content; the window host calls it on another core while the window opens.</summary>
     private Engine BuildEngine(string assets)
     {
@@ -77,6 +83,7 @@ public sealed class DesktopHost
         // Registering the content reaches services through the current engine; the window host
         // makes it current again on the main thread before the first scene.
         engine.MakeCurrent();
+        EngineMade?.Invoke(engine);
         var files = new DiskFileSystem(_dataDir, assets);
         engine.files = files;
         engine.settings = new SettingsStore(files, Path.Combine(_dataDir, "settings.json"));

@@ -40,7 +40,7 @@ public sealed class LoginLimiter : IDisposable
     }
 
     /// <summary>Addresses with failures held now (for tests: the map never outgrows the failures of the longest window).</summary>
-    public int clientsHeld
+    public int ClientsHeld
     {
         get
         {
@@ -98,8 +98,8 @@ public sealed class LoginLimiter : IDisposable
                 _clients[client] = counter;
             }
 
-            counter.inFlight++;
-            _global.inFlight++;
+            counter.InFlight++;
+            _global.InFlight++;
             return new Attempt(this, client, counter);
         }
     }
@@ -119,8 +119,8 @@ public sealed class LoginLimiter : IDisposable
         lock (_lock)
         {
             var now = _time.GetUtcNow();
-            counter.inFlight--;
-            _global.inFlight--;
+            counter.InFlight--;
+            _global.InFlight--;
             if (failed)
             {
                 counter.Fail(now);
@@ -145,7 +145,7 @@ public sealed class LoginLimiter : IDisposable
         _nextSweep = now + _tiers[0].window;
         foreach (var (client, counter) in _clients.ToList())
         {
-            if (counter.IsIdle(now) || now - counter.lastFailure > _longestWindow)
+            if (counter.IsIdle(now) || now - counter.LastFailure > _longestWindow)
             {
                 _clients.Remove(client);
             }
@@ -187,9 +187,9 @@ public sealed class LoginLimiter : IDisposable
         private readonly DateTimeOffset[] _opened = new DateTimeOffset[tiers.Length];
         private readonly int[] _failures = new int[tiers.Length];
 
-        public int inFlight;
+        public int InFlight;
 
-        public DateTimeOffset lastFailure { get; private set; }
+        public DateTimeOffset LastFailure { get; private set; }
 
         /// <summary>How long before another attempt may start; zero when one may start now.</summary>
         public TimeSpan Wait(DateTimeOffset now)
@@ -198,7 +198,7 @@ public sealed class LoginLimiter : IDisposable
             for (var i = 0; i < tiers.Length; i++)
             {
                 Roll(i, now);
-                if (_failures[i] + inFlight >= tiers[i].failures)
+                if (_failures[i] + InFlight >= tiers[i].failures)
                 {
                     var left = _failures[i] > 0 ? _opened[i] + tiers[i].window - now : TimeSpan.FromSeconds(1);
                     wait = Longer(wait, left > TimeSpan.Zero ? left : TimeSpan.FromSeconds(1));
@@ -210,7 +210,7 @@ public sealed class LoginLimiter : IDisposable
 
         public void Fail(DateTimeOffset now)
         {
-            lastFailure = now;
+            LastFailure = now;
             for (var i = 0; i < tiers.Length; i++)
             {
                 Roll(i, now);
@@ -223,7 +223,7 @@ public sealed class LoginLimiter : IDisposable
 
         public bool IsIdle(DateTimeOffset now)
         {
-            if (inFlight > 0)
+            if (InFlight > 0)
             {
                 return false;
             }

@@ -143,7 +143,7 @@ public sealed class SceneArtLibraryTests
                 rig.host.RunFrames(1);
             }
 
-            Assert.Equal(2, rig.renderer.lastBackdropCount);
+            Assert.Equal(2, rig.renderer.LastBackdropCount);
             Assert.True(rig.Centre().G8 > 200 && rig.Centre().R8 < 60, "the sun is in the middle");
             Assert.True(rig.renderer.ReadPixels(2, 2, 4, 4)!.GetPixel(1, 1).R8 > 200, "the red box is all round");
 
@@ -155,7 +155,7 @@ public sealed class SceneArtLibraryTests
 
             sun.transform.position = new System.Numerics.Vector3(20, -20, 0);
             rig.host.RunFrames(1);
-            Assert.Equal(0, rig.renderer.lastBackdropCount);
+            Assert.Equal(0, rig.renderer.LastBackdropCount);
             Assert.True(rig.Centre().R8 > 200, "the sun has left the middle at once");
         });
     }

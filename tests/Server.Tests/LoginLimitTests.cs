@@ -149,9 +149,9 @@ public sealed class LoginLimitTests
             Assert.Equal(HttpStatusCode.OK, right.StatusCode);
         }
 
-        Assert.Equal(0, limiter.clientsHeld);
+        Assert.Equal(0, limiter.ClientsHeld);
         await FailAsync(guesser, 1);
-        Assert.Equal(1, limiter.clientsHeld);
+        Assert.Equal(1, limiter.ClientsHeld);
 
         // After the longest window (ten minutes with these settings) it is forgotten.
         time.Now += TimeSpan.FromMinutes(10) + TimeSpan.FromSeconds(1);
@@ -160,7 +160,7 @@ public sealed class LoginLimitTests
             Assert.Equal(HttpStatusCode.OK, again.StatusCode);
         }
 
-        Assert.Equal(0, limiter.clientsHeld);
+        Assert.Equal(0, limiter.ClientsHeld);
         server.FlushRefusals();
         Assert.DoesNotContain(server.Log.Lines, l => l.Contains("127.0.0.5", StringComparison.Ordinal) || l.Contains("127.0.0.6", StringComparison.Ordinal));
     }

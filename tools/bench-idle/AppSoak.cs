@@ -16,12 +16,21 @@ internal static class AppSoak
         var sample = BenchKit.Count(args.Length > 1 ? args[1..] : [], 2);
         var data = Path.Combine(Path.GetTempPath(), "moundel-idle-app-" + Guid.NewGuid().ToString("N"));
         var curve = new SoakCurve("app_idle");
+        Engine? engine = null;
+        using var made = new ManualResetEventSlim();
+        Tanquil.Desktop.DesktopHost.EngineMade += e =>
+        {
+            engine = e;
+            made.Set();
+        };
         var sampler = new Thread(() =>
         {
             // The first minute settles the scene; the curve starts after it.
             Thread.Sleep(TimeSpan.FromMinutes(1));
+            made.Wait();
+            var app = engine!;
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
-            var frames0 = Engine.Current.time.frameCount;
+            var frames0 = app.time.frameCount;
             for (var m = 0; m <= minutes; m += sample)
             {
                 if (m > 0)
@@ -32,12 +41,12 @@ internal static class AppSoak
                 curve.Sample(m);
             }
 
-            var frames = Math.Max(1, Engine.Current.time.frameCount - frames0);
+            var frames = Math.Max(1, app.time.frameCount - frames0);
             BenchKit.Figure($"app_idle_frames {frames}");
             BenchKit.Figure($"app_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
-            BenchKit.Figure($"app_idle_paused_at_end {(Engine.Current.isAppPaused ? 1 : 0)}");
+            BenchKit.Figure($"app_idle_paused_at_end {(app.isAppPaused ? 1 : 0)}");
             curve.Print();
-            Engine.Current.system.Quit();
+            app.system.Quit();
         })
         { IsBackground = true };
         sampler.Start();

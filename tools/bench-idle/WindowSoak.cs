@@ -36,7 +36,7 @@ internal static class WindowSoak
                 engine = built;
                 return built;
             },
-            new WindowHostOptions { uncapped = true, atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()) });
+            new WindowHostOptions { Uncapped = true, atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()) });
 
         var curve = new SoakCurve("window_idle");
         var wall = new Stopwatch();

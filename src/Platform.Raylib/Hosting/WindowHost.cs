@@ -68,7 +68,7 @@ public sealed class WindowHost
         var phase = Stopwatch.StartNew();
         // A benchmark and a script run their frames as fast as they can be drawn (a script's engine
         // counts each frame as one fixed step, so it plays the same however fast that is).
-        var uncapped = benchMode || script is not null || _options.uncapped;
+        var uncapped = benchMode || script is not null || _options.Uncapped;
         // Asked for smaller than the least size (--size 500x300), it opens at the least size.
         var (openWidth, openHeight) = _letterbox.FrameSize(_options.width, _options.height);
         using var window = RaylibWindow.Open(new WindowOptions(openWidth, openHeight, _options.fullscreen,

@@ -21,7 +21,7 @@ public sealed record WindowHostOptions
     /// Frames as fast as they can be drawn, without timing them (for soaks: with a clock that steps
     /// a fixed time a frame, game time then runs ahead of the wall clock).
     /// </summary>
-    public bool uncapped { get; init; }
+    public bool Uncapped { get; init; }
 
     /// <summary>When the process started, for the time to the first frame.</summary>
     public DateTime processStart { get; init; } = DateTime.Now;

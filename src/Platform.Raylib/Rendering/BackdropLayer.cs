@@ -6,19 +6,19 @@ namespace Tanquil.Platform.Raylib;
 public sealed class BackdropLayer(int start, int count, long key)
 {
     /// <summary>The first drawable of the run, in drawing order.</summary>
-    public int start { get; } = start;
+    public int Start { get; } = start;
 
     public int count { get; } = count;
 
     /// <summary>The run's keys folded into one.</summary>
-    public long key { get; } = key;
+    public long Key { get; } = key;
 
     /// <summary>How many of its sprites were on screen when it was composed.</summary>
-    public int drawn { get; set; }
+    public int Drawn { get; set; }
 
     /// <summary>The renderer's picture of the run (none until composed).</summary>
     public RenderTexture2D picture { get; set; }
 
     /// <summary>Set until the renderer has been asked to compose it.</summary>
-    internal bool composing { get; set; } = true;
+    internal bool Composing { get; set; } = true;
 }

@@ -92,7 +92,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     public int lastSpriteCount { get; private set; }
 
     /// <summary>Sprites of the last frame drawn as composed backdrop pictures (0: none).</summary>
-    public int lastBackdropCount { get; private set; }
+    public int LastBackdropCount { get; private set; }
 
     /// <summary>Text blocks drawn in the last frame.</summary>
     public int lastTextCount { get; private set; }
@@ -154,7 +154,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             recorder?.BeginFrame(bg);
             if (camera is not null)
             {
-                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, sortedDrawables.Count, _backdrop.layers);
+                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, sortedDrawables.Count, _backdrop.Layers);
             }
 
             recorder?.EndFrame();
@@ -493,7 +493,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _backdrop.BeginFrame(frameKey);
         foreach (var d in sortedDrawables)
         {
-            if (!_backdrop.wantsMore)
+            if (!_backdrop.WantsMore)
             {
                 break;
             }
@@ -504,15 +504,15 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _backdrop.Decide(_compose, _dropLayer);
         foreach (var index in _compose)
         {
-            var layer = _backdrop.layers[index];
+            var layer = _backdrop.Layers[index];
             layer.picture = TakeLayerPicture(_frameWidth, _frameHeight);
             Rl.BeginTextureMode(layer.picture);
             _inFrame = true;
             try
             {
                 // The first layer holds the clear colour under its sprites; the others are see-through.
-                Rl.ClearBackground(layer.start == 0 ? new Color(bg.R8, bg.G8, bg.B8, (byte)255) : new Color(0, 0, 0, 0));
-                layer.drawn = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, layer.start, layer.start + layer.count, null).sprites;
+                Rl.ClearBackground(layer.Start == 0 ? new Color(bg.R8, bg.G8, bg.B8, (byte)255) : new Color(0, 0, 0, 0));
+                layer.Drawn = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, layer.Start, layer.Start + layer.count, null).sprites;
             }
             finally
             {
@@ -522,9 +522,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         var covered = 0;
-        foreach (var layer in _backdrop.layers)
+        foreach (var layer in _backdrop.Layers)
         {
-            covered += layer.drawn;
+            covered += layer.Drawn;
         }
 
         return covered;
@@ -623,12 +623,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var nextLayer = 0;
         for (var i = from; i < to; i++)
         {
-            if (layers is not null && nextLayer < layers.Count && layers[nextLayer].start == i)
+            if (layers is not null && nextLayer < layers.Count && layers[nextLayer].Start == i)
             {
                 var layer = layers[nextLayer++];
                 if (layer.picture.Id != 0 && FramePicture(layer, width, height))
                 {
-                    counts.sprites += layer.drawn;
+                    counts.sprites += layer.Drawn;
                     i += layer.count - 1;
                     continue;
                 }
@@ -702,7 +702,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             SetClip(null);
         }
 
-        var opaque = layer.start == 0;
+        var opaque = layer.Start == 0;
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();

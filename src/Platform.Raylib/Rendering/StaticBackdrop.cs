@@ -37,7 +37,7 @@ public sealed class StaticBackdrop
     private long _lastFrameKey;
 
     /// <summary>The layers to draw this frame, in drawing order.</summary>
-    public IReadOnlyList<BackdropLayer> layers => _layers;
+    public IReadOnlyList<BackdropLayer> Layers => _layers;
 
     /// <summary>Starts a frame: its size, clear colour, camera and art, any change of which drops every layer.</summary>
     public void BeginFrame(long frameKey)
@@ -47,14 +47,14 @@ public sealed class StaticBackdrop
     }
 
     /// <summary>Whether another key is wanted (the front of the order is keyed, the rest is drawn as it is).</summary>
-    public bool wantsMore => _count < MaxKeyed;
+    public bool WantsMore => _count < MaxKeyed;
 
     /// <summary>Adds the key of the next drawable in drawing order.</summary>
     public void Add(long key) => _keys[_count++] = key;
 
     /// <summary>
     /// Ends the keys of a frame: keeps the layers that still hold, and says through
-    /// <paramref name="compose"/> which new ones (indices into <see cref="layers"/>) must be drawn
+    /// <paramref name="compose"/> which new ones (indices into <see cref="Layers"/>) must be drawn
     /// anew before the frame. Layers dropped are handed to <paramref name="dropped"/> for their pictures to be freed.
     /// </summary>
     public void Decide(List<int> compose, Action<BackdropLayer> dropped)
@@ -70,7 +70,7 @@ public sealed class StaticBackdrop
         for (var i = _layers.Count - 1; i >= 0; i--)
         {
             var l = _layers[i];
-            if (!sameFrame || l.start + l.count > _count || l.key != Fold(_keys, l.start, l.count))
+            if (!sameFrame || l.Start + l.count > _count || l.Key != Fold(_keys, l.Start, l.count))
             {
                 dropped(l);
                 _layers.RemoveAt(i);
@@ -97,13 +97,13 @@ public sealed class StaticBackdrop
             run = 0;
         }
 
-        _layers.Sort(static (a, b) => a.start.CompareTo(b.start));
+        _layers.Sort(static (a, b) => a.Start.CompareTo(b.Start));
         for (var i = 0; i < _layers.Count; i++)
         {
-            if (_layers[i].composing)
+            if (_layers[i].Composing)
             {
                 compose.Add(i);
-                _layers[i].composing = false;
+                _layers[i].Composing = false;
             }
         }
 
@@ -132,7 +132,7 @@ public sealed class StaticBackdrop
     {
         foreach (var l in _layers)
         {
-            if (index >= l.start && index < l.start + l.count)
+            if (index >= l.Start && index < l.Start + l.count)
             {
                 return true;
             }
