@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tanquil.Base;
 using Tanquil.Controls;
-using Tanquil.Platform;
-using Tanquil.Scenes;
 using Tanquil.Loaders;
+using Tanquil.Platform;
 using Tanquil.Popups;
+using Tanquil.Scenes;
 using Tanquil.Services;
 using Tanquil.Tests.Games.MoundelBadge;
 using Tanquil.UI;
