@@ -160,12 +160,32 @@ public sealed class WindowHost
         var failures = 0;
         TextWriter? recording = null;
         var sceneShown = string.Empty;
+        var kiosk = engine.system.kiosk;
+        var held = Stopwatch.StartNew();
+        if (kiosk)
+        {
+            Log.Info("[WindowHost] Kiosk mode: full screen, the close button goes to the app, F11 does nothing");
+            window.HoldScreen();
+        }
+
         while (true)
         {
             if (window.closeRequested)
             {
-                Log.Info("[WindowHost] Window closed");
-                return 0;
+                if (!kiosk)
+                {
+                    Log.Info("[WindowHost] Window closed");
+                    return 0;
+                }
+
+                Log.Info("[WindowHost] Close request in kiosk mode: handed to the app");
+                engine.system.RequestClose();
+            }
+
+            if (kiosk && held.ElapsedMilliseconds >= 1000)
+            {
+                held.Restart();
+                window.HoldScreen();
             }
 
             SyncScreenSize(window);
@@ -268,7 +288,7 @@ public sealed class WindowHost
             }
 
             var input = engine.input.current;
-            if (input.fullscreenToggle)
+            if (input.fullscreenToggle && !kiosk)
             {
                 window.ToggleFullscreen();
             }

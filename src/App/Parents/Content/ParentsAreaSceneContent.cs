@@ -4,7 +4,7 @@ using Tanquil.Platform;
 
 namespace Tanquil.Content;
 
-/// <summary>"ParentsArea": title, the promotion banner, four tiles on one row, the footer.</summary>
+/// <summary>"ParentsArea": title, the promotion banner, the entries' tiles (laid out by the scene), the footer.</summary>
 public static class ParentsAreaSceneContent
 {
     public const string Name = TQ_Globals.SCENE_PARENTS_AREA;
@@ -28,6 +28,7 @@ public static class ParentsAreaSceneContent
         ParentsKit.TileButton(engine, "more_info_btn", buttons, new Vector2(-40, ParentsKit.TileY), "moreinfo");
         ParentsKit.TileButton(engine, "help_btn", buttons, new Vector2(40, ParentsKit.TileY), "help");
         ParentsKit.TileButton(engine, "rate_app_btn", buttons, new Vector2(121, ParentsKit.TileY), "rateapp");
+        ParentsKit.TileButton(engine, TQ_ParentsAreaScene.LeaveButton, buttons, new Vector2(202, ParentsKit.TileY), "leave");
         ParentsKit.Footer(engine, root.transform);
         ParentsKit.Animate(root, "logos/frimbles");
         root.AddComponent<TQ_ParentsAreaScene>();
