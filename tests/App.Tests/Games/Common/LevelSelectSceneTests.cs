@@ -5,8 +5,8 @@ using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Popups;
 using Tanquil.Sound;
-using Tanquil.Utils;
 using Tanquil.Tests.Support;
+using Tanquil.Utils;
 
 namespace Tanquil.Tests.Games.Common;
 
