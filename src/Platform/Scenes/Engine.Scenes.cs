@@ -119,6 +119,11 @@ public sealed partial class Engine
         // Destruction steps may have destroyed kept objects too; those go now, not never.
         FlushDestroys();
         activeSceneName = name;
+        if (loadedScenes.Count > 0)
+        {
+            pointer.ShieldNewScene();
+        }
+
         BuildScene(name);
     }
 

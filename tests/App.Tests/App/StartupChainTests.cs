@@ -62,10 +62,10 @@ public class StartupChainTests
     }
 
     [Fact]
-    public void AnUnknownSceneNameLeavesTheAppDrawingOnTheEmptyLoader()
+    public void AnUnknownSceneNameIsLoggedAndTheAppGoesOnToTheLevelSelect()
     {
         using var app = new AppHost();
-        app.ExpectErrors("[SceneList] Scene 'NoSuchScene'");
+        app.ExpectErrors("There is no scene 'NoSuchScene'", "[TQ_SceneHistory]", "CacheClearCheck() Expired!");
         app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
         app.host.RunFrames(2);
         new Tanquil.Loaders.TQ_SceneLoader().loadLevel("NoSuchScene");
@@ -73,9 +73,9 @@ public class StartupChainTests
         var drawn = app.host.renderer.framesDrawn;
         app.host.RunFrames(5);
 
-        Assert.Equal("EmptyLoader", app.engine.activeSceneName);
+        Assert.Equal(TQ_Globals.SCENE_GAME_LEVEL_SELECT, app.engine.activeSceneName);
         Assert.Equal(drawn + 5, app.host.renderer.framesDrawn);
-        Assert.Contains(app.LinesContaining("NoSuchScene"), l => l.Contains("not in the scene list", StringComparison.Ordinal));
+        Assert.Single(app.LinesContaining("There is no scene 'NoSuchScene'"));
     }
 
     [Theory]

@@ -286,11 +286,11 @@ public class TQ_UIControls : TQ_BaseView
             return;
         }
 
-        if (scene is Games.LevelSelect.LevelSelectScene select)
+        if (engine.activeSceneName == TQ_Globals.SCENE_GAME_LEVEL_SELECT)
         {
             // The top level: the gate, never a quit a child could set off.
             warn("*** Ask a grown-up before leaving ***");
-            select.AskToLeave();
+            (scene as Games.LevelSelect.LevelSelectScene)?.AskToLeave();
             return;
         }
 
