@@ -15,7 +15,8 @@ public static class ParentsContent
         engine.AddScene(WebViewGenericSceneContent.Name, WebViewGenericSceneContent.Build);
         engine.sprites.UseCollections(ParentsAreaSceneContent.Name, ParentsKit.Collection);
         engine.sprites.UseCollections(MoreInfoSceneContent.Name, ParentsKit.Collection);
-        engine.sprites.UseCollections(HelpSceneContent.Name, ParentsKit.Collection, "Help", "MoundelBadge");
+        // The help panels are the games' own help popups: their pictures and finger come with them.
+        engine.sprites.UseCollections(HelpSceneContent.Name, [ParentsKit.Collection, "MoundelBadge", .. MoundelBadgeHelpPopupPrefab.Art]);
         engine.sprites.UseCollections(WebViewGenericSceneContent.Name, ParentsKit.Collection);
     }
 }

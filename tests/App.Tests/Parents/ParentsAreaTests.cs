@@ -177,6 +177,33 @@ public class ParentsAreaTests
         Assert.Single(bed.Find("help_holder").transform.children, c => !c.gameObject.isDestroyed);
     }
 
+    [Fact]
+    public void TheHowToPlayPanelIsTheGamesHelpWithItsArtAtFullStrengthAndItsSectionsTurning()
+    {
+        using var bed = new ParentsTestBed();
+        bed.Start(TQ_Globals.SCENE_HELP, from: TQ_Globals.SCENE_PARENTS_AREA);
+        bed.RunSeconds(1f);
+        var panel = ((TQ_HelpScene)bed.scene).currentHelp!;
+        var held = bed.engine.sprites.CollectionsFor(TQ_Globals.SCENE_HELP);
+
+        var drawn = panel.GetComponentsInChildren<SpriteRenderer>().Where(r => r.gameObject.activeInHierarchy && r.spriteName is { Length: > 0 }).ToList();
+        Assert.Contains(drawn, r => r.spriteName == Tanquil.Games.MoundelBadge.MoundelBadgeHelpPopup.Pictures[0]);
+        Assert.Contains(drawn, r => r.spriteName!.StartsWith("point_", StringComparison.Ordinal));
+        foreach (var r in drawn)
+        {
+            Assert.Contains(bed.engine.sprites.Find(r.spriteName!)!.collection, held);
+        }
+
+        // Shown without its intro, nothing of it is left half faded in.
+        Assert.All(drawn.Where(r => r.gameObject.name is "panel" or "panel_bg"), r => Assert.Equal(1f, r.color.a, 3));
+        Assert.Equal(1f, panel.transform.Find("panel")!.localScale.X, 3);
+
+        // The sections turn on their own, the dots with them.
+        string LitDot() => panel.transform.Find("panel/dots")!.children.First(d => d.gameObject.GetComponent<SpriteRenderer>()!.spriteName == HelpPopupKit.DotOn).gameObject.name;
+        Assert.Equal("dot_1", LitDot());
+        Assert.True(bed.RunUntil(() => LitDot() == "dot_2", 60 * 20), "the help never turned to its second section");
+    }
+
     private static GameObject StubHelp(Engine engine)
     {
         var (root, panel, _) = HelpPopupKit.Frame(engine, "StubHelp", 2);
