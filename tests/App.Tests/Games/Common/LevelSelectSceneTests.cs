@@ -200,6 +200,34 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
+    public void PromptsWaitWhileACastleIsOpenLargeAndTheThumbnailsSitUnderTheGatesDimming()
+    {
+        using var app = LoopRig.Host((6, 1));
+        LoopRig.Castle(app, 1);
+        var scene = Start(app);
+        RunToReady(app, scene);
+        var castle = scene.btns[1].transform.Find("CastleBtn")!.gameObject;
+        Assert.True(castle.activeSelf);
+
+        LoopRig.TapObject(app, castle);
+        app.host.RunFrames(10);
+        Assert.True(scene.transform.Find("Photo")!.gameObject.activeSelf);
+        var before = Prompts().Count;
+        app.host.RunFrames(60 * 15);
+        Assert.Equal(before, Prompts().Count);
+
+        // Closed, the prompts go on where they were.
+        LoopRig.TapObject(app, scene.btns[3]);
+        Assert.True(app.host.RunUntil(() => Prompts().Count > before, 60 * 7));
+
+        app.host.pointer.BackKey();
+        Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
+        var dimming = scene.CurrentPopup!.transform.Find("backdrop")!.gameObject.GetComponent<SpriteRenderer>()!;
+        var thumbnail = castle.transform.Find("Picture")!.gameObject.GetComponent<PictureRenderer>()!;
+        Assert.True((thumbnail.sortingLayer, thumbnail.sortingOrder).CompareTo((dimming.sortingLayer, dimming.sortingOrder)) < 0);
+    }
+
+    [Fact]
     public void TheBackKeyOpensTheGateAndOnlyAYesToTheLeaveQuestionPastItQuits()
     {
         using var app = LoopRig.Host();

@@ -129,6 +129,13 @@ public class LevelSelectScene : TQ_GameScene
     public override void UpdateReady()
     {
         base.UpdateReady();
+
+        // A castle open large is the child looking at their work: the prompts wait for it to close.
+        if (_photo is { activeSelf: true })
+        {
+            return;
+        }
+
         _idleCount -= engine.time.deltaTime;
         if (_idleCount < 0)
         {
