@@ -18,6 +18,10 @@ public static class CommandLine
                                 (default: $XDG_DATA_HOME/moundel, i.e. ~/.local/share/moundel)
           --size WxH            window size in pixels (default: 1280x720)
           --fullscreen          start full screen (F11 toggles)
+          --kiosk [on|off]      hold the screen for a child: full screen, the close button and
+                                Escape at the top ask the grown-ups' gate, F11 does nothing; the
+                                way out is "Leave Moundel" in the grown-ups' area (also
+                                "kiosk = on" in moundel.conf)
           --log-level LEVEL     debug, info, warning, error or none (default: info)
           --scene NAME          start at this scene instead of the first one
           --input FILE          play a scripted input file (tap, press, move, release, key,
@@ -172,6 +176,16 @@ public static class CommandLine
                     }
 
                     o = o with { profile = profile };
+                    break;
+                case "--kiosk":
+                    // On alone; "--kiosk off" (or =off) says so outright. The services read it with moundel.conf.
+                    var kioskValue = inline ?? (i + 1 < args.Count && Tanquil.Services.KioskSettings.Switch(args[i + 1]) is not null ? args[++i] : string.Empty);
+                    if (Tanquil.Services.KioskSettings.Switch(kioskValue) is null)
+                    {
+                        throw new CommandLineException($"--kiosk '{kioskValue}' is not on or off");
+                    }
+
+                    o = o with { serviceArgs = [.. o.serviceArgs, "--kiosk", kioskValue.Length == 0 ? "on" : kioskValue] };
                     break;
                 case "--no-stats":
                     NoValue();

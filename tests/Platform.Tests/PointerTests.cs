@@ -69,6 +69,35 @@ public sealed class PointerTests
         Assert.Equal(["A.enter", "A.exit", "B.enter", "B.exit"], calls.Where(IsPointer));
     }
 
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(20, false)]
+    [InlineData(30, true)]
+    public void AfterASceneChangePressesLandNowhereForTheShieldTime(int framesAfterTheChange, bool lands)
+    {
+        var host = new HeadlessHost();
+        var calls = new List<string>();
+        void Build(Engine e)
+        {
+            e.CreateObject("Main Camera").AddComponent<Camera>();
+            Probe.On(TestWorld.Box(e, "A", new(0, 0)), calls);
+        }
+
+        host.engine.AddScene("First", Build);
+        host.engine.AddScene("Second", Build);
+        host.engine.StartFirstScene("First");
+
+        // The first scene takes presses at once; a scene loaded after it waits the shield out.
+        host.Tap(new Vector2(0, 0));
+        Assert.Contains("A.press", calls);
+        host.engine.LoadScene("Second");
+        host.RunFrames(framesAfterTheChange);
+        calls.Clear();
+        host.Tap(new Vector2(0, 0));
+
+        Assert.Equal(lands, calls.Contains("A.press"));
+    }
+
     [Fact]
     public void ATapPressesHoldsEveryFrameAfterThePressAndReleases()
     {

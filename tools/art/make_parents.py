@@ -74,6 +74,7 @@ def icons():
         "privacy": f'<rect x="8" y="15" width="20" height="16" rx="3" fill="{SKY}" {s}/><path d="M12 15 v-4 a6 6 0 0 1 12 0 v4" {s} fill="none"/><circle cx="18" cy="23" r="2" fill="{INK}"/>',
         "contact": f'<rect x="4" y="9" width="28" height="19" rx="3" fill="#FFFFFF" {s}/><path d="M5 10 l13 10 13 -10" {s} fill="none"/>',
         "disclaimer": f'<path d="M18 4 l15 26 h-30 z" fill="#E8C46A" {s}/><path d="M18 13 v8" {s} fill="none"/><circle cx="18" cy="25.5" r="1.8" fill="{INK}"/>',
+        "leave": f'<path d="M20 5 h-12 a3 3 0 0 0 -3 3 v20 a3 3 0 0 0 3 3 h12" fill="{SKY}" {s}/><path d="M16 18 h16 M26 11 l7 7 -7 7" {s} fill="none"/>',
         "prev": f'<path d="M22 6 l-11 12 11 12" stroke="{INK}" stroke-width="5" stroke-linecap="round" stroke-linejoin="round" fill="none"/>',
         "next": f'<path d="M14 6 l11 12 -11 12" stroke="{INK}" stroke-width="5" stroke-linecap="round" stroke-linejoin="round" fill="none"/>',
         "children": f'<circle cx="12" cy="12" r="5.5" fill="{CORAL}" {s}/><path d="M3 31 q 0 -11 9 -11 q 9 0 9 11 z" fill="{CORAL}" {s}/>'

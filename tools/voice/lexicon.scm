@@ -16,3 +16,6 @@
 (lex.add.entry '("crimple" n (((k r ih m) 1) ((p ax l) 0))))
 (lex.add.entry '("yay" n (((y ey) 1))))
 (lex.add.entry '("woof" n (((w uh f) 1))))
+;; An everyday word the voice swallowed: "Hooray!" alone came out as "for a"; the stress on
+;; its second syllable, as a child cheers it.
+(lex.add.entry '("hooray" n (((hh uw) 0) ((r ey) 1))))

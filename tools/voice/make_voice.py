@@ -40,13 +40,27 @@ OGG_QUALITY = "4"
 # Slower still made the HTS engine drawl its vowels and `--check` drop again.
 NARRATOR_PITCH = 0        # cents
 NARRATOR_TEMPO = 0.9      # speech rate, 1 = the voice's own pace
-PHRASE_PAUSE = 0.4        # seconds of silence between two sentences of a line
+PHRASE_PAUSE = 0.25       # seconds of silence between two sentences of a line (with the
+                          # opening words set apart, 0.4 made the lines drag and heard worse)
 # Loudness target: RMS level in dBFS, with the peak kept below PEAK_CEILING so that no
 # line clips and loud and quiet lines sit at the same level in the game.
 TARGET_RMS = -19.0
 PEAK_CEILING = -1.5
 FADE_IN = 0.02
 FADE_OUT = 0.05
+# A short lead-in of silence before the first word: with only a few milliseconds the first
+# sound arrived before the ear (and a recogniser) had settled, and "Drag the spade" was heard
+# as "raddatz paid". The start is trimmed more gently than the end for the same reason: a
+# voiced first consonant ("d", "b") begins softly and a firmer threshold cut it off.
+LEAD_IN = 0.25            # seconds of silence before the words
+ONSET_THRESHOLD = "0.05%" # the level where the words are taken to begin
+TAIL_THRESHOLD = "0.3%"   # and where they are taken to end
+# The word that opens a sentence is what the child must catch ("Tap a colour", "Drag the
+# spade"): it is spoken a little slower and followed by a breath of silence, so it does not run
+# into the next word ("Tap a" was heard as "Tampa", "Drag" was lost). A one-word sentence
+# ("Wow!") is left as it is.
+OPENING_TEMPO = 0.8       # the first word's pace against the rest of the sentence
+OPENING_GAP = 0.08        # seconds of silence after it
 
 VOICE = "(voice_cmu_us_slt_arctic_hts)"
 
@@ -64,23 +78,50 @@ def sox(*args: str) -> None:
     run(["sox", "-R", "-V1", *args])
 
 
+def opens_sentence(text: str) -> bool:
+    """The phrase has a word after its first one."""
+    return len(text.split()) > 1
+
+
 def speak(text: str, out: Path, work: Path, rate: float = 1.0) -> None:
     """Raw festival speech for text, as a WAV at festival's own rate. The pace is set
     inside the HTS engine (its speech rate option) rather than by stretching the
-    finished wave, which keeps the voice free of time-stretch warble."""
+    finished wave, which keeps the voice free of time-stretch warble. The first word of a
+    phrase of several words is slowed and set apart; see OPENING_TEMPO."""
+    pace = f"(set! hts_engine_params (append hts_engine_params '((\"-r\" {rate:.3f}))))"
+    if opens_sentence(text):
+        speak_opening_apart(text, out, work, pace)
+        return
     txt = work / "say.txt"
     txt.write_text(text + "\n", encoding="utf-8")
-    pace = f"(set! hts_engine_params (append hts_engine_params '((\"-r\" {rate:.3f}))))"
     run(["text2wave", "-eval", VOICE, "-eval", str(LEXICON), "-eval", pace,
          str(txt), "-o", str(out)])
+
+
+def speak_opening_apart(text: str, out: Path, work: Path, pace: str) -> None:
+    """The phrase spoken whole (so its melody stays one), then cut where festival says the
+    first word ends: that word is slowed to OPENING_TEMPO and OPENING_GAP of silence follows it."""
+    raw, script = work / "say_whole.wav", work / "say_whole.scm"
+    quoted = text.replace("\\", "\\\\").replace('"', '\\"')
+    script.write_text(
+        f'{VOICE} (load "{LEXICON}") {pace} '
+        f'(set! utt (utt.synth (Utterance Text "{quoted}"))) (utt.save.wave utt "{raw}") '
+        f'(format t "%f\\n" (item.feat (utt.relation.first utt \'Word) "word_end"))', encoding="utf-8")
+    end = float(run(["festival", "-b", str(script)]).stdout.split()[-1])
+    word, after, gap = work / "say_word.wav", work / "say_after.wav", work / "say_gap.wav"
+    sox(str(raw), str(word), "trim", "0", f"{end:.3f}", "tempo", "-s", f"{OPENING_TEMPO:.2f}")
+    sox(str(raw), str(after), "trim", f"{end:.3f}")
+    rate = run(["soxi", "-r", str(raw)]).stdout.strip()
+    sox("-n", "-r", rate, "-c", "1", str(gap), "trim", "0", f"{OPENING_GAP:.3f}")
+    sox(str(word), str(gap), str(after), str(out))
 
 
 def trim(src: Path, dst: Path) -> None:
     """Mono, 44.1 kHz, silence cut from both ends, rumble removed."""
     sox(str(src), "-c", "1", "-r", "44100", str(dst),
         "highpass", "70",
-        "silence", "1", "0.01", "0.3%", "reverse",
-        "silence", "1", "0.01", "0.3%", "reverse")
+        "silence", "1", "0.01", ONSET_THRESHOLD, "reverse",
+        "silence", "1", "0.01", TAIL_THRESHOLD, "reverse")
 
 
 def levels(path: Path) -> tuple[float, float, float]:
@@ -108,7 +149,7 @@ def finish(src: Path, ogg: Path, serial_key: str) -> None:
     sox(str(src), "-b", "16", str(wav),
         "gain", f"{gain:.2f}",
         "fade", "t", str(FADE_IN), "0", str(FADE_OUT),
-        "pad", "0.04", "0.08",
+        "pad", f"{LEAD_IN:.2f}", "0.08",
         "rate", "-v", str(RATE), "dither")
     ogg.parent.mkdir(parents=True, exist_ok=True)
     # A fixed stream serial (from the path) keeps the file identical between runs.

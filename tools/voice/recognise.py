@@ -19,8 +19,8 @@ from pathlib import Path
 
 MODEL = Path("/usr/share/pocketsphinx/model/en-us")
 RECOGNISER = "pocketsphinx_continuous"
-# British spellings the recogniser writes the American way.
-SPELLING = {"colour": "color", "colours": "colors", "favourite": "favorite"}
+# British spellings the recogniser writes the American way, and its other spelling of "hooray".
+SPELLING = {"colour": "color", "colours": "colors", "favourite": "favorite", "hurray": "hooray"}
 
 
 @dataclass
@@ -29,6 +29,7 @@ class Score:
     intended: list[str]   # the counted words (names left out)
     heard: list[str]      # what the recogniser wrote
     recovered: int
+    first: str = ""       # the first word spoken (a name too)
 
     @property
     def share(self) -> float:
@@ -51,7 +52,7 @@ def words(text: str) -> list[str]:
 
 
 # Entries of lexicon.scm that are everyday words, respelt only for the voice's sake.
-ORDINARY_WORDS = {"yay", "woof"}
+ORDINARY_WORDS = {"yay", "woof", "hooray"}
 
 
 def made_up_names(lexicon: Path) -> set[str]:
@@ -94,16 +95,30 @@ def score_files(lines: list[tuple[str, str, Path]], names: set[str], jobs: int =
     """lines: (resource path, words meant, sound file). Lines run in parallel."""
     def one(item: tuple[str, str, Path]) -> Score:
         res, text, ogg = item
-        intended = [w for w in words(text) if w not in names]
+        spoken = words(text)
+        intended = [w for w in spoken if w not in names]
         heard = _hear(ogg)
-        return Score(res, intended, heard, recovered(intended, heard))
+        return Score(res, intended, heard, recovered(intended, heard), spoken[0] if spoken else "")
 
     with ThreadPoolExecutor(max_workers=max(1, jobs)) as pool:
         return list(pool.map(one, lines))
 
 
+# Lines that open with one of these are instructions: the child has to catch that first word.
+FIRST_VERBS = {"drag", "tap", "put", "use", "lift", "look", "come", "let's"}
+
+
+def first_word_heard(s: Score) -> bool | None:
+    """For a line whose first spoken word is a verb, whether the recogniser's first word is
+    that verb; None for other lines."""
+    if s.first not in FIRST_VERBS:
+        return None
+    return bool(s.heard) and s.heard[0] == s.first
+
+
 def report(scores: list[Score], worst: int = 10) -> float:
-    """Prints the overall share and the worst lines; returns the share (0..1)."""
+    """Prints the overall share, the worst lines and how often the opening verb of an
+    instruction is heard; returns the share (0..1)."""
     total = sum(len(s.intended) for s in scores)
     got = sum(s.recovered for s in scores)
     share = got / total if total else 1.0
@@ -112,5 +127,10 @@ def report(scores: list[Score], worst: int = 10) -> float:
         print(f"  {s.share:4.0%}  {s.res}\n        meant: {' '.join(s.intended)}\n        heard: {' '.join(s.heard) or '(nothing)'}")
     perfect = sum(1 for s in scores if s.recovered == len(s.intended))
     print(f"{perfect} of {len(scores)} lines heard in full")
+    openers = [s for s in scores if first_word_heard(s) is not None]
+    missed = [s for s in openers if not first_word_heard(s)]
+    print(f"first word heard in {len(openers) - len(missed)} of {len(openers)} lines that open with a verb")
+    for s in missed:
+        print(f"        missed: {s.res}: meant \"{' '.join(s.intended)}\", heard \"{' '.join(s.heard) or '(nothing)'}\"")
     print(f"words recovered: {got} of {total} = {share:.1%} (names of characters and games not counted)")
     return share

@@ -16,7 +16,8 @@ public static class ParentsContent
         engine.AddScene(WebViewGenericSceneContent.Name, WebViewGenericSceneContent.Build);
         engine.sprites.UseCollections(ParentsAreaSceneContent.Name, ParentsKit.Collection);
         engine.sprites.UseCollections(MoreInfoSceneContent.Name, ParentsKit.Collection);
-        engine.sprites.UseCollections(HelpSceneContent.Name, [ParentsKit.Collection, "Help", .. MoundelBadgeArt.WithAllCharacters]);
+        // The help panels are the games' own help popups: their pictures and finger come with them.
+        engine.sprites.UseCollections(HelpSceneContent.Name, [ParentsKit.Collection, .. MoundelBadgeArt.WithAllCharacters, .. MoundelBadgeHelpPopupPrefab.Art]);
         engine.sprites.UseCollections(WebViewGenericSceneContent.Name, ParentsKit.Collection);
     }
 }

@@ -73,6 +73,10 @@ public static class ServiceSettings
         Sound.SoundLevels.Apply(FromCommandLine(args));
         Log.Info("[ServiceSettings] " + Describe());
 
+        KioskSettings.Apply(file);
+        KioskSettings.Apply(KioskSettings.FromCommandLine(args));
+        Log.Info("[KioskSettings] kiosk mode " + (KioskSettings.kiosk ? "on" : "off"));
+
         // The store identity lives in the same file and command line.
         Parents.StoreSettings.Apply(file);
         Parents.StoreSettings.Apply(Parents.StoreSettings.FromCommandLine(args));

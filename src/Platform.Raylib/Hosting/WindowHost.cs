@@ -173,6 +173,14 @@ public sealed class WindowHost
         var sceneShown = string.Empty;
         // A benchmark stays uncapped to its end; a script only until it is done.
         var capped = runner is null || bench is not null;
+        var kiosk = engine.system.kiosk;
+        var held = Stopwatch.StartNew();
+        if (kiosk)
+        {
+            Log.Info("[WindowHost] Kiosk mode: full screen, the close button goes to the app, F11 does nothing");
+            window.HoldScreen();
+        }
+
         while (true)
         {
             if (!capped && runner!.finished)
@@ -185,8 +193,20 @@ public sealed class WindowHost
 
             if (window.closeRequested)
             {
-                Log.Info("[WindowHost] Window closed");
-                return 0;
+                if (!kiosk)
+                {
+                    Log.Info("[WindowHost] Window closed");
+                    return 0;
+                }
+
+                Log.Info("[WindowHost] Close request in kiosk mode: handed to the app");
+                engine.system.RequestClose();
+            }
+
+            if (kiosk && held.ElapsedMilliseconds >= 1000)
+            {
+                held.Restart();
+                window.HoldScreen();
             }
 
             SyncScreenSize(window);
@@ -311,7 +331,7 @@ public sealed class WindowHost
             }
 
             var input = engine.input.current;
-            if (input.fullscreenToggle)
+            if (input.fullscreenToggle && !kiosk)
             {
                 window.ToggleFullscreen();
             }

@@ -61,20 +61,42 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             held = true;
         }
 
+        var backPressed = (bool)Rl.IsKeyPressed(KeyboardKey.Escape);
+        var backReleased = (bool)Rl.IsKeyReleased(KeyboardKey.Escape);
+
+        // A key that went down and up between two frames leaves its state unchanged; raylib's queue
+        // of pressed keys still has it, and it becomes a press and a release in this frame.
+        if (!backPressed && !backReleased && !Rl.IsKeyDown(KeyboardKey.Escape) && EscapeQueued())
+        {
+            backPressed = true;
+            backReleased = true;
+        }
+
         FeedKeyboard();
         return new InputSnapshot(
             position,
             held,
             pressed,
             released,
-            backPressed: Rl.IsKeyPressed(KeyboardKey.Escape),
+            backPressed: backPressed,
             fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11),
-            backReleased: Rl.IsKeyReleased(KeyboardKey.Escape),
+            backReleased: backReleased,
             wheel: Rl.GetMouseWheelMove(),
             scrollKey: keyboard?.current is null ? PageKey() : ScrollKey.None);
     }
 
     public void Dispose() => _buttons?.Dispose();
+
+    private static bool EscapeQueued()
+    {
+        var seen = false;
+        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+        {
+            seen |= key == (int)KeyboardKey.Escape;
+        }
+
+        return seen;
+    }
 
     private static ScrollKey PageKey()
     {

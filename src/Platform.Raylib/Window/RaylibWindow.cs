@@ -61,6 +61,33 @@ public sealed class RaylibWindow : IDisposable
         Log.Info($"[RaylibWindow] {(isFullscreen ? "Full screen" : "Windowed")}");
     }
 
+    private (int width, int height) _heldMonitor;
+
+    /// <summary>
+    /// Kiosk mode: full screen on the monitor the window is on, again after anything took it out
+    /// (the window manager, a display change: a new monitor size re-fits the window once).
+    /// </summary>
+    public void HoldScreen()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var size = (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        if (!isFullscreen)
+        {
+            ToggleFullscreen();
+            _heldMonitor = size;
+            return;
+        }
+
+        if (size != _heldMonitor && size.Item1 > 0 && size.Item2 > 0)
+        {
+            // Borderless full screen keeps the size it had: leave and enter it again at the new one.
+            Log.Info($"[RaylibWindow] The display is now {size.Item1}x{size.Item2}: full screen again");
+            ToggleFullscreen();
+            ToggleFullscreen();
+            _heldMonitor = size;
+        }
+    }
+
     /// <summary>
     /// Whether the app should count as paused: minimised, or focus lost after it had been had.
     /// A window that never got focus (a bare X server has no window manager) is not paused.

@@ -93,6 +93,14 @@ public sealed class PointerSystem
         return owner.activeInHierarchy && IsWithin(owner, modal);
     }
 
+    private double _shieldNextScene = -1;
+
+    /// <summary>
+    /// A new scene is coming: from its first frame on no press lands for the given real seconds,
+    /// so quick taps meant for the scene that has gone never reach what now sits in their place.
+    /// </summary>
+    public void ShieldNewScene(double seconds = ShieldLinger) => _shieldNextScene = Math.Max(_shieldNextScene, seconds);
+
     internal void Register(Collider2D c) => _colliders.Add(c);
 
     internal void Unregister(Collider2D c) => _colliders.Remove(c);
@@ -131,6 +139,13 @@ public sealed class PointerSystem
 
     internal void Dispatch(InputState input)
     {
+        if (_shieldNextScene >= 0)
+        {
+            // Counted from the scene's first frame: its art may have kept it off the screen a while.
+            _shieldUntil = Math.Max(_shieldUntil, _engine.time.realtimeSinceStartup + _shieldNextScene);
+            _shieldNextScene = -1;
+        }
+
         var camera = _engine.mainCamera;
         worldPosition = camera?.ScreenToWorldPoint(input.mousePosition) ?? Vector3.Zero;
         if (_pressed is { isDestroyed: true })

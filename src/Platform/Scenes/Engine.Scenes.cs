@@ -124,6 +124,11 @@ public sealed partial class Engine
         FlushDestroys();
         Raise(SceneChanging, "scene change");
         activeSceneName = name;
+        if (loadedScenes.Count > 0)
+        {
+            pointer.ShieldNewScene();
+        }
+
         BuildScene(name);
     }
 

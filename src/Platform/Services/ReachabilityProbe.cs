@@ -13,7 +13,8 @@ public sealed class ReachabilityProbe
     private readonly TimeSpan _timeout;
     private readonly Func<string> _address;
     private volatile int _state = (int)Reachability.NotReachable;
-    private long _lastStartTicks = long.MinValue;
+    private long _lastStartTicks;
+    private int _started;
     private int _running;
 
     /// <param name="address">The URL whose host and port are probed (read at each probe, so settings may change it).</param>
@@ -28,8 +29,11 @@ public sealed class ReachabilityProbe
     public Reachability Current()
     {
         var now = Environment.TickCount64;
-        if (now - Interlocked.Read(ref _lastStartTicks) >= _refresh.TotalMilliseconds && Interlocked.Exchange(ref _running, 1) == 0)
+        // The first call always probes; later ones only when the last probe started long enough ago.
+        var stale = Volatile.Read(ref _started) == 0 || now - Interlocked.Read(ref _lastStartTicks) >= _refresh.TotalMilliseconds;
+        if (stale && Interlocked.Exchange(ref _running, 1) == 0)
         {
+            Volatile.Write(ref _started, 1);
             Interlocked.Exchange(ref _lastStartTicks, now);
             _ = Task.Run(ProbeAsync);
         }

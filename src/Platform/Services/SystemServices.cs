@@ -73,6 +73,20 @@ public sealed class SystemServices
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>
+    /// Kiosk mode: the app holds the screen. The host stays full screen and hands the window's
+    /// close requests to the app (<see cref="TakeCloseRequest"/>) instead of quitting.
+    /// </summary>
+    public bool kiosk { get; set; }
+
+    private int _closeRequests;
+
+    /// <summary>The host saw the window's close button used in kiosk mode.</summary>
+    public void RequestClose() => Interlocked.Increment(ref _closeRequests);
+
+    /// <summary>True once for every batch of close requests since the last call.</summary>
+    public bool TakeCloseRequest() => Interlocked.Exchange(ref _closeRequests, 0) > 0;
+
     public void OpenURL(string url)
     {
         _openedUrls.Add(url);

@@ -46,26 +46,39 @@ public class StartupChainTests
     }
 
     [Fact]
-    public void EachOfTheFirstTwoTapsPlaysTheNextSlide()
+    public void EveryTapOnTheSlidesIsAnsweredWithASoundAndAMovement()
     {
         using var app = new AppHost();
         app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
         app.host.RunFrames(2);
         var root = app.engine.Find("SplashScene")!;
         var animator = root.GetComponent<Animator>()!;
+        var sound = Tanquil.Sound.TQ_SoundManager.instance;
+        int Taps() => sound.played.Count(p => p == TQ_SplashScene.TAP_SOUND);
 
+        // The first two show the next slide, which settles in from a little larger.
+        foreach (var (slide, tap) in new[] { ("slide1", 1), ("slide2", 2) })
+        {
+            app.Tap(Vector2.Zero);
+            Assert.Equal("Slide" + tap, animator.currentStateName);
+            Assert.Equal(tap, Taps());
+            var scale = root.transform.Find(slide)!.localScale.X;
+            app.host.RunFrames(40);
+            Assert.True(scale > 1.01f && root.transform.Find(slide)!.localScale.X == 1f, $"{slide} did not move: {scale}");
+        }
+
+        // The third plays the last slide out.
         app.Tap(Vector2.Zero);
-        Assert.Equal("Slide1", animator.currentStateName);
-        app.Tap(Vector2.Zero);
-        Assert.Equal("Slide2", animator.currentStateName);
+        Assert.Equal("Outro", animator.currentStateName);
+        Assert.Equal(3, Taps());
         Assert.Equal("Splash", app.engine.activeSceneName);
     }
 
     [Fact]
-    public void AnUnknownSceneNameLeavesTheAppDrawingOnTheEmptyLoader()
+    public void AnUnknownSceneNameIsLoggedAndTheAppGoesOnToTheLevelSelect()
     {
         using var app = new AppHost();
-        app.ExpectErrors("[SceneList] Scene 'NoSuchScene'");
+        app.ExpectErrors("There is no scene 'NoSuchScene'", "[TQ_SceneHistory]", "CacheClearCheck() Expired!");
         app.engine.StartFirstScene(TQ_Globals.SCENE_SPLASH);
         app.host.RunFrames(2);
         new Tanquil.Loaders.TQ_SceneLoader().loadLevel("NoSuchScene");
@@ -73,9 +86,9 @@ public class StartupChainTests
         var drawn = app.host.renderer.framesDrawn;
         app.host.RunFrames(5);
 
-        Assert.Equal("EmptyLoader", app.engine.activeSceneName);
+        Assert.Equal(TQ_Globals.SCENE_GAME_LEVEL_SELECT, app.engine.activeSceneName);
         Assert.Equal(drawn + 5, app.host.renderer.framesDrawn);
-        Assert.Contains(app.LinesContaining("NoSuchScene"), l => l.Contains("not in the scene list", StringComparison.Ordinal));
+        Assert.Single(app.LinesContaining("There is no scene 'NoSuchScene'"));
     }
 
     [Theory]

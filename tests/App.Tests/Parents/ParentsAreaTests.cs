@@ -13,18 +13,21 @@ namespace Tanquil.Tests.Parents;
 
 public class ParentsAreaTests
 {
-    private static float[] ShownButtonXs(ParentsTestBed bed) =>
-        [.. new[] { "more_games_btn", "more_info_btn", "help_btn", "rate_app_btn" }
-            .Select(bed.Find).Where(g => g.activeSelf).Select(g => g.transform.position.X)];
+    private static readonly string[] Entries = ["more_games_btn", "more_info_btn", "help_btn", "rate_app_btn", TQ_ParentsAreaScene.LeaveButton];
+
+    private static string[] Shown(ParentsTestBed bed) => [.. Entries.Where(n => bed.Find(n).activeSelf)];
+
+    private static float[] ShownButtonXs(ParentsTestBed bed) => [.. Shown(bed).Select(n => bed.Find(n).transform.position.X)];
 
     [Fact]
-    public void OnlineTheHubShowsFourButtonsOnTheHelpButtonsRowAndOfflineOnlyInfoAndHelp()
+    public void OnlineTheHubShowsEveryEntryOnTheHelpButtonsRowAndOfflineOnlyThoseThatNeedNoNetwork()
     {
         using (var online = new ParentsTestBed(online: true))
         {
             online.Start(TQ_Globals.SCENE_PARENTS_AREA);
-            Assert.Equal([-121f, -40f, 40f, 121f], ShownButtonXs(online));
-            Assert.Single(new[] { "more_games_btn", "more_info_btn", "help_btn", "rate_app_btn" }.Select(n => online.Find(n).transform.position.Y).Distinct());
+            Assert.Equal(Entries, Shown(online));
+            Assert.Equal([-162f, -81f, 0f, 81f, 162f], ShownButtonXs(online));
+            Assert.Single(Entries.Select(n => online.Find(n).transform.position.Y).Distinct());
             Assert.Null(online.engine.Find("DummyWebview"));
             Assert.Equal([TQ_UIControls.BTN_BACK], TQ_UIControls.instance.GetAllButtons().Where(b => b.activeSelf).Select(b => b.name));
         }
@@ -32,10 +35,47 @@ public class ParentsAreaTests
         using var offline = new ParentsTestBed(online: false);
         offline.Start(TQ_Globals.SCENE_PARENTS_AREA);
         offline.RunSeconds(0.5f);
-        Assert.Equal([-40f, 40f], ShownButtonXs(offline));
+        Assert.Equal(["more_info_btn", "help_btn", TQ_ParentsAreaScene.LeaveButton], Shown(offline));
+        Assert.Equal([-81f, 0f, 81f], ShownButtonXs(offline));
         Assert.Equal("More info", offline.Find("more_info_btn").transform.Find("label")!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
+        Assert.Equal("Leave Moundel", offline.Find(TQ_ParentsAreaScene.LeaveButton).transform.Find("label")!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
         Assert.Equal("For Grown-ups", offline.Find("text/title").GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
         Assert.StartsWith("© 2025 Plomwick", offline.Find("footer/legals").GetComponent<Tanquil.Utils.TQ_TextField>()!.text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0, new float[0])]
+    [InlineData(1, new[] { 0f, -86f })]
+    [InlineData(2, new[] { -40.5f, -86f, 40.5f, -86f })]
+    // Past a full row the next tiles start a row of their own above, centred again.
+    [InlineData(7, new[] { -202.5f, -86f, -121.5f, -86f, -40.5f, -86f, 40.5f, -86f, 121.5f, -86f, 202.5f, -86f, 0f, -1f })]
+    public void TilesAreCentredInRowsOfAtMostSix(int count, float[] xy)
+    {
+        var slots = TQ_ParentsAreaScene.TileSlots(count, -86f);
+        Assert.Equal(xy, slots.SelectMany(v => new[] { v.X, v.Y }));
+    }
+
+    [Theory]
+    [InlineData("panel/cancel_btn", false)]
+    [InlineData("panel/ok_btn", true)]
+    public void LeaveMoundelAsksTheSpokenQuestionAndOnlyYesQuits(string answer, bool quits)
+    {
+        using var bed = new ParentsTestBed(online: false);
+        bed.Start(TQ_Globals.SCENE_PARENTS_AREA);
+        bed.RunSeconds(0.6f);
+        bed.Tap(TQ_ParentsAreaScene.LeaveButton);
+        bed.RunSeconds(0.8f);
+
+        var popup = Assert.IsType<Tanquil.Popups.TQ_GameQuitPopup>(bed.scene.CurrentPopup);
+        Assert.Equal(Tanquil.Popups.TQ_PopupManager.LeaveAppTitle, popup.transform.Find("panel/text/title")!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
+        Assert.Contains(Tanquil.Popups.TQ_GameQuitPopup.VO_LEAVE_APP, Tanquil.Sound.TQ_SoundManager.instance.played);
+        var at = popup.transform.Find(answer)!.position;
+        bed.host.Tap(new Vector2(at.X, at.Y));
+        bed.RunSeconds(0.6f);
+
+        Assert.Equal(quits, bed.engine.system.quitRequested);
+        Assert.Equal(TQ_Globals.SCENE_PARENTS_AREA, bed.engine.activeSceneName);
+        Assert.False(bed.scene.popupManager!.PopupIsShowing);
     }
 
     [Theory]
@@ -135,6 +175,33 @@ public class ParentsAreaTests
         Assert.NotSame(second, help.currentHelp);
         Assert.True(first.isDestroyed && second.isDestroyed);
         Assert.Single(bed.Find("help_holder").transform.children, c => !c.gameObject.isDestroyed);
+    }
+
+    [Fact]
+    public void TheHowToPlayPanelIsTheGamesHelpWithItsArtAtFullStrengthAndItsSectionsTurning()
+    {
+        using var bed = new ParentsTestBed();
+        bed.Start(TQ_Globals.SCENE_HELP, from: TQ_Globals.SCENE_PARENTS_AREA);
+        bed.RunSeconds(1f);
+        var panel = ((TQ_HelpScene)bed.scene).currentHelp!;
+        var held = bed.engine.sprites.CollectionsFor(TQ_Globals.SCENE_HELP);
+
+        var drawn = panel.GetComponentsInChildren<SpriteRenderer>().Where(r => r.gameObject.activeInHierarchy && r.spriteName is { Length: > 0 }).ToList();
+        Assert.Contains(drawn, r => r.spriteName == Tanquil.Games.MoundelBadge.MoundelBadgeHelpPopup.Pictures[0]);
+        Assert.Contains(drawn, r => r.spriteName!.StartsWith("point_", StringComparison.Ordinal));
+        foreach (var r in drawn)
+        {
+            Assert.Contains(bed.engine.sprites.Find(r.spriteName!)!.collection, held);
+        }
+
+        // Shown without its intro, nothing of it is left half faded in.
+        Assert.All(drawn.Where(r => r.gameObject.name is "panel" or "panel_bg"), r => Assert.Equal(1f, r.color.a, 3));
+        Assert.Equal(1f, panel.transform.Find("panel")!.localScale.X, 3);
+
+        // The sections turn on their own, the dots with them.
+        string LitDot() => panel.transform.Find("panel/dots")!.children.First(d => d.gameObject.GetComponent<SpriteRenderer>()!.spriteName == HelpPopupKit.DotOn).gameObject.name;
+        Assert.Equal("dot_1", LitDot());
+        Assert.True(bed.RunUntil(() => LitDot() == "dot_2", 60 * 20), "the help never turned to its second section");
     }
 
     private static GameObject StubHelp(Engine engine)

@@ -67,6 +67,9 @@ public sealed class ControlsTestBed : IDisposable
 
     public void RunSeconds(float seconds) => host.RunFrames((int)MathF.Ceiling(seconds * FramesPerSecond));
 
+    /// <summary>Runs until a scene just shown takes presses (it ignores them for a moment after it appears).</summary>
+    public void WaitOutSceneShield() => Assert.True(host.RunUntil(() => !engine.pointer.shielded, 120), "the scene never took presses");
+
     /// <summary>Runs until the popup's intro has finished and its buttons are on.</summary>
     public void WaitOpen() => Assert.True(host.RunUntil(() => popup is { animationController: not null } p && p.State() == TQ_BaseView.STATE_READY, 120), "popup never opened");
 

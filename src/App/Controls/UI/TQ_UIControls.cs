@@ -268,7 +268,7 @@ public class TQ_UIControls : TQ_BaseView
     }
 
     /// <summary>
-    /// The device back key: closes an open popup, quits from the level select, pauses a scene that
+    /// The device back key: closes an open popup, opens the grown-ups' gate at the level select, pauses a scene that
     /// shows the pause button, or goes back when the scene shows the back button.
     /// </summary>
     public virtual void HandleBackButton()
@@ -288,8 +288,9 @@ public class TQ_UIControls : TQ_BaseView
 
         if (engine.activeSceneName == TQ_Globals.SCENE_GAME_LEVEL_SELECT)
         {
-            warn("*** Quit application ***");
-            engine.system.Quit();
+            // The top level: the gate, never a quit a child could set off.
+            warn("*** Ask a grown-up before leaving ***");
+            (scene as Games.LevelSelect.LevelSelectScene)?.AskToLeave();
             return;
         }
 
@@ -357,6 +358,13 @@ public class TQ_UIControls : TQ_BaseView
     /// </summary>
     protected override void Update()
     {
+        // In kiosk mode the window's close button is only another back key.
+        if (engine.system.TakeCloseRequest())
+        {
+            warn("The window's close button in kiosk mode: taken as the back key");
+            HandleBackButton();
+        }
+
         var input = engine.input;
         if (input.backKeyDown)
         {

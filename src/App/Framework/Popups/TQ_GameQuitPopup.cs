@@ -1,9 +1,14 @@
 using Tanquil.Base;
 using Tanquil.Controls;
+using Tanquil.Sound;
 
 namespace Tanquil.Popups;
 
-/// <summary>The "are you sure?" question before leaving a game: OK or cancel, then it closes.</summary>
+/// <summary>
+/// The "are you sure?" question before leaving a game, or (as <see cref="TQ_PopupTypes.LEAVE_APP_POPUP"/>)
+/// before leaving the app: the question is spoken as it opens, for a child who cannot read it;
+/// OK or cancel, then it closes.
+/// </summary>
 public class TQ_GameQuitPopup : TQ_BasePopup
 {
     public const string OPTION_CANCEL = "optionCancel";
@@ -11,10 +16,16 @@ public class TQ_GameQuitPopup : TQ_BasePopup
 
     public const string QUESTION = "Are you sure?";
 
+    public const string VO_LEAVE_BEACH = "Localised/VO/Narrator/General/vo_gen_leavebeach_1";
+    public const string VO_LEAVE_APP = "Localised/VO/Narrator/General/vo_gen_leavemoundel_1";
+
+    /// <summary>The spoken question for this popup's use.</summary>
+    public string question => vo?.popupType == TQ_PopupTypes.LEAVE_APP_POPUP ? VO_LEAVE_APP : VO_LEAVE_BEACH;
+
     public override void Init()
     {
         base.Init();
-        SetText(QUESTION, string.Empty);
+        SetText(vo?.popupType == TQ_PopupTypes.LEAVE_APP_POPUP ? TQ_PopupManager.LeaveAppTitle : QUESTION, string.Empty);
     }
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)
@@ -26,5 +37,24 @@ public class TQ_GameQuitPopup : TQ_BasePopup
         }
 
         AnswerOkOrCancel(btn);
+    }
+
+    protected override void ViewStart()
+    {
+        base.ViewStart();
+        var sound = TQ_SoundManager.instance;
+        sound.ClearVOQueue();
+        sound.PlayVoice(question);
+    }
+
+    public override void PlayOutro(string stateName = "Outro")
+    {
+        // An answer given before the question has been heard out ends it.
+        if (!isLeaving && TQ_SoundManager.instance is { } sound && sound.VoicePlaying() && sound.SpecVoicePlaying(question))
+        {
+            sound.StopAllVO();
+        }
+
+        base.PlayOutro(stateName);
     }
 }

@@ -14,6 +14,9 @@ public class TQ_PopupManager
     private GameObject? _popupObject;
     private TQ_BasePopup? _popupScript;
     private TQ_PopupVO? _popupVO;
+
+    /// <summary>The leave-the-app question as shown.</summary>
+    public const string LeaveAppTitle = "Leave Moundel?";
     private int _nextPopupType = -1;
     private TQ_PopupVO? _nextPopupVO;
 
@@ -75,7 +78,7 @@ public class TQ_PopupManager
 
         _popupObject = instance;
         _popupScript = instance.GetComponent<TQ_BasePopup>();
-        if (popupType is not (0 or 1 or 2 or 3 or 4 or 6))
+        if (popupType is not (0 or 1 or 2 or 3 or 4 or 6 or 8))
         {
             warn("ShowPopup() Unexpected popupType: " + popupType);
         }
@@ -192,6 +195,7 @@ public class TQ_PopupManager
             3 => FromCopy(type, "Prefabs/TQ_GamePausedPopup_Prefab", "config/copy/game_paused_popup/text"),
             6 => FromCopy(type, "Prefabs/TQ_GameQuitPopup_Prefab", "config/copy/game_quit_popup/text"),
             7 => new TQ_PopupVO(type, "Prefabs/TQ_CameraPopup_Prefab", string.Empty, string.Empty),
+            8 => new TQ_PopupVO(type, "Prefabs/TQ_GameQuitPopup_Prefab", LeaveAppTitle, string.Empty),
             _ => null,
         };
     }

@@ -11,4 +11,7 @@ public static class TQ_PopupTypes
     public const int GAME_DIFFICULTY_SELECTION_POPUP = 5;
     public const int GAME_QUIT_POPUP = 6;
     public const int CAMERA_POPUP = 7;
+
+    /// <summary>"Leave Moundel?": the yes/no question a grown-up answers to close the app.</summary>
+    public const int LEAVE_APP_POPUP = 8;
 }

@@ -15,6 +15,9 @@ public static class SplashSceneContent
 
     public const float BannerScale = 0.85f;
 
+    /// <summary>The scale a slide comes in (and the last one leaves) at.</summary>
+    public const float SlideArrival = 1.06f;
+
     public static void Build(Engine engine)
     {
         SceneKit.MainCamera(engine);
@@ -42,16 +45,20 @@ public static class SplashSceneContent
             .Fade("title", 0, 1, 0, 0.5f)
             .Pop("gameTitle", 0.1f, 0.5f, BannerScale)
             .Event(0.6f, "AnimationEvent", "IntroComplete");
+        // Each tap is answered at once: the next slide settles in from a little larger.
         var toSlide1 = new AnimationClip("SplashSlide1", 0.5f)
             .Fade("slide1", 0, 1, 0, 0.45f)
+            .Track("slide1", AnimatedProperty.Scale, Clips.Scale(0, SlideArrival), Clips.Scale(0.45f, 1f))
             .Fade("gameTitle", 1, 0, 0, 0.3f)
             .Fade("gameTitle/name", 1, 0, 0, 0.3f);
         var toSlide2 = new AnimationClip("SplashSlide2", 0.5f)
             .Fade("slide2", 0, 1, 0, 0.45f)
+            .Track("slide2", AnimatedProperty.Scale, Clips.Scale(0, SlideArrival), Clips.Scale(0.45f, 1f))
             .Fade("gameTitle", 0, 0, 0, 0.1f)
             .Fade("gameTitle/name", 0, 0, 0, 0.1f);
         var outro = new AnimationClip("SplashOutro", 0.4f)
             .Fade("slide2", 1, 0, 0, 0.4f)
+            .Track("slide2", AnimatedProperty.Scale, Clips.Scale(0, 1f), Clips.Scale(0.4f, SlideArrival))
             .Event(0.4f, "AnimationEvent", "OutroComplete");
 
         SceneKit.Animator(root, new AnimatorController(defaultState: null)

@@ -1,11 +1,18 @@
 using Tanquil.Base;
+using Tanquil.Sound;
 
 namespace Tanquil.Scenes;
 
-/// <summary>The slides shown after start: each tap shows the next slide; the third tap goes to the game's intro.</summary>
+/// <summary>
+/// The slides shown after start: each tap shows the next slide, with a sound and the slide settling
+/// in; the third tap plays the last slide out and goes to the game's intro.
+/// </summary>
 public class TQ_SplashScene : TQ_BaseScene
 {
     public const string NEXT_SCENE = "MoundelBadgeIntro";
+
+    /// <summary>What a tap on a slide sounds like.</summary>
+    public const string TAP_SOUND = "Audio/SFX/Games/MoundelBadge/SndWhoosh";
 
     protected int _currentSlide;
 
@@ -13,12 +20,19 @@ public class TQ_SplashScene : TQ_BaseScene
 
     public void ShowNextSlide()
     {
+        // Taps while the last slide leaves change nothing.
+        if (_currentSlide > 2)
+        {
+            return;
+        }
+
         _currentSlide++;
+        TQ_SoundManager.instance.PlaySound(TAP_SOUND);
         if (_currentSlide > 2)
         {
             // With more than one child, who plays is asked first.
             _nextSceneToLoad = Services.ChildProfiles.SceneAfterSlides(Services.TQ_UserProfileManager.instance, NEXT_SCENE);
-            OutroComplete();
+            PlayOutro("Outro");
         }
         else
         {

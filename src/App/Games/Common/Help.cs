@@ -1,4 +1,5 @@
 using Tanquil.Base;
+using Tanquil.Platform;
 using Tanquil.Sound;
 
 namespace Tanquil.Games.Common;
@@ -28,7 +29,16 @@ public class Help : TQ_BasePopup
         base.Init();
         if (skipIntro && _state == STATE_INTRO)
         {
-            IntroComplete();
+            // Its intro jumps to its last pose (everything shown at full size and strength), whose
+            // end event completes it; cut off mid-way by the first section, the panel would stay faded.
+            if (GetComponent<Animator>() is { } animator && animator.HasState("Intro"))
+            {
+                animator.Play("Intro", 1f);
+            }
+            else
+            {
+                IntroComplete();
+            }
         }
     }
 

@@ -3,18 +3,27 @@ using Tanquil.Analytics;
 using Tanquil.Base;
 using Tanquil.Controls;
 using Tanquil.Platform;
+using Tanquil.Popups;
 using Tanquil.UI;
 using Tanquil.Utils;
 
 namespace Tanquil.Parents;
 
 /// <summary>
-/// "ParentsArea": the grown-ups' hub with more games, more information, help and rating. Offline,
-/// only the two buttons that need no network stay, centred.
+/// "ParentsArea": the grown-ups' hub with more games, more information, help, rating and leaving
+/// the app. Offline, the entries that need the network are left out; the shown ones are laid out
+/// centred, in order, as one list.
 /// </summary>
 public class TQ_ParentsAreaScene : TQ_BaseScene
 {
     public static readonly float[] BUTTON_POSITIONS_4 = [-121, -40, 40, 121];
+
+    /// <summary>The entry that asks "Leave Moundel?" and, on yes, closes the app (in kiosk mode the only way out).</summary>
+    public const string LeaveButton = "leave_btn";
+
+    /// <summary>Centre-to-centre distance of two tiles on a row, and at most this many a row.</summary>
+    public const float TileSpacing = 81f;
+    public const int TilesPerRow = 6;
 
     protected TQ_TextField? _titleText;
     protected TQ_WebViewHandler? _webViewHandler;
@@ -22,6 +31,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
     protected TQ_Button? _moreInfoBtn;
     protected TQ_Button? _helpBtn;
     protected TQ_Button? _rateAppBtn;
+    protected TQ_Button? _leaveBtn;
 
     public string frimbles { get; private set; } = string.Empty;
 
@@ -46,23 +56,59 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
         _moreInfoBtn = ParentsCopy.Button(this, "more_info_btn");
         _helpBtn = ParentsCopy.Button(this, "help_btn");
         _rateAppBtn = ParentsCopy.Button(this, "rate_app_btn");
+        _leaveBtn = ParentsCopy.Button(this, LeaveButton);
         var y = _helpBtn?.transform.position.Y ?? 0f;
-        TQ_Button?[] order = [_moreGamesBtn, _moreInfoBtn, _helpBtn, _rateAppBtn];
-        for (var i = 0; i < order.Length; i++)
+        var online = engine.system.internetReachability != Reachability.NotReachable;
+        var shown = new List<TQ_Button>();
+        foreach (var (button, needsNetwork) in Entries())
         {
-            if (order[i] is { } b)
+            if (button is null)
             {
-                b.gameObject.SetActive(false);
-                b.transform.position = new Vector3(BUTTON_POSITIONS_4[i], y, 0);
+                continue;
+            }
+
+            var show = online || !needsNetwork;
+            button.gameObject.SetActive(show);
+            if (show)
+            {
+                shown.Add(button);
             }
         }
 
-        var online = engine.system.internetReachability != Reachability.NotReachable;
-        foreach (var b in online ? order : [_moreInfoBtn, _helpBtn])
+        var slots = TileSlots(shown.Count, y);
+        for (var i = 0; i < shown.Count; i++)
         {
-            b?.gameObject.SetActive(true);
+            shown[i].transform.position = new Vector3(slots[i].X, slots[i].Y, 0);
         }
     }
+
+    /// <summary>
+    /// Centres of <paramref name="count"/> tiles: rows of at most <see cref="TilesPerRow"/>, each
+    /// centred, the first on <paramref name="y"/> and the next ones above it.
+    /// </summary>
+    public static Vector2[] TileSlots(int count, float y)
+    {
+        var slots = new Vector2[Math.Max(0, count)];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var row = i / TilesPerRow;
+            var inRow = Math.Min(TilesPerRow, slots.Length - (row * TilesPerRow));
+            var col = i % TilesPerRow;
+            slots[i] = new Vector2((col - ((inRow - 1) / 2f)) * TileSpacing, y + (row * (TileSpacing + 4f)));
+        }
+
+        return slots;
+    }
+
+    /// <summary>The hub's entries in the order they are shown, with whether each needs the network.</summary>
+    protected virtual IEnumerable<(TQ_Button? button, bool needsNetwork)> Entries() =>
+    [
+        (_moreGamesBtn, true),
+        (_moreInfoBtn, false),
+        (_helpBtn, false),
+        (_rateAppBtn, true),
+        (_leaveBtn, false),
+    ];
 
     public override void Init()
     {
@@ -75,6 +121,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
         ParentsCopy.Label(ParentsCopy.Button(this, "children_btn"), "children");
         ParentsCopy.Label(ParentsCopy.Button(this, "castles_btn"), "castles");
         ParentsCopy.Label(ParentsCopy.Button(this, "settings_btn"), "settings");
+        ParentsCopy.Label(_leaveBtn, "leave");
         _webViewHandler = engine.FindWithTag(TQ_WebViewGenericScene.WEBVIEW_TAG)?.GetComponent<TQ_WebViewHandler>();
     }
 
@@ -114,6 +161,20 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
                 }
 
                 break;
+            case LeaveButton:
+                TQ_Analytics.SceneEvent("LeaveBtn");
+                ShowPopup(TQ_PopupTypes.LEAVE_APP_POPUP);
+                break;
+        }
+    }
+
+    public override void HandleOnPopupEvent(TQ_BasePopup? popup, string eventType)
+    {
+        base.HandleOnPopupEvent(popup, eventType);
+        if (eventType == TQ_GameQuitPopup.OPTION_OK && _popupManager?.CurrentPopupType == TQ_PopupTypes.LEAVE_APP_POPUP)
+        {
+            warn("*** Leaving the app, as a grown-up asked ***");
+            engine.system.Quit();
         }
     }
 
@@ -131,7 +192,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
 
         _titleText = null;
         _webViewHandler = null;
-        _moreGamesBtn = _moreInfoBtn = _helpBtn = _rateAppBtn = null;
+        _moreGamesBtn = _moreInfoBtn = _helpBtn = _rateAppBtn = _leaveBtn = null;
         base.OnDestroy();
     }
 }

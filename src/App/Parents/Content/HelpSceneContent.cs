@@ -8,7 +8,7 @@ namespace Tanquil.Content;
 public static class HelpSceneContent
 {
     public const string Name = TQ_Globals.SCENE_HELP;
-    public const float HolderScale = 0.86f;
+    public const float HolderScale = 0.8f;
 
     public static void Build(Engine engine)
     {

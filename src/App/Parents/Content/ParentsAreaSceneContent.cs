@@ -4,7 +4,7 @@ using Tanquil.Platform;
 
 namespace Tanquil.Content;
 
-/// <summary>"ParentsArea": title, the promotion banner, four tiles on one row, the footer.</summary>
+/// <summary>"ParentsArea": title, the promotion banner, the entries' tiles (laid out by the scene), the footer.</summary>
 public static class ParentsAreaSceneContent
 {
     public const string Name = TQ_Globals.SCENE_PARENTS_AREA;
@@ -32,6 +32,7 @@ public static class ParentsAreaSceneContent
         ParentsKit.TileButton(engine, "more_info_btn", buttons, new Vector2(-40, ParentsKit.TileY), "moreinfo");
         ParentsKit.TileButton(engine, "help_btn", buttons, new Vector2(40, ParentsKit.TileY), "help");
         ParentsKit.TileButton(engine, "rate_app_btn", buttons, new Vector2(121, ParentsKit.TileY), "rateapp");
+        ParentsKit.TileButton(engine, TQ_ParentsAreaScene.LeaveButton, buttons, new Vector2(202, ParentsKit.TileY), "leave");
         // The family's entries (and any later ones) in a row of their own above the others.
         var entries = SceneKit.Object(engine, "entries", root.transform, new Vector3(0, EntriesY, 0));
         ParentsKit.TileButton(engine, "children_btn", entries.transform, Vector2.Zero, "children");

@@ -126,7 +126,7 @@ public class UIControlsTests
         using var bed = new ControlsTestBed(before: e => ProbeScenes.AddPlainScene(e, "Plain"));
         bed.scene.LoadScene("Plain", null, true);
         Assert.True(bed.app.RunUntilScene("Plain", 120));
-        bed.host.RunFrames(2);
+        bed.WaitOutSceneShield();
         var bar = bed.bar;
         bar.ShowButtons(Menu);
         var events = new List<string>();
@@ -152,7 +152,7 @@ public class UIControlsTests
 
     public enum BackCase
     {
-        LevelSelectQuits,
+        LevelSelectOpensTheGate,
         LevelSelectWithPopupOnlyClosesIt,
         FingerHeldIgnoresTheKey,
         PauseShownAndPausedDoesNothing,
@@ -165,7 +165,7 @@ public class UIControlsTests
     }
 
     [Theory]
-    [InlineData(BackCase.LevelSelectQuits, "quit")]
+    [InlineData(BackCase.LevelSelectOpensTheGate, "gate")]
     [InlineData(BackCase.LevelSelectWithPopupOnlyClosesIt, "popup closed")]
     [InlineData(BackCase.FingerHeldIgnoresTheKey, "nothing")]
     [InlineData(BackCase.PauseShownAndPausedDoesNothing, "nothing")]
@@ -183,7 +183,7 @@ public class UIControlsTests
             ProbeScenes.AddPlainScene(e, "B");
             ProbeScenes.AddPlainScene(e, TQ_Globals.SCENE_GAME_LEVEL_SELECT);
         });
-        var next = backCase is BackCase.LevelSelectQuits or BackCase.LevelSelectWithPopupOnlyClosesIt ? TQ_Globals.SCENE_GAME_LEVEL_SELECT : "B";
+        var next = backCase is BackCase.LevelSelectOpensTheGate or BackCase.LevelSelectWithPopupOnlyClosesIt ? TQ_Globals.SCENE_GAME_LEVEL_SELECT : "B";
         // The level select starts by resetting the history, which says so at error level.
         bed.app.ExpectErrors("[TQ_SceneHistory]");
         bed.scene.LoadScene(next, null, true);
@@ -233,6 +233,7 @@ public class UIControlsTests
         var actual = bed.engine.system.quitRequested ? "quit"
             : bed.engine.activeSceneName == "A" ? "back to A"
             : popup is TQ_GamePausedPopup ? "pause popup"
+            : popup is Tanquil.Parents.TQ_GatingPopup ? "gate"
             : backCase == BackCase.LevelSelectWithPopupOnlyClosesIt && popup is null ? "popup closed"
             : popup is null ? "nothing" : "other popup";
         Assert.Equal(outcome, actual);
@@ -303,7 +304,7 @@ public class UIControlsTests
         });
         bed.scene.LoadScene("B", null, true);
         Assert.True(bed.app.RunUntilScene("B", 120));
-        bed.host.RunFrames(3);
+        bed.WaitOutSceneShield();
         var events = new List<string>();
         bed.bar.OnUIControl += (b, e) => events.Add(b.gameObject.name + ":" + e);
         bed.bar.ShowButtons(Back);
@@ -331,7 +332,7 @@ public class UIControlsTests
         {
             bed.scene.LoadScene("B", null, true);
             Assert.True(bed.app.RunUntilScene("B", 120));
-            bed.host.RunFrames(3);
+            bed.WaitOutSceneShield();
         }
 
         bed.bar.overrideBackBtn = overridden;

@@ -172,6 +172,25 @@ public class PopupTests
     }
 
     [Fact]
+    public void TheQuitPopupSpeaksItsQuestionAndStayingIsTheBiggerButton()
+    {
+        using var bed = PlainScene();
+        bed.scene.ShowPopup(TQ_PopupTypes.GAME_QUIT_POPUP);
+        bed.WaitOpen();
+
+        Assert.Equal(TQ_GameQuitPopup.VO_LEAVE_BEACH, TQ_SoundManager.instance.played[^1]);
+        Assert.True(TQ_SoundManager.instance.SpecVoicePlaying(TQ_GameQuitPopup.VO_LEAVE_BEACH));
+        var stay = bed.popup!.transform.Find("panel/cancel_btn")!;
+        var leave = bed.popup!.transform.Find("panel/ok_btn")!;
+        Assert.True(stay.lossyScale.X > leave.lossyScale.X * 1.4f, $"stay {stay.lossyScale.X}, leave {leave.lossyScale.X}");
+
+        // Staying ends the question.
+        bed.TapPopup("panel/cancel_btn");
+        bed.WaitClosed();
+        Assert.False(TQ_SoundManager.instance.VoicePlaying());
+    }
+
+    [Fact]
     public void TheQuitPopupAsksItsOwnQuestionWhateverTheConfigurationSays()
     {
         using var bed = PlainScene();

@@ -1,9 +1,13 @@
 using Tanquil.Base;
+using Tanquil.Controls;
 using Tanquil.Games.Common.Sprites;
 using Tanquil.Games.LevelSelect;
+using Tanquil.Parents;
 using Tanquil.Platform;
+using Tanquil.Popups;
 using Tanquil.Sound;
 using Tanquil.Tests.Support;
+using Tanquil.Utils;
 
 namespace Tanquil.Tests.Games.Common;
 
@@ -197,20 +201,118 @@ public class LevelSelectSceneTests
     }
 
     [Fact]
-    public void TheBackKeyWithNoPopupQuitsAndWithTheGateUpClosesTheGate()
+    public void PromptsWaitWhileACastleIsOpenLargeAndTheThumbnailsSitUnderTheGatesDimming()
+    {
+        using var app = LoopRig.Host((6, 1));
+        LoopRig.Castle(app, 1);
+        var scene = Start(app);
+        RunToReady(app, scene);
+        var castle = scene.btns[1].transform.Find("CastleBtn")!.gameObject;
+        Assert.True(castle.activeSelf);
+
+        LoopRig.TapObject(app, castle);
+        app.host.RunFrames(10);
+        Assert.True(scene.transform.Find("Photo")!.gameObject.activeSelf);
+        var before = Prompts().Count;
+        app.host.RunFrames(60 * 15);
+        Assert.Equal(before, Prompts().Count);
+
+        // Closed, the prompts go on where they were.
+        LoopRig.TapObject(app, scene.btns[3]);
+        Assert.True(app.host.RunUntil(() => Prompts().Count > before, 60 * 7));
+
+        app.host.pointer.BackKey();
+        Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
+        var dimming = scene.CurrentPopup!.transform.Find("backdrop")!.gameObject.GetComponent<SpriteRenderer>()!;
+        var thumbnail = castle.transform.Find("Picture")!.gameObject.GetComponent<PictureRenderer>()!;
+        Assert.True((thumbnail.sortingLayer, thumbnail.sortingOrder).CompareTo((dimming.sortingLayer, dimming.sortingOrder)) < 0);
+    }
+
+    [Fact]
+    public void TheBackKeyOpensTheGateAndOnlyAYesToTheLeaveQuestionPastItQuits()
     {
         using var app = LoopRig.Host();
         var scene = Start(app);
         RunToReady(app, scene);
 
-        LoopRig.TapObject(app, scene.transform.Find("MoreGamesBtn")!.gameObject);
-        app.host.RunFrames(30);
+        // With the gate up the back key closes it.
         app.host.pointer.BackKey();
-        app.host.RunFrames(30);
+        Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
+        app.host.pointer.BackKey();
+        Assert.True(app.host.RunUntil(() => scene.popupManager is { PopupIsShowing: false }, 120));
         Assert.False(app.engine.system.quitRequested);
 
-        app.host.pointer.BackKey();
-        app.host.RunFrames(2);
-        Assert.True(app.engine.system.quitRequested);
+        // Past the gate the question is shown and spoken; staying keeps the app.
+        foreach (var (answer, quits) in new[] { ("panel/cancel_btn", false), ("panel/ok_btn", true) })
+        {
+            app.host.RunFrames(30);
+            app.host.pointer.BackKey();
+            Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
+            PassGate(scene);
+            Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.LEAVE_APP_POPUP));
+            Assert.Equal(TQ_PopupManager.LeaveAppTitle, scene.CurrentPopup!.transform.Find("panel/text/title")!.gameObject.GetComponent<TQ_TextField>()!.text);
+            Assert.Equal(TQ_GameQuitPopup.VO_LEAVE_APP, TQ_SoundManager.instance.played[^1]);
+            app.host.RunFrames(30);
+            LoopRig.TapObject(app, scene.CurrentPopup!.transform.Find(answer)!.gameObject);
+            app.host.RunFrames(30);
+            Assert.Equal(quits, app.engine.system.quitRequested);
+            Assert.Equal(LevelSelectSceneBuilder.Name, app.engine.activeSceneName);
+        }
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("close button")]
+    public void InKioskModeTheBackKeyAndTheCloseButtonLeadPastTheGateToTheGrownUpsAreaAndNeverQuit(string way)
+    {
+        using var app = LoopRig.Host();
+        app.engine.system.kiosk = true;
+        var scene = Start(app);
+        RunToReady(app, scene);
+
+        void Ask()
+        {
+            if (way == "back key")
+            {
+                app.host.pointer.BackKey();
+            }
+            else
+            {
+                app.engine.system.RequestClose();
+            }
+        }
+
+        Ask();
+        Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
+
+        // Asked again with the gate up, it closes the gate; the app stays.
+        Ask();
+        Assert.True(app.host.RunUntil(() => scene.popupManager is { PopupIsShowing: false }, 120));
+        app.host.RunFrames(30);
+        Ask();
+        Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
+        PassGate(scene);
+
+        Assert.True(app.RunUntilScene(TQ_Globals.SCENE_PARENTS_AREA, 120));
+        Assert.False(app.engine.system.quitRequested);
+    }
+
+    // The gate on screen now: an earlier one closed by the back key may not have gone yet.
+    private static void PassGate(LevelSelectScene scene)
+    {
+        var gate = Assert.IsType<TQ_GatingPopup>(scene.CurrentPopup);
+        gate.numberChosen(gate.num2.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // A popup is ready once made, before its intro: it is open once the intro has had its time.
+    private static bool WaitForPopup(AppHost app, LevelSelectScene scene, int type)
+    {
+        if (!app.host.RunUntil(() => scene.popupManager?.CurrentPopupType == type, 120))
+        {
+            return false;
+        }
+
+        app.host.RunFrames(45);
+        return scene.popupManager?.CurrentPopupType == type && scene.CurrentPopup?.State() == TQ_BaseView.STATE_READY;
     }
 }

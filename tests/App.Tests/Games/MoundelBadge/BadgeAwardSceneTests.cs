@@ -138,12 +138,46 @@ public class BadgeAwardSceneTests
     }
 
     [Fact]
+    public void TheSkipShowsOnlyOnceWellDoneHasBeenHeard()
+    {
+        using var app = LoopRig.Host();
+        var scene = Start(app, 1);
+        var skip = scene.transform.Find("SkipBtn")!.gameObject;
+        var sound = TQ_SoundManager.instance;
+
+        // Taps where the skip will be, from the first frame, while "Well done" is said, skip nothing.
+        var shownAt = -1;
+        for (var frame = 0; frame < 60 * 4 && shownAt < 0; frame++)
+        {
+            if (skip.activeSelf)
+            {
+                shownAt = frame;
+                break;
+            }
+
+            if (frame % 10 == 0)
+            {
+                app.Tap(LoopRig.Flat(skip.transform.position));
+            }
+
+            app.host.RunFrames(1);
+        }
+
+        Assert.True(shownAt > 0, "the skip never showed");
+        Assert.Contains(BadgeAwardScene.VO_WELL_DONE, sound.played);
+        Assert.False(sound.VoicePlaying() && sound.SpecVoicePlaying(BadgeAwardScene.VO_WELL_DONE));
+        Assert.NotEqual(TQ_BaseView.STATE_READY, scene.State());
+        Assert.Equal("yes", LoopRig.SavedBadge(app, 1));
+    }
+
+    [Fact]
     public void SkipDuringTheIntroCutsToThePromoLineAndTheMenuOnce()
     {
         using var app = LoopRig.Host();
         var scene = Start(app, 1);
-        app.host.RunFrames(60);
         var skip = scene.transform.Find("SkipBtn")!.gameObject;
+        Assert.True(app.host.RunUntil(() => skip.activeSelf, 60 * 5));
+        app.host.RunFrames(30);
 
         LoopRig.TapObject(app, skip);
         LoopRig.TapObject(app, skip);

@@ -27,6 +27,9 @@ public class LevelSelectScene : TQ_GameScene
 {
     public const int POPUP_SELECTION_MOREGAMES = 1;
     public const int POPUP_SELECTION_PARENTS_AREA = 2;
+
+    /// <summary>The back key's gate: past it, "Leave Moundel?" (in kiosk mode the grown-ups' area instead).</summary>
+    public const int POPUP_SELECTION_LEAVE = 3;
     public const string VO_WHO = "Localised/VO/Narrator/Menu/vo_menu_who_1";
     public const string VO_TAP = "Localised/VO/Narrator/Menu/vo_menu_tapsquirrel_1";
     public const string PHOTO_SOUND = "Audio/SFX/Games/MoundelBadge/SndTwinkle";
@@ -136,6 +139,13 @@ public class LevelSelectScene : TQ_GameScene
     public override void UpdateReady()
     {
         base.UpdateReady();
+
+        // A castle open large is the child looking at their work: the prompts wait for it to close.
+        if (_photo is { activeSelf: true })
+        {
+            return;
+        }
+
         _idleCount -= engine.time.deltaTime;
         if (_idleCount < 0)
         {
@@ -156,8 +166,42 @@ public class LevelSelectScene : TQ_GameScene
     public override string GetSceneTrackingName() =>
         (_gameId == 6 ? "MoundelBadge" : string.Empty) + "_" + engine.activeSceneName;
 
+    /// <summary>
+    /// The back key here: never an exit for a child. It opens the grown-ups' gate; past it a
+    /// grown-up is asked "Leave Moundel?" (in kiosk mode the app is not left this way: the gate
+    /// leads to the grown-ups' area, whose "Leave Moundel" entry is the way out).
+    /// </summary>
+    public void AskToLeave()
+    {
+        if (_leaving || _popupManager is { PopupIsShowing: true })
+        {
+            return;
+        }
+
+        popupSelection = engine.system.kiosk ? POPUP_SELECTION_PARENTS_AREA : POPUP_SELECTION_LEAVE;
+        ShowPopup(TQ_PopupTypes.GATING_POPUP);
+    }
+
+    public override void HandleOnPopupEvent(TQ_BasePopup? popup, string eventType)
+    {
+        base.HandleOnPopupEvent(popup, eventType);
+        if (eventType == TQ_GameQuitPopup.OPTION_OK && _popupManager?.CurrentPopupType == TQ_PopupTypes.LEAVE_APP_POPUP)
+        {
+            warn("*** Quit application ***");
+            engine.system.Quit();
+        }
+    }
+
     public override void LoadParentsArea()
     {
+        if (popupSelection == POPUP_SELECTION_LEAVE)
+        {
+            // The gate is closing: the question comes up after it.
+            popupSelection = -1;
+            ShowPopup(TQ_PopupTypes.LEAVE_APP_POPUP);
+            return;
+        }
+
         LevelSelectConfig.USER_SCENE_CONFIG_OBJECT = GetKeyValueObject();
         if (popupSelection == POPUP_SELECTION_MOREGAMES)
         {

@@ -62,6 +62,7 @@ public class BadgeAwardScene : TQ_BaseScene
 
     private SpriteRenderer? _background;
     private bool _menuStarted;
+    private bool _wellDoneStarted;
     private bool _leaving;
 
     public int gameId => _gameId;
@@ -142,7 +143,25 @@ public class BadgeAwardScene : TQ_BaseScene
     }
 
     /// <summary>Animation events: the narrator and the children.</summary>
-    public void PlayAudioWellDone() => TQ_SoundManager.instance.PlayVoice(VO_WELL_DONE);
+    public void PlayAudioWellDone()
+    {
+        TQ_SoundManager.instance.PlayVoice(VO_WELL_DONE);
+        _wellDoneStarted = true;
+    }
+
+    /// <summary>
+    /// The skip shows only once "Well done" has been heard out: taps that were meant for the
+    /// screen before must not skip the praise and the badge the child came for.
+    /// </summary>
+    public override void UpdateIntro()
+    {
+        base.UpdateIntro();
+        if (_skipBtn is { } skip && !skip.gameObject.activeSelf && !_menuStarted && _wellDoneStarted
+            && !(TQ_SoundManager.instance.VoicePlaying() && TQ_SoundManager.instance.SpecVoicePlaying(VO_WELL_DONE)))
+        {
+            skip.gameObject.SetActive(true);
+        }
+    }
 
     public void PlayAudioBadge()
     {
@@ -338,7 +357,8 @@ public class BadgeAwardScene : TQ_BaseScene
         _skipBtn = Button("SkipBtn");
         if (_skipBtn is not null)
         {
-            _skipBtn.gameObject.SetActive(true);
+            // Shown once the first line has been heard (see UpdateIntro).
+            _skipBtn.gameObject.SetActive(false);
             _skipBtn.isActive = true;
         }
     }
