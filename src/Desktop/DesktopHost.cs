@@ -99,7 +99,7 @@ public sealed class DesktopHost
             systemLanguage = DesktopSystemInfo.Language(),
             graphicsMemorySize = 1024,
             urlOpener = UrlOpener.Open,
-            kiosk = KioskSettings.kiosk,
+            Kiosk = KioskSettings.Kiosk,
         };
 
         if (_options.seed is { } seed)

@@ -8,29 +8,29 @@ namespace Tanquil.Services;
 /// </summary>
 public static class KioskSettings
 {
-    public const string KEY_KIOSK = "kiosk";
+    public const string KeyKiosk = "kiosk";
 
     private static readonly ServiceSlot<bool> KioskSlot = new("kiosk", static () => false);
 
-    public static bool kiosk { get => KioskSlot.Value; set => KioskSlot.Value = value; }
+    public static bool Kiosk { get => KioskSlot.Value; set => KioskSlot.Value = value; }
 
     /// <summary>Takes "kiosk" from the values when it is there and reads as on or off; anything else is reported and ignored.</summary>
     public static void Apply(IReadOnlyDictionary<string, string> values)
     {
         foreach (var (key, value) in values)
         {
-            if (!key.Trim().Equals(KEY_KIOSK, StringComparison.OrdinalIgnoreCase))
+            if (!key.Trim().Equals(KeyKiosk, StringComparison.OrdinalIgnoreCase))
             {
                 continue;
             }
 
             if (Switch(value) is { } on)
             {
-                kiosk = on;
+                Kiosk = on;
             }
             else
             {
-                Log.Warn($"[KioskSettings] Ignoring {KEY_KIOSK}: \"{value}\" is not on or off");
+                Log.Warn($"[KioskSettings] Ignoring {KeyKiosk}: \"{value}\" is not on or off");
             }
         }
     }
@@ -42,13 +42,13 @@ public static class KioskSettings
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg.Equals("--" + KEY_KIOSK, StringComparison.OrdinalIgnoreCase))
+            if (arg.Equals("--" + KeyKiosk, StringComparison.OrdinalIgnoreCase))
             {
-                values[KEY_KIOSK] = i + 1 < args.Count && Switch(args[i + 1]) is not null ? args[++i] : string.Empty;
+                values[KeyKiosk] = i + 1 < args.Count && Switch(args[i + 1]) is not null ? args[++i] : string.Empty;
             }
-            else if (arg.StartsWith("--" + KEY_KIOSK + "=", StringComparison.OrdinalIgnoreCase))
+            else if (arg.StartsWith("--" + KeyKiosk + "=", StringComparison.OrdinalIgnoreCase))
             {
-                values[KEY_KIOSK] = arg[(KEY_KIOSK.Length + 3)..];
+                values[KeyKiosk] = arg[(KeyKiosk.Length + 3)..];
             }
         }
 

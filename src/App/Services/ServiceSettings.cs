@@ -75,7 +75,7 @@ public static class ServiceSettings
 
         KioskSettings.Apply(file);
         KioskSettings.Apply(KioskSettings.FromCommandLine(args));
-        Log.Info("[KioskSettings] kiosk mode " + (KioskSettings.kiosk ? "on" : "off"));
+        Log.Info("[KioskSettings] kiosk mode " + (KioskSettings.Kiosk ? "on" : "off"));
 
         // The store identity lives in the same file and command line.
         Parents.StoreSettings.Apply(file);

@@ -173,7 +173,7 @@ public sealed class WindowHost
         var sceneShown = string.Empty;
         // A benchmark stays uncapped to its end; a script only until it is done.
         var capped = runner is null || bench is not null;
-        var kiosk = engine.system.kiosk;
+        var kiosk = engine.system.Kiosk;
         var held = Stopwatch.StartNew();
         if (kiosk)
         {

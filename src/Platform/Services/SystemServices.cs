@@ -77,7 +77,7 @@ public sealed class SystemServices
     /// Kiosk mode: the app holds the screen. The host stays full screen and hands the window's
     /// close requests to the app (<see cref="TakeCloseRequest"/>) instead of quitting.
     /// </summary>
-    public bool kiosk { get; set; }
+    public bool Kiosk { get; set; }
 
     private int _closeRequests;
 

@@ -54,7 +54,7 @@ public class StartupChainTests
         var root = app.engine.Find("SplashScene")!;
         var animator = root.GetComponent<Animator>()!;
         var sound = Tanquil.Sound.TQ_SoundManager.instance;
-        int Taps() => sound.played.Count(p => p == TQ_SplashScene.TAP_SOUND);
+        int Taps() => sound.played.Count(p => p == TQ_SplashScene.TapSound);
 
         // The first two show the next slide, which settles in from a little larger.
         foreach (var (slide, tap) in new[] { ("slide1", 1), ("slide2", 2) })

@@ -68,7 +68,7 @@ public class ParentsAreaTests
 
         var popup = Assert.IsType<Tanquil.Popups.TQ_GameQuitPopup>(bed.scene.CurrentPopup);
         Assert.Equal(Tanquil.Popups.TQ_PopupManager.LeaveAppTitle, popup.transform.Find("panel/text/title")!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
-        Assert.Contains(Tanquil.Popups.TQ_GameQuitPopup.VO_LEAVE_APP, Tanquil.Sound.TQ_SoundManager.instance.played);
+        Assert.Contains(Tanquil.Popups.TQ_GameQuitPopup.VoLeaveApp, Tanquil.Sound.TQ_SoundManager.instance.played);
         var at = popup.transform.Find(answer)!.position;
         bed.host.Tap(new Vector2(at.X, at.Y));
         bed.RunSeconds(0.6f);

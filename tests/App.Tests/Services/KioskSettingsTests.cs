@@ -28,7 +28,7 @@ public sealed class KioskSettingsTests
 
         ServiceSettings.Load(files, args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
-        Assert.Equal(expected, KioskSettings.kiosk);
+        Assert.Equal(expected, KioskSettings.Kiosk);
         Assert.Equal(file?.Contains("sometimes", StringComparison.Ordinal) == true ? 1 : 0, app.LinesContaining("is not on or off").Count());
     }
 }

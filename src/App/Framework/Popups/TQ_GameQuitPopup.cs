@@ -5,7 +5,7 @@ using Tanquil.Sound;
 namespace Tanquil.Popups;
 
 /// <summary>
-/// The "are you sure?" question before leaving a game, or (as <see cref="TQ_PopupTypes.LEAVE_APP_POPUP"/>)
+/// The "are you sure?" question before leaving a game, or (as <see cref="TQ_PopupTypes.LeaveAppPopup"/>)
 /// before leaving the app: the question is spoken as it opens, for a child who cannot read it;
 /// OK or cancel, then it closes.
 /// </summary>
@@ -16,16 +16,16 @@ public class TQ_GameQuitPopup : TQ_BasePopup
 
     public const string QUESTION = "Are you sure?";
 
-    public const string VO_LEAVE_BEACH = "Localised/VO/Narrator/General/vo_gen_leavebeach_1";
-    public const string VO_LEAVE_APP = "Localised/VO/Narrator/General/vo_gen_leavemoundel_1";
+    public const string VoLeaveBeach = "Localised/VO/Narrator/General/vo_gen_leavebeach_1";
+    public const string VoLeaveApp = "Localised/VO/Narrator/General/vo_gen_leavemoundel_1";
 
     /// <summary>The spoken question for this popup's use.</summary>
-    public string question => vo?.popupType == TQ_PopupTypes.LEAVE_APP_POPUP ? VO_LEAVE_APP : VO_LEAVE_BEACH;
+    public string question => vo?.popupType == TQ_PopupTypes.LeaveAppPopup ? VoLeaveApp : VoLeaveBeach;
 
     public override void Init()
     {
         base.Init();
-        SetText(vo?.popupType == TQ_PopupTypes.LEAVE_APP_POPUP ? TQ_PopupManager.LeaveAppTitle : QUESTION, string.Empty);
+        SetText(vo?.popupType == TQ_PopupTypes.LeaveAppPopup ? TQ_PopupManager.LeaveAppTitle : QUESTION, string.Empty);
     }
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)

@@ -13,5 +13,5 @@ public static class TQ_PopupTypes
     public const int CAMERA_POPUP = 7;
 
     /// <summary>"Leave Moundel?": the yes/no question a grown-up answers to close the app.</summary>
-    public const int LEAVE_APP_POPUP = 8;
+    public const int LeaveAppPopup = 8;
 }

@@ -12,7 +12,7 @@ public class TQ_SplashScene : TQ_BaseScene
     public const string NEXT_SCENE = "MoundelBadgeIntro";
 
     /// <summary>What a tap on a slide sounds like.</summary>
-    public const string TAP_SOUND = "Audio/SFX/Games/MoundelBadge/SndWhoosh";
+    public const string TapSound = "Audio/SFX/Games/MoundelBadge/SndWhoosh";
 
     protected int _currentSlide;
 
@@ -27,7 +27,7 @@ public class TQ_SplashScene : TQ_BaseScene
         }
 
         _currentSlide++;
-        TQ_SoundManager.instance.PlaySound(TAP_SOUND);
+        TQ_SoundManager.instance.PlaySound(TapSound);
         if (_currentSlide > 2)
         {
             // With more than one child, who plays is asked first.

@@ -31,7 +31,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
     protected TQ_Button? _moreInfoBtn;
     protected TQ_Button? _helpBtn;
     protected TQ_Button? _rateAppBtn;
-    protected TQ_Button? _leaveBtn;
+    private TQ_Button? _leaveBtn;
 
     public string frimbles { get; private set; } = string.Empty;
 
@@ -163,7 +163,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
                 break;
             case LeaveButton:
                 TQ_Analytics.SceneEvent("LeaveBtn");
-                ShowPopup(TQ_PopupTypes.LEAVE_APP_POPUP);
+                ShowPopup(TQ_PopupTypes.LeaveAppPopup);
                 break;
         }
     }
@@ -171,7 +171,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
     public override void HandleOnPopupEvent(TQ_BasePopup? popup, string eventType)
     {
         base.HandleOnPopupEvent(popup, eventType);
-        if (eventType == TQ_GameQuitPopup.OPTION_OK && _popupManager?.CurrentPopupType == TQ_PopupTypes.LEAVE_APP_POPUP)
+        if (eventType == TQ_GameQuitPopup.OPTION_OK && _popupManager?.CurrentPopupType == TQ_PopupTypes.LeaveAppPopup)
         {
             warn("*** Leaving the app, as a grown-up asked ***");
             engine.system.Quit();

@@ -178,8 +178,8 @@ public class PopupTests
         bed.scene.ShowPopup(TQ_PopupTypes.GAME_QUIT_POPUP);
         bed.WaitOpen();
 
-        Assert.Equal(TQ_GameQuitPopup.VO_LEAVE_BEACH, TQ_SoundManager.instance.played[^1]);
-        Assert.True(TQ_SoundManager.instance.SpecVoicePlaying(TQ_GameQuitPopup.VO_LEAVE_BEACH));
+        Assert.Equal(TQ_GameQuitPopup.VoLeaveBeach, TQ_SoundManager.instance.played[^1]);
+        Assert.True(TQ_SoundManager.instance.SpecVoicePlaying(TQ_GameQuitPopup.VoLeaveBeach));
         var stay = bed.popup!.transform.Find("panel/cancel_btn")!;
         var leave = bed.popup!.transform.Find("panel/ok_btn")!;
         Assert.True(stay.lossyScale.X > leave.lossyScale.X * 1.4f, $"stay {stay.lossyScale.X}, leave {leave.lossyScale.X}");

@@ -249,9 +249,9 @@ public class LevelSelectSceneTests
             app.host.pointer.BackKey();
             Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.GATING_POPUP));
             PassGate(scene);
-            Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.LEAVE_APP_POPUP));
+            Assert.True(WaitForPopup(app, scene, TQ_PopupTypes.LeaveAppPopup));
             Assert.Equal(TQ_PopupManager.LeaveAppTitle, scene.CurrentPopup!.transform.Find("panel/text/title")!.gameObject.GetComponent<TQ_TextField>()!.text);
-            Assert.Equal(TQ_GameQuitPopup.VO_LEAVE_APP, TQ_SoundManager.instance.played[^1]);
+            Assert.Equal(TQ_GameQuitPopup.VoLeaveApp, TQ_SoundManager.instance.played[^1]);
             app.host.RunFrames(30);
             LoopRig.TapObject(app, scene.CurrentPopup!.transform.Find(answer)!.gameObject);
             app.host.RunFrames(30);
@@ -266,7 +266,7 @@ public class LevelSelectSceneTests
     public void InKioskModeTheBackKeyAndTheCloseButtonLeadPastTheGateToTheGrownUpsAreaAndNeverQuit(string way)
     {
         using var app = LoopRig.Host();
-        app.engine.system.kiosk = true;
+        app.engine.system.Kiosk = true;
         var scene = Start(app);
         RunToReady(app, scene);
 

@@ -29,7 +29,7 @@ public class LevelSelectScene : TQ_GameScene
     public const int POPUP_SELECTION_PARENTS_AREA = 2;
 
     /// <summary>The back key's gate: past it, "Leave Moundel?" (in kiosk mode the grown-ups' area instead).</summary>
-    public const int POPUP_SELECTION_LEAVE = 3;
+    public const int PopupSelectionLeave = 3;
     public const string VO_WHO = "Localised/VO/Narrator/Menu/vo_menu_who_1";
     public const string VO_TAP = "Localised/VO/Narrator/Menu/vo_menu_tapsquirrel_1";
     public const string PHOTO_SOUND = "Audio/SFX/Games/MoundelBadge/SndTwinkle";
@@ -178,14 +178,14 @@ public class LevelSelectScene : TQ_GameScene
             return;
         }
 
-        popupSelection = engine.system.kiosk ? POPUP_SELECTION_PARENTS_AREA : POPUP_SELECTION_LEAVE;
+        popupSelection = engine.system.Kiosk ? POPUP_SELECTION_PARENTS_AREA : PopupSelectionLeave;
         ShowPopup(TQ_PopupTypes.GATING_POPUP);
     }
 
     public override void HandleOnPopupEvent(TQ_BasePopup? popup, string eventType)
     {
         base.HandleOnPopupEvent(popup, eventType);
-        if (eventType == TQ_GameQuitPopup.OPTION_OK && _popupManager?.CurrentPopupType == TQ_PopupTypes.LEAVE_APP_POPUP)
+        if (eventType == TQ_GameQuitPopup.OPTION_OK && _popupManager?.CurrentPopupType == TQ_PopupTypes.LeaveAppPopup)
         {
             warn("*** Quit application ***");
             engine.system.Quit();
@@ -194,11 +194,11 @@ public class LevelSelectScene : TQ_GameScene
 
     public override void LoadParentsArea()
     {
-        if (popupSelection == POPUP_SELECTION_LEAVE)
+        if (popupSelection == PopupSelectionLeave)
         {
             // The gate is closing: the question comes up after it.
             popupSelection = -1;
-            ShowPopup(TQ_PopupTypes.LEAVE_APP_POPUP);
+            ShowPopup(TQ_PopupTypes.LeaveAppPopup);
             return;
         }
 
