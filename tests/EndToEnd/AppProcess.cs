@@ -6,6 +6,8 @@ namespace Tanquil.EndToEnd;
 /// <summary>
 /// Runs the real moundel executable in a real window under Xvfb with a scripted input file, in a
 /// fresh data folder, and collects what a person would see and keep: log, screenshots, files.
+/// The game runs every frame, but only the frames a screenshot or a capture reads are drawn: on a
+/// software GL the drawing is most of a frame, and the tests look at no other frame.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
@@ -69,7 +71,7 @@ public sealed class AppProcess : IDisposable
         };
         x.Use(psi);
         foreach (var a in new[] { AppDll, "--data-dir", p.dataDir, "--size", "1280x720",
-                     "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info" })
+                     "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info", "--draw-read-frames-only" })
         {
             psi.ArgumentList.Add(a);
         }
