@@ -53,7 +53,8 @@ public sealed class AppProcess : IDisposable
     /// <summary>Plays the script in the app under an X server of its own and waits for it to quit.</summary>
     /// <param name="timeoutSeconds">Wall-clock seconds: a script is as many frames on every machine, but a machine shared
     /// with other work draws them slower, so this is set for the busiest one and costs a passing run nothing.</param>
-    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240)
+    /// <param name="drawEveryFrame">Draw every frame as a person's run does, not only those read.</param>
+    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240, bool drawEveryFrame = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-e2e-" + Guid.NewGuid().ToString("N")[..8]);
         var p = new AppProcess(folder);
@@ -71,9 +72,14 @@ public sealed class AppProcess : IDisposable
         };
         x.Use(psi);
         foreach (var a in new[] { AppDll, "--data-dir", p.dataDir, "--size", "1280x720",
-                     "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info", "--draw-read-frames-only" })
+                     "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info" })
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (!drawEveryFrame)
+        {
+            psi.ArgumentList.Add("--draw-read-frames-only");
         }
 
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
