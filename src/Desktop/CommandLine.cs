@@ -28,6 +28,8 @@ public static class CommandLine
                                 wait, scene, screenshot, report, quit; one step a line), each
                                 frame 1/60 s of game time, drawn as fast as the machine can
           --screenshot-dir DIR  where the script's screenshots go (default: the current folder)
+          --draw-read-frames-only  with --input: draw only the frames a screenshot or a capture
+                                reads (the game still runs every frame; for the end-to-end tests)
           --no-stats            send no statistics at all (also "stats = off" in moundel.conf)
           --stats-url URL       where statistics go (default: the companion server on 127.0.0.1)
           --version-url URL     the version document; --version-user NAME and --version-password
@@ -125,6 +127,10 @@ public static class CommandLine
                     break;
                 case "--input":
                     o = o with { inputScript = NonEmpty(arg, Value()) };
+                    break;
+                case "--draw-read-frames-only":
+                    NoValue();
+                    o = o with { DrawReadFramesOnly = true };
                     break;
                 case "--screenshot-dir":
                     o = o with { screenshotDir = NonEmpty(arg, Value()) };

@@ -48,6 +48,7 @@ public sealed class DesktopHost
             processStart = _processStart,
             screenshotFolder = _options.screenshotDir ?? Directory.GetCurrentDirectory(),
             scriptName = _options.inputScript,
+            DrawReadFramesOnly = _options.DrawReadFramesOnly && _script is not null,
             atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()),
 
             // The slides are what the app shows first when no scene is asked for.

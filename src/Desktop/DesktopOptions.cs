@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>With --bench: a file the frames' draw calls are written to, for the raw raylib benchmark.</summary>
     public string? benchRecord { get; init; }
 
+    /// <summary>With --input: the GL draws only the frames that are read (screenshots, captures); the game still runs every frame.</summary>
+    public bool DrawReadFramesOnly { get; init; }
+
     /// <summary>Time building the sprite atlases instead of running the app.</summary>
     public bool benchAtlas { get; init; }
 

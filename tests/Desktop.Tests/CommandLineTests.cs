@@ -27,6 +27,7 @@ public sealed class CommandLineTests
         { "--bench-atlas", "size 1280x720, log Info, art 2x, bench-atlas" },
         { "--seed -42", "size 1280x720, log Info, art 2x, seed -42" },
         { "--data-dir /tmp/m --input in.txt --screenshot-dir shots", "size 1280x720, log Info, art 2x, data /tmp/m, input in.txt, shots shots" },
+        { "--input in.txt --draw-read-frames-only", "size 1280x720, log Info, art 2x, input in.txt, draw read frames only" },
         { "--help", "size 1280x720, log Info, art 2x, help" },
         { "-h", "size 1280x720, log Info, art 2x, help" },
         { "--no-stats", "size 1280x720, log Info, art 2x, services [--no-stats]" },
@@ -61,6 +62,7 @@ public sealed class CommandLineTests
         { "--log-level", "--log-level needs a value" },
         { "--no-stats=yes", "--no-stats takes no value" },
         { "--kiosk=maybe", "--kiosk 'maybe' is not on or off" },
+        { "--draw-read-frames-only=yes", "--draw-read-frames-only takes no value" },
         { "--fullscreen=1", "--fullscreen takes no value" },
         { "--gallery=1", "--gallery takes no value" },
         { "--bench-atlas=2", "--bench-atlas takes no value" },
@@ -117,7 +119,7 @@ public sealed class CommandLineTests
         [
             "--data-dir", "--size", "--fullscreen", "--log-level", "--scene", "--input", "--screenshot-dir", "--no-stats",
             "--stats-url", "--version-url", "--version-user", "--version-password", "--connectivity-url", "--help",
-            "--gallery", "--demo-sprites", "--bench", "--bench-atlas", "--art", "--seed",
+            "--gallery", "--demo-sprites", "--bench", "--bench-atlas", "--art", "--seed", "--draw-read-frames-only",
         ];
 
         foreach (var option in options)
@@ -177,6 +179,11 @@ public sealed class CommandLineTests
         if (o.screenshotDir is { } shots)
         {
             parts.Add("shots " + shots);
+        }
+
+        if (o.DrawReadFramesOnly)
+        {
+            parts.Add("draw read frames only");
         }
 
         if (o.help)

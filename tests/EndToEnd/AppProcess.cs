@@ -6,6 +6,8 @@ namespace Tanquil.EndToEnd;
 /// <summary>
 /// Runs the real moundel executable in a real window under Xvfb with a scripted input file, in a
 /// fresh data folder, and collects what a person would see and keep: log, screenshots, files.
+/// The game runs every frame, but only the frames a screenshot or a capture reads are drawn: on a
+/// software GL the drawing is most of a frame, and the tests look at no other frame.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
@@ -51,7 +53,8 @@ public sealed class AppProcess : IDisposable
     /// <summary>Plays the script in the app under an X server of its own and waits for it to quit.</summary>
     /// <param name="timeoutSeconds">Wall-clock seconds: a script is as many frames on every machine, but a machine shared
     /// with other work draws them slower, so this is set for the busiest one and costs a passing run nothing.</param>
-    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="drawEveryFrame">Draw every frame as a person's run does, not only those read.</param>
+    public static AppProcess Run(string script, string extraArgs = "", int timeoutSeconds = 240, IReadOnlyDictionary<string, string>? environment = null, bool drawEveryFrame = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-e2e-" + Guid.NewGuid().ToString("N")[..8]);
         var p = new AppProcess(folder);
@@ -72,6 +75,11 @@ public sealed class AppProcess : IDisposable
                      "--input", scriptPath, "--screenshot-dir", p.shots, "--log-level", "info" })
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (!drawEveryFrame)
+        {
+            psi.ArgumentList.Add("--draw-read-frames-only");
         }
 
         foreach (var a in extraArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries))

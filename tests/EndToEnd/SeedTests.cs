@@ -5,7 +5,9 @@ namespace Tanquil.EndToEnd;
 
 /// <summary>
 /// A seeded run repeats itself: the same --seed and the same input script give the same log,
-/// random picks (here the gate's questions) included.
+/// random picks (here the gate's questions) and the tweens' samples included, and the same
+/// screenshots to the byte, whether every frame is drawn (as for a person) or only the frames
+/// that are read (as the end-to-end tests run), and however fast either is drawn.
 /// </summary>
 public class SeedTests
 {
@@ -15,9 +17,9 @@ public class SeedTests
     private static readonly Vector2 GateButton = new(-150, -79);
     private static readonly Vector2 GateKeyOne = new(61, 28);
 
-    // Lines that follow the wall clock rather than the input: the host's paths and timings, the art
-    // loaded in the background, and the Controls scene's free-running tween samples.
-    private static readonly string[] ClockDriven = ["[Desktop]", "[WindowHost]", "[SpriteAtlas]", "[SceneArt]", "[TQ_Tween]", "[TQ_TweenedItem]"];
+    // Lines that follow the wall clock rather than the game's: the host's paths and timings and the
+    // art loaded in the background.
+    private static readonly string[] ClockDriven = ["[Desktop]", "[WindowHost]", "[SpriteAtlas]", "[SceneArt]"];
 
     private static string Px(Vector2 world) => string.Create(CultureInfo.InvariantCulture,
         $"{640 + (world.X * PixelsPerUnit):0} {360 - (world.Y * PixelsPerUnit):0}");
@@ -32,26 +34,34 @@ public class SeedTests
             tap {Px(GateButton)}
             wait 1.3
             tap {Px(GateKeyOne)}
+            screenshot question2.png
             wait 1.4
             tap {Px(GateKeyOne)}
-            wait 1.4
+            wait 0.7
+            screenshot question3.png
+            wait 0.7
             quit
             """;
 
-        var first = RunLog(script);
-        var second = RunLog(script);
+        var (first, firstShots) = Run(script, drawEveryFrame: true);
+        var (second, secondShots) = Run(script, drawEveryFrame: false);
 
         Assert.True(first.Count(l => l.StartsWith("[TQ_GatingPopup] Question: ", StringComparison.Ordinal)) >= 3,
             "the gate did not draw its questions:\n" + string.Join('\n', first));
+        Assert.Contains(first, l => l.StartsWith("[TQ_Tween", StringComparison.Ordinal));
         Assert.Equal(first, second);
+        Assert.Equal(2, firstShots.Count);
+        Assert.All(firstShots, shot => Assert.True(shot.Value.AsSpan().SequenceEqual(secondShots[shot.Key]), shot.Key + " differs between the runs"));
     }
 
-    private static List<string> RunLog(string script)
+    private static (List<string> log, Dictionary<string, byte[]> shots) Run(string script, bool drawEveryFrame)
     {
-        using var app = AppProcess.Run(script, "--scene Controls --seed 77 --no-stats");
+        using var app = AppProcess.Run(script, "--scene Controls --seed 77 --no-stats", drawEveryFrame: drawEveryFrame);
         Assert.True(app.exitCode == 0, $"exit code {app.exitCode}\n{app.stderr}");
-        return app.log.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        var log = app.log.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Where(l => !ClockDriven.Any(p => l.StartsWith(p, StringComparison.Ordinal)))
             .ToList();
+        var shots = Directory.GetFiles(app.shots, "*.png").ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        return (log, shots);
     }
 }

@@ -109,7 +109,12 @@ public sealed class WindowHost
         Log.Debug($"[WindowHost] Font ready {phase.ElapsedMilliseconds} ms after the content");
 
         using var fontOwner = font;
-        using var renderer = new RaylibRenderer(engine, font, cache, art);
+        using var renderer = new RaylibRenderer(engine, font, cache, art) { DrawReadFramesOnly = _options.DrawReadFramesOnly };
+        if (renderer.DrawReadFramesOnly)
+        {
+            Log.Info("[WindowHost] Drawing only the frames that are read");
+        }
+
         engine.renderer = renderer;
         engine.frameCapture = renderer;
 

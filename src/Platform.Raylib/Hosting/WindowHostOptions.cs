@@ -29,6 +29,12 @@ public sealed record WindowHostOptions
     /// <summary>Where a script's relative screenshot paths land.</summary>
     public string screenshotFolder { get; init; } = Directory.GetCurrentDirectory();
 
+    /// <summary>
+    /// Draws only the frames something reads (a screenshot, a capture): a scripted test run then
+    /// spends its GL time on the frames it looks at, while the game still runs every frame.
+    /// </summary>
+    public bool DrawReadFramesOnly { get; init; }
+
     /// <summary>The input script's file name, for the log.</summary>
     public string? scriptName { get; init; }
 

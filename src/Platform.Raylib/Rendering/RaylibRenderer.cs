@@ -122,8 +122,14 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
     }
 
+    /// <summary>Only frames that will be read are drawn; the others leave the window as it was (scripted test runs).</summary>
+    public bool DrawReadFramesOnly { get; init; }
+
     /// <summary>Asks for the coming (or current, if not drawn yet) frame to be kept readable: a screenshot will read it.</summary>
     public void CaptureThisFrame() => _captureAsked = true;
+
+    /// <summary>Frames not drawn because nothing read them (with <see cref="DrawReadFramesOnly"/>).</summary>
+    public long SkippedFrames { get; private set; }
 
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
@@ -136,6 +142,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _frameInTarget = _captureAsked || _engine.Routines.HasEndOfFrameWaiters();
         _captureAsked = false;
         var counts = default(DrawCounts);
+        if (DrawReadFramesOnly && !_frameInTarget)
+        {
+            SkippedFrames++;
+            lastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return;
+        }
+
         var bg = camera?.backgroundColor ?? Colour.Black;
         var covered = camera is null ? 0 : PrepareBackdrop(camera, sortedDrawables, bg);
         LastBackdropCount = covered;
