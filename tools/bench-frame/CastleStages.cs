@@ -55,11 +55,13 @@ internal static partial class CastleStages
                 },
                 p =>
                 {
+                    // Read now: the process object is gone by the time the last sample is taken.
+                    var pid = p.Id;
                     sampler = new Thread(() =>
                     {
                         while (!Volatile.Read(ref done))
                         {
-                            var rss = ResidentMiB(p.Id);
+                            var rss = ResidentMiB(pid);
                             var s = Volatile.Read(ref stage);
                             if (s >= 0 && rss > peaks[s])
                             {
@@ -133,8 +135,9 @@ internal static partial class CastleStages
                 }
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Gone already: its last samples are in.
         }
 
         return 0;

@@ -13,6 +13,15 @@ public sealed class BackdropLayer(int start, int count, long key)
     /// <summary>The run's keys folded into one.</summary>
     public long Key { get; } = key;
 
+    /// <summary>The screen box its sprites cover at most: only that part of the picture is copied.</summary>
+    public float left { get; set; }
+
+    public float top { get; set; }
+
+    public float right { get; set; }
+
+    public float bottom { get; set; }
+
     /// <summary>How many of its sprites were on screen when it was composed.</summary>
     public int Drawn { get; set; }
 

@@ -511,7 +511,21 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 break;
             }
 
-            _backdrop.Add(d is SpriteRenderer s && s.sprite is { } info && ClipRegion.For(s, camera) is null ? SpriteKey(camera, s, info) : StaticBackdrop.Unkeyed);
+            if (d is SpriteRenderer s && s.sprite is { } info && ClipRegion.For(s, camera) is null)
+            {
+                // The circle round the untrimmed box bounds it under any turn.
+                var t = s.transform;
+                var p = camera.WorldToScreenPoint(t.position);
+                var scale = t.lossyScale;
+                var w = info.width * MathF.Abs(scale.X) * camera.pixelsPerUnit;
+                var h = info.height * MathF.Abs(scale.Y) * camera.pixelsPerUnit;
+                var r = (0.5f * MathF.Sqrt((w * w) + (h * h))) + 1f;
+                _backdrop.Add(SpriteKey(camera, s, info), p.X - r, p.Y - r, p.X + r, p.Y + r);
+            }
+            else
+            {
+                _backdrop.Add(StaticBackdrop.Unkeyed);
+            }
         }
 
         _backdrop.Decide(_compose, _dropLayer);
@@ -722,9 +736,17 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             Rlgl.DisableColorBlend();
         }
 
+        // The first layer covers the whole frame (its clear colour too); the others only their box.
         // GL keeps the picture bottom-up: its texture rows are turned over by the coordinates.
-        QuadBatch.Quad(layer.picture.Texture, new Vector2(0, 0), new Vector2(0, height), new Vector2(width, height), new Vector2(width, 0),
-            new Vector2(0, 1), new Vector2(1, 0), Color.White);
+        var (x0, y0, x1, y1) = opaque ? (0f, 0f, width, height)
+            : (MathF.Floor(Math.Clamp(layer.left, 0, width)), MathF.Floor(Math.Clamp(layer.top, 0, height)), MathF.Ceiling(Math.Clamp(layer.right, 0, width)), MathF.Ceiling(Math.Clamp(layer.bottom, 0, height)));
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return true;
+        }
+
+        QuadBatch.Quad(layer.picture.Texture, new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            new Vector2(x0 / width, 1f - (y0 / height)), new Vector2(x1 / width, 1f - (y1 / height)), Color.White);
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();

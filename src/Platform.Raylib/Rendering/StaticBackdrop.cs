@@ -28,6 +28,7 @@ public sealed class StaticBackdrop
     public const long Unkeyed = 0;
 
     private readonly List<BackdropLayer> _layers = [];
+    private readonly (float left, float top, float right, float bottom)[] _boxes = new (float, float, float, float)[MaxKeyed];
     private long[] _keys = new long[MaxKeyed];
     private long[] _last = new long[MaxKeyed];
     private int[] _age = new int[MaxKeyed];
@@ -49,8 +50,12 @@ public sealed class StaticBackdrop
     /// <summary>Whether another key is wanted (the front of the order is keyed, the rest is drawn as it is).</summary>
     public bool WantsMore => _count < MaxKeyed;
 
-    /// <summary>Adds the key of the next drawable in drawing order.</summary>
-    public void Add(long key) => _keys[_count++] = key;
+    /// <summary>Adds the key of the next drawable in drawing order, and the screen box it covers at most.</summary>
+    public void Add(long key, float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        _boxes[_count] = (left, top, right, bottom);
+        _keys[_count++] = key;
+    }
 
     /// <summary>
     /// Ends the keys of a frame: keeps the layers that still hold, and says through
@@ -91,7 +96,15 @@ public sealed class StaticBackdrop
             if (run >= MinimumRun)
             {
                 var start = i - run;
-                _layers.Add(new BackdropLayer(start, run, Fold(_keys, start, run)));
+                var layer = new BackdropLayer(start, run, Fold(_keys, start, run));
+                (layer.left, layer.top, layer.right, layer.bottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+                for (var k = start; k < i; k++)
+                {
+                    var b = _boxes[k];
+                    (layer.left, layer.top, layer.right, layer.bottom) = (Math.Min(layer.left, b.left), Math.Min(layer.top, b.top), Math.Max(layer.right, b.right), Math.Max(layer.bottom, b.bottom));
+                }
+
+                _layers.Add(layer);
             }
 
             run = 0;
