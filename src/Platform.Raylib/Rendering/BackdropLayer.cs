@@ -14,13 +14,13 @@ public sealed class BackdropLayer(int start, int count, long key)
     public long Key { get; } = key;
 
     /// <summary>The screen box its sprites cover at most: only that part of the picture is copied.</summary>
-    public float left { get; set; }
+    public float Left { get; set; }
 
-    public float top { get; set; }
+    public float Top { get; set; }
 
-    public float right { get; set; }
+    public float Right { get; set; }
 
-    public float bottom { get; set; }
+    public float Bottom { get; set; }
 
     /// <summary>How many of its sprites were on screen when it was composed.</summary>
     public int Drawn { get; set; }

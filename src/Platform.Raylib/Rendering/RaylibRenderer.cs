@@ -739,7 +739,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         // The first layer covers the whole frame (its clear colour too); the others only their box.
         // GL keeps the picture bottom-up: its texture rows are turned over by the coordinates.
         var (x0, y0, x1, y1) = opaque ? (0f, 0f, width, height)
-            : (MathF.Floor(Math.Clamp(layer.left, 0, width)), MathF.Floor(Math.Clamp(layer.top, 0, height)), MathF.Ceiling(Math.Clamp(layer.right, 0, width)), MathF.Ceiling(Math.Clamp(layer.bottom, 0, height)));
+            : (MathF.Floor(Math.Clamp(layer.Left, 0, width)), MathF.Floor(Math.Clamp(layer.Top, 0, height)), MathF.Ceiling(Math.Clamp(layer.Right, 0, width)), MathF.Ceiling(Math.Clamp(layer.Bottom, 0, height)));
         if (x1 <= x0 || y1 <= y0)
         {
             return true;

@@ -97,11 +97,11 @@ public sealed class StaticBackdrop
             {
                 var start = i - run;
                 var layer = new BackdropLayer(start, run, Fold(_keys, start, run));
-                (layer.left, layer.top, layer.right, layer.bottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+                (layer.Left, layer.Top, layer.Right, layer.Bottom) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
                 for (var k = start; k < i; k++)
                 {
                     var b = _boxes[k];
-                    (layer.left, layer.top, layer.right, layer.bottom) = (Math.Min(layer.left, b.left), Math.Min(layer.top, b.top), Math.Max(layer.right, b.right), Math.Max(layer.bottom, b.bottom));
+                    (layer.Left, layer.Top, layer.Right, layer.Bottom) = (Math.Min(layer.Left, b.left), Math.Min(layer.Top, b.top), Math.Max(layer.Right, b.right), Math.Max(layer.Bottom, b.bottom));
                 }
 
                 _layers.Add(layer);
