@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -108,6 +109,18 @@ public sealed class FillingStage : CastleStage
         {
             into.Add(Choice("bucket", bucket.transform.Find("Sprite")?.gameObject ?? bucket, IntentKind.Drop, new Vector2(PourPointX, 0f)));
         }
+    }
+
+    /// <summary>Sand pile to bucket: the spade's way (from where it is, once it holds sand).</summary>
+    public override HintGesture? Hint()
+    {
+        if (_full || _filling || Objects.HitArea is not { } hit)
+        {
+            return null;
+        }
+
+        var from = _fillCollected && Objects.Spade is { } spade ? Flat(spade.transform.position) : Flat(hit.transform.position);
+        return new HintGesture(from, new Vector2(PourPointX, 0f));
     }
 
     /// <summary>One frame of filling: the spade follows the hold, scoops at the pile and pours at the bucket.</summary>

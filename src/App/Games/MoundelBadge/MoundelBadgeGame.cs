@@ -5,6 +5,7 @@ using Tanquil.Cam;
 using Tanquil.Controls;
 using Tanquil.Controls.Carousel;
 using Tanquil.Data;
+using Tanquil.Games.Common;
 using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Popups;
@@ -33,7 +34,14 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     private const int GSCENE_FLAG = 4;
     private const int GSCENE_OUTRO = 5;
 
+    /// <summary>On a stage's first play, the finger shows its gesture after this many quiet seconds.</summary>
+    public const float FIRST_HINT_SECONDS = 4f;
+
     private readonly List<GameIntent> _intents = [];
+    private readonly HashSet<ICastleStage> _hinted = [];
+    private HintFinger? _finger;
+    private PointerFeed? _touches;
+    private float _quiet;
     private readonly List<ICastleCloud> _clouds = [];
     private int _selection = CastleCharacter.DEFAULT_CHARACTER;
     private ICastleStage? _stage;
@@ -92,6 +100,9 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     public PointerIntentSource? PointerIntents => _pointerIntents;
 
     public float idleCount => _idleCount;
+
+    /// <summary>The help popup's finger, shown on the stage's objects with a prompt.</summary>
+    public HintFinger? Finger => _finger;
 
     /// <summary>Whether the running stage holds something (the finger is down on it).</summary>
     public bool mouseDown => _stage is CastleStage s && s.Hold.Held;
@@ -189,6 +200,8 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
 
         _stage?.Exit();
         _stage = next;
+        _finger?.Hide();
+        _quiet = 0;
         next.Enter();
     }
 
@@ -295,7 +308,21 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     public override void PlayIdleVO(int startFrom = 0)
     {
         _stage?.PlayIdlePrompt();
+        ShowHint();
         _idleCount = _maxIdle;
+    }
+
+    /// <summary>The finger traces the running stage's gesture; whether it had one to show.</summary>
+    public bool ShowHint()
+    {
+        if (_finger is null || _stage?.Hint() is not { } gesture)
+        {
+            return false;
+        }
+
+        _finger.Show(gesture);
+        log("Hint finger shown on stage " + gameScene.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)
@@ -359,6 +386,8 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
         Strip.Setup();
         SetPlayerSpritesForScene();
         _pointerIntents = new PointerIntentSource(gameObject);
+        _touches = new PointerFeed(gameObject, evenIfHandled: true);
+        _finger = engine.CreateObject("HintFinger", transform).AddComponent<HintFinger>();
         engine.Intents.Clear();
         engine.Intents.Choices = this;
         SetScene(GSCENE_FILL);
@@ -376,6 +405,13 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
         }
 
         var paused = _userPausedGame || _popupManager is { PopupIsShowing: true };
+        if (_touches?.Pressed == true || _intents.Exists(static i => i.Kind is IntentKind.PickUp or IntentKind.Tap or IntentKind.Choose or IntentKind.Lift))
+        {
+            // The next touch, wherever it lands, puts the finger away.
+            _finger?.Hide();
+            _quiet = 0;
+        }
+
         foreach (var intent in _intents)
         {
             // While paused only a let-go counts, so nothing stays held behind the popup.
@@ -394,6 +430,12 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
             MoveClouds();
             var running = _stage;
             running.Step(engine.time.deltaTime);
+            _quiet += engine.time.deltaTime;
+            if (_quiet >= FIRST_HINT_SECONDS && _stage == running && !_hinted.Contains(running) && ShowHint())
+            {
+                _hinted.Add(running);
+            }
+
             _idleCount -= engine.time.deltaTime;
             if (_idleCount <= 0)
             {
@@ -409,6 +451,10 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     {
         _pointerIntents?.Dispose();
         _pointerIntents = null;
+        _touches?.Dispose();
+        _touches = null;
+        _finger = null;
+        _hinted.Clear();
         if (engine.Intents.Choices == this)
         {
             engine.Intents.Choices = null;
