@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tanquil.Games.Common;
 using Tanquil.Platform;
@@ -273,7 +274,16 @@ public sealed class FillingStage : CastleStage
         var rest = RestPoint;
         var here = spade.transform.position;
         var d = Vector3.Distance(here, rest);
+        if (d <= 0f)
+        {
+            return;
+        }
+
         spade.transform.position = d <= GLIDE_SPEED * dt ? rest : here + ((rest - here) * (GLIDE_SPEED * dt / d));
+        if (spade.transform.position == rest)
+        {
+            Game.log(string.Create(CultureInfo.InvariantCulture, $"The spade is back at rest at ({rest.X:0.#}, {rest.Y:0.#})"));
+        }
     }
 
     /// <summary>Every part of the spade stays inside the window, however high or far the finger goes.</summary>
