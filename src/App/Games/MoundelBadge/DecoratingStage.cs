@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tanquil.Controls.Carousel;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -25,6 +26,11 @@ public sealed class DecoratingStage : CastleStage
 
     // Chosen by a source that does not hold (a keyboard, a switch): it stays in hand until a drop.
     private bool _carried;
+
+    // The strip item under the finger when it went down: the one a pull hands out, however the
+    // finger then crosses the others.
+    private MoundelDragItem? _pressedItem;
+    private Vector3 _pressPoint;
 
     public DecoratingStage(MoundelBadgeGame game)
         : base(game)
@@ -156,6 +162,20 @@ public sealed class DecoratingStage : CastleStage
         }
     }
 
+    /// <summary>A strip item near the middle of the window up onto the castle.</summary>
+    public override HintGesture? Hint()
+    {
+        if (_dragItem is not null || Game.playerCastle is not { } castle || Strip.Carousel is not { } carousel)
+        {
+            return null;
+        }
+
+        var half = (Game.screenWidthWorld / 2f) - 40f;
+        var item = carousel.GetItems().Where(i => i.isActive() && MathF.Abs(i.transform.position.X) < half)
+            .OrderBy(i => MathF.Abs(i.transform.position.X + 60f)).FirstOrDefault();
+        return item is null ? null : new HintGesture(Flat(item.transform.position), Flat(castle.transform.position));
+    }
+
     /// <summary>Strip input while it is live: pulling a new decoration out, or picking a placed one up.</summary>
     public void CheckForCarouselInput()
     {
@@ -166,10 +186,16 @@ public sealed class DecoratingStage : CastleStage
             Game.ResetIdle();
         }
 
+        if (Hold.Pressed)
+        {
+            _pressedItem = Strip.ItemAt(p);
+            _pressPoint = p;
+        }
+
         if (Hold.Released && !overStrip && Strip.Carousel?.GetSelected() is MoundelDragItem picked && _dragItem is null)
         {
             // Pressed in the strip and let go above it within one frame: it lands where the finger left it.
-            var dropped = Decor.AddDragItem(picked.gameObject, p);
+            var dropped = Decor.AddDragItem((_pressedItem is { isDestroyed: false } first ? first : picked).gameObject, p);
             dropped.transform.position = new Vector3(p.X, p.Y, -1);
             Decor.PlaceItem(dropped);
             StopDrag();
@@ -186,9 +212,9 @@ public sealed class DecoratingStage : CastleStage
                     PickUp(placed, new Vector2(p.X, p.Y));
                 }
             }
-            else if ((p.X < Strip.TickBounds.X || p.Y > Strip.TickBounds.Y) && Strip.Carousel?.GetSelected() is MoundelDragItem selected && _dragItem is null)
+            else if ((p.X < Strip.TickBounds.X || p.Y > Strip.TickBounds.Y) && _dragItem is null && Pulled(p) is { } pulled)
             {
-                TakeFromStrip(selected, p);
+                TakeFromStrip(pulled, p);
             }
         }
 
@@ -293,6 +319,18 @@ public sealed class DecoratingStage : CastleStage
         _carried = true;
         Game.ResetIdle();
         return true;
+    }
+
+    /// <summary>
+    /// What a finger leaving the strip upwards takes: the item it first pressed, once the strip
+    /// has held an item or the pull went more up than sideways (a quick pull); else the strip's choice.
+    /// </summary>
+    private MoundelDragItem? Pulled(Vector3 p)
+    {
+        var selected = Strip.Carousel?.GetSelected() as MoundelDragItem;
+        var first = _pressedItem is { isDestroyed: false } pressed ? pressed : null;
+        var upwards = p.Y - _pressPoint.Y > 0.5f * MathF.Abs(p.X - _pressPoint.X);
+        return selected is not null || upwards ? first ?? selected : null;
     }
 
     private void PickUp(GameObject placed, Vector2 at)

@@ -151,6 +151,27 @@ public sealed class DecorationStrip
         return go;
     }
 
+    /// <summary>The strip's item whose width covers the point's x (the point over the strip), or none.</summary>
+    public MoundelDragItem? ItemAt(Vector3 p)
+    {
+        if (Carousel is not { } strip || !Contains(p))
+        {
+            return null;
+        }
+
+        foreach (var d in strip.GetItems())
+        {
+            var half = d.GetCarouselWidth() * 0.5f * d.scale;
+            var x = d.transform.position.X;
+            if (d is MoundelDragItem item && !d.isDestroyed && d.isActive() && x - half <= p.X && p.X <= x + half)
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Whether a point is over the strip (below its top).</summary>
     public bool Contains(Vector3 p) => Carousel is { } c ? c.IsInCarousel(p) : p.Y < CarouselTop;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -18,7 +19,19 @@ public sealed class LiftingStage : CastleStage
     /// <summary>How fast a bucket lifted past a quarter of the screen flies away.</summary>
     public const float FLY_SPEED = 350f;
 
+    /// <summary>The bucket leans this much of the finger's x towards it, at most <see cref="SWAY_MAX"/>.</summary>
+    public const float SWAY_FOLLOW = 0.25f;
+
+    public const float SWAY_MAX = 24f;
+
+    /// <summary>The sand in the bucket grates once for every this much sideways travel of the finger.</summary>
+    public const float SWAY_SOUND_EVERY = 60f;
+
+    private const float SWAY_SOUND = 0.5f;
+
     private bool _castleDusted;
+    private float _swayTravel;
+    private float _lastX;
     private bool _flying;
 
     public LiftingStage(MoundelBadgeGame game)
@@ -55,6 +68,18 @@ public sealed class LiftingStage : CastleStage
         }
     }
 
+    /// <summary>The bucket upwards, past the height where it flies off.</summary>
+    public override HintGesture? Hint()
+    {
+        if (Objects.LiftBucket is not { } bucket || _flying)
+        {
+            return null;
+        }
+
+        var at = Flat(bucket.transform.position);
+        return new HintGesture(at, new Vector2(at.X, MathF.Max(at.Y + 60f, (Game.screenHeightWorld * 0.25f) + 30f)));
+    }
+
     /// <summary>The bucket follows the held finger up and down, sinks back when let go, and flies off once high enough.</summary>
     public void RemoveBucket(float dt)
     {
@@ -72,15 +97,19 @@ public sealed class LiftingStage : CastleStage
             if (Hold.Held)
             {
                 Game.ResetIdle();
-                var target = new Vector3(0, Hold.Point.Y, 0);
+                var target = new Vector3(Sway(), Hold.Point.Y, 0);
                 if (target.Y - (h / 2f) >= Game.floorY)
                 {
                     MoveObject(bucket, target, dt);
                 }
             }
-            else if (y - (h / 2f) >= Game.floorY)
+            else
             {
-                s.position -= new Vector3(0, SINK_SPEED * dt, 0);
+                // Let go, it comes back upright on its line.
+                var x = s.position.X * MathF.Max(0f, 1f - (dt * 8f));
+                var sink = y - (h / 2f) >= Game.floorY ? SINK_SPEED * dt : 0f;
+                s.position = new Vector3(MathF.Abs(x) < 0.05f ? 0f : x, y - sink, s.position.Z);
+                Tilt(s);
             }
         }
         else if (y < screenHeight)
@@ -101,6 +130,38 @@ public sealed class LiftingStage : CastleStage
             Sound.PlaySound(MoundelBadgeGame.SFX("SndWhoosh"), 0.6f);
         }
     }
+
+    /// <summary>
+    /// A drag sideways is answered too: the bucket leans after the finger (within a little of its
+    /// line) and the sand in it grates as the finger travels.
+    /// </summary>
+    private float Sway()
+    {
+        var px = Hold.Point.X;
+        if (Hold.Pressed)
+        {
+            _lastX = px;
+            _swayTravel = 0;
+        }
+
+        _swayTravel += MathF.Abs(px - _lastX);
+        _lastX = px;
+        if (_swayTravel >= SWAY_SOUND_EVERY)
+        {
+            _swayTravel = 0;
+            Sound.PlaySound(MoundelBadgeGame.SFX("SndSandHit"), SWAY_SOUND);
+        }
+
+        if (Objects.LiftBucket is { } bucket)
+        {
+            Tilt(bucket.transform);
+        }
+
+        return Math.Clamp(px * SWAY_FOLLOW, -SWAY_MAX, SWAY_MAX);
+    }
+
+    // Upside down, leaning with its offset from the line.
+    private static void Tilt(Transform bucket) => bucket.localRotation = 180f - (bucket.position.X * 0.4f);
 
     /// <summary>Follows a point at the follow speed; a point too far ahead drops the grab. Kept in the play area.</summary>
     public void MoveObject(GameObject tobj, Vector3 pos, float dt)

@@ -314,4 +314,23 @@ public class DecoratingTests
 
         Assert.Equal(3, rig.game.placedItems.Count);
     }
+
+    [Theory]
+    [InlineData(2, 8, 3)]   // the finger rests on a neighbour long enough for the strip to pick it
+    [InlineData(2, 0, 3)]   // straight through, fast
+    [InlineData(1, 0, 2)]   // fast and far, up and to the right
+    public void ThePullHandsOutTheItemFirstPressedWhateverTheFingerCrossesOnItsWay(int frames, int restOnNeighbour, int upFrames)
+    {
+        using var rig = Decorating();
+        var strip = rig.game.carousel!;
+        var pressed = strip.GetItems().OfType<MoundelDragItem>().First(d => MathF.Abs(d.transform.position.X + 60) < 60);
+        var neighbour = strip.GetItems().OfType<MoundelDragItem>().First(d => d.transform.position.X > pressed.transform.position.X + 40);
+        rig.host.Press(new Vector2(pressed.transform.position.X, StripY)).RunQueued();
+        rig.host.MoveTo(new Vector2(neighbour.transform.position.X, StripY + 5), frames).RunQueued();
+        rig.host.RunFrames(restOnNeighbour);
+        rig.host.MoveTo(new Vector2(neighbour.transform.position.X + 80, 60), upFrames).RunQueued();
+        Assert.NotNull(rig.game.dragItem);
+        Assert.Equal(pressed.objectRef, rig.game.dragItem!.GetComponent<MoundelDragItem>()!.objectRef);
+        rig.host.Release().RunQueued();
+    }
 }

@@ -352,4 +352,27 @@ public class MoundelBadgeGameTests
         rig.host.RunFrames(60);
         Assert.Equal(rest, rig.At("Game/Filling/Spade"));
     }
+
+    [Fact]
+    public void DraggingTheFlippedBucketSidewaysLeansItAfterTheFingerWithTheSandGratingAndLetGoItComesBack()
+    {
+        using var rig = new CastleGameRig();
+        rig.FillBucket();
+        rig.PatAndFlip();
+        var bucket = rig.Object("Game/Patting/Bucket/Sprite").transform;
+        var grates = () => rig.app.LinesContaining("sound id: " + MoundelBadgeGame.SFX("SndSandHit")).Count();
+        var before = grates();
+        var y = bucket.position.Y;
+        rig.host.Press(new Vector2(0, y)).RunQueued();
+        rig.host.MoveTo(new Vector2(120, y), 8).RunQueued().RunFrames(10);
+        Assert.Equal(LiftingStage.SWAY_MAX, bucket.position.X, 1);
+        Assert.True(bucket.localRotation < 180f, "it leans towards the finger");
+        rig.host.MoveTo(new Vector2(-120, y), 8).RunQueued().RunFrames(10);
+        Assert.Equal(-LiftingStage.SWAY_MAX, bucket.position.X, 1);
+        Assert.True(grates() - before >= 3, "the sand grates as the finger travels sideways");
+        rig.host.Release().RunQueued().RunFrames(60);
+        Assert.Equal(0f, bucket.position.X, 1);
+        Assert.Equal(180f, bucket.localRotation, 1);
+        Assert.Equal(2, rig.game.gameScene);
+    }
 }
