@@ -10,19 +10,19 @@ namespace Tanquil.Games.Common;
 /// </summary>
 public sealed class HintFinger : Component
 {
-    public const string FINGER_UP = "point_1";
-    public const string FINGER_DOWN = "point_2";
+    public const string FingerUp = "point_1";
+    public const string FingerDown = "point_2";
 
     /// <summary>Over everything in a game's world (decorations in hand draw at 90), under the popups' own layer.</summary>
     public const int ORDER = 95;
 
-    public const float FADE_SECONDS = 0.3f;
+    public const float FadeSeconds = 0.3f;
 
     /// <summary>One pass of a drag: to the start, press, carry, lift, pause.</summary>
-    public const float DRAG_CYCLE = 2.4f;
+    public const float DragCycle = 2.4f;
 
     /// <summary>One pass of a tap: down, up, pause.</summary>
-    public const float TAP_CYCLE = 0.9f;
+    public const float TapCycle = 0.9f;
 
     /// <summary>From the finger sprite's middle to its tip, at scale 1.</summary>
     public static readonly Vector2 TipOffset = new(-10, 28);
@@ -33,7 +33,7 @@ public sealed class HintFinger : Component
     private bool _fadingOut;
 
     /// <summary>The finger's size against the help popup's.</summary>
-    public float scale { get; set; } = 0.8f;
+    public float Scale { get; set; } = 0.8f;
 
     /// <summary>The gesture traced now, or none.</summary>
     public HintGesture? Gesture { get; private set; }
@@ -42,7 +42,7 @@ public sealed class HintFinger : Component
     public bool Showing => Gesture is not null;
 
     /// <summary>The fingertip's world point now.</summary>
-    public Vector2 Tip => new Vector2(transform.position.X, transform.position.Y) + (TipOffset * scale);
+    public Vector2 Tip => new Vector2(transform.position.X, transform.position.Y) + (TipOffset * Scale);
 
     /// <summary>The finger starts tracing the gesture (again from its start if it was already shown).</summary>
     public void Show(HintGesture gesture)
@@ -77,7 +77,7 @@ public sealed class HintFinger : Component
 
         var dt = engine.time.deltaTime;
         _time += dt;
-        _alpha = _fadingOut ? MathF.Max(0f, _alpha - (dt / FADE_SECONDS)) : MathF.Min(1f, _alpha + (dt / FADE_SECONDS));
+        _alpha = _fadingOut ? MathF.Max(0f, _alpha - (dt / FadeSeconds)) : MathF.Min(1f, _alpha + (dt / FadeSeconds));
         if (_fadingOut && _alpha <= 0f)
         {
             Gesture = null;
@@ -100,23 +100,23 @@ public sealed class HintFinger : Component
         bool down;
         if (g.IsTap)
         {
-            var t = _time % TAP_CYCLE;
+            var t = _time % TapCycle;
             down = t is > 0.15f and < 0.35f;
             tip = g.From + new Vector2(0, down ? 0f : 10f);
         }
         else
         {
-            var t = _time % DRAG_CYCLE;
+            var t = _time % DragCycle;
             var carry = Math.Clamp((t - 0.5f) / 1.2f, 0f, 1f);
             carry = carry * carry * (3f - (2f * carry));
             down = t is > 0.35f and < 1.85f;
             tip = Vector2.Lerp(g.From, g.To, carry) + new Vector2(0, down ? 0f : 10f);
         }
 
-        sprite.spriteName = down ? FINGER_DOWN : FINGER_UP;
+        sprite.spriteName = down ? FingerDown : FingerUp;
         sprite.color = Colour.White.WithAlpha(_alpha);
-        transform.localScale = new Vector3(scale, scale, 1);
-        var at = tip - (TipOffset * scale);
+        transform.localScale = new Vector3(Scale, Scale, 1);
+        var at = tip - (TipOffset * Scale);
         transform.position = new Vector3(at.X, at.Y, transform.position.Z);
     }
 
@@ -125,7 +125,7 @@ public sealed class HintFinger : Component
         if (_sprite is null)
         {
             _sprite = GetComponent<SpriteRenderer>() ?? gameObject.AddComponent<SpriteRenderer>();
-            _sprite.spriteName = FINGER_UP;
+            _sprite.spriteName = FingerUp;
             _sprite.sortingOrder = ORDER;
         }
 

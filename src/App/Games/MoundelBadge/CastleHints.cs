@@ -11,7 +11,7 @@ namespace Tanquil.Games.MoundelBadge;
 public sealed class CastleHints : IDisposable
 {
     /// <summary>On a stage's first play, the finger shows its gesture after this many quiet seconds.</summary>
-    public const float FIRST_HINT_SECONDS = 4f;
+    public const float FirstHintSeconds = 4f;
 
     private readonly MoundelBadgeGame _game;
     private readonly HashSet<ICastleStage> _hinted = [];
@@ -67,7 +67,7 @@ public sealed class CastleHints : IDisposable
     public void Quiet(float dt)
     {
         _quiet += dt;
-        if (_quiet >= FIRST_HINT_SECONDS && _game.Stage is { } stage && !_hinted.Contains(stage) && Show())
+        if (_quiet >= FirstHintSeconds && _game.Stage is { } stage && !_hinted.Contains(stage) && Show())
         {
             _hinted.Add(stage);
         }

@@ -19,15 +19,15 @@ public sealed class LiftingStage : CastleStage
     /// <summary>How fast a bucket lifted past a quarter of the screen flies away.</summary>
     public const float FLY_SPEED = 350f;
 
-    /// <summary>The bucket leans this much of the finger's x towards it, at most <see cref="SWAY_MAX"/>.</summary>
-    public const float SWAY_FOLLOW = 0.25f;
+    /// <summary>The bucket leans this much of the finger's x towards it, at most <see cref="SwayMax"/>.</summary>
+    public const float SwayFollow = 0.25f;
 
-    public const float SWAY_MAX = 24f;
+    public const float SwayMax = 24f;
 
     /// <summary>The sand in the bucket grates once for every this much sideways travel of the finger.</summary>
-    public const float SWAY_SOUND_EVERY = 60f;
+    public const float SwaySoundEvery = 60f;
 
-    private const float SWAY_SOUND = 0.5f;
+    private const float SwaySound = 0.5f;
 
     private bool _castleDusted;
     private float _swayTravel;
@@ -146,10 +146,10 @@ public sealed class LiftingStage : CastleStage
 
         _swayTravel += MathF.Abs(px - _lastX);
         _lastX = px;
-        if (_swayTravel >= SWAY_SOUND_EVERY)
+        if (_swayTravel >= SwaySoundEvery)
         {
             _swayTravel = 0;
-            Sound.PlaySound(MoundelBadgeGame.SFX("SndSandHit"), SWAY_SOUND);
+            Sound.PlaySound(MoundelBadgeGame.SFX("SndSandHit"), SwaySound);
         }
 
         if (Objects.LiftBucket is { } bucket)
@@ -157,7 +157,7 @@ public sealed class LiftingStage : CastleStage
             Tilt(bucket.transform);
         }
 
-        return Math.Clamp(px * SWAY_FOLLOW, -SWAY_MAX, SWAY_MAX);
+        return Math.Clamp(px * SwayFollow, -SwayMax, SwayMax);
     }
 
     // Upside down, leaning with its offset from the line.

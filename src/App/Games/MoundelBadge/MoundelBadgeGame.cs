@@ -35,7 +35,7 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     private const int GSCENE_OUTRO = 5;
 
     /// <summary>On a stage's first play, the finger shows its gesture after this many quiet seconds.</summary>
-    public const float FIRST_HINT_SECONDS = CastleHints.FIRST_HINT_SECONDS;
+    public const float FirstHintSeconds = CastleHints.FirstHintSeconds;
 
     private readonly List<GameIntent> _intents = [];
     private CastleHints? _hints;

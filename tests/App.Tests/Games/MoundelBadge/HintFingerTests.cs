@@ -16,7 +16,7 @@ public class HintFingerTests
     private static List<Vector2> Trace(CastleGameRig rig)
     {
         var tips = new List<Vector2>();
-        for (var f = 0; f < 2 * 60 * HintFinger.DRAG_CYCLE; f++)
+        for (var f = 0; f < 2 * 60 * HintFinger.DragCycle; f++)
         {
             rig.host.RunFrames(1);
             tips.Add(Finger(rig).Tip);
@@ -31,7 +31,7 @@ public class HintFingerTests
     public void OnTheFirstPlayTheFingerComesAfter4QuietSecondsGoesAtATouchAndComesBackWithThePrompt()
     {
         using var rig = new CastleGameRig(voiceSeconds: 0.5f);
-        rig.host.RunFrames((int)(60 * (MoundelBadgeGame.FIRST_HINT_SECONDS - 0.5f)));
+        rig.host.RunFrames((int)(60 * (MoundelBadgeGame.FirstHintSeconds - 0.5f)));
         Assert.False(Shown(rig));
         rig.host.RunFrames(40);
         Assert.True(Shown(rig), "no finger after 4 quiet seconds");

@@ -365,10 +365,10 @@ public class MoundelBadgeGameTests
         var y = bucket.position.Y;
         rig.host.Press(new Vector2(0, y)).RunQueued();
         rig.host.MoveTo(new Vector2(120, y), 8).RunQueued().RunFrames(10);
-        Assert.Equal(LiftingStage.SWAY_MAX, bucket.position.X, 1);
+        Assert.Equal(LiftingStage.SwayMax, bucket.position.X, 1);
         Assert.True(bucket.localRotation < 180f, "it leans towards the finger");
         rig.host.MoveTo(new Vector2(-120, y), 8).RunQueued().RunFrames(10);
-        Assert.Equal(-LiftingStage.SWAY_MAX, bucket.position.X, 1);
+        Assert.Equal(-LiftingStage.SwayMax, bucket.position.X, 1);
         Assert.True(grates() - before >= 3, "the sand grates as the finger travels sideways");
         rig.host.Release().RunQueued().RunFrames(60);
         Assert.Equal(0f, bucket.position.X, 1);
