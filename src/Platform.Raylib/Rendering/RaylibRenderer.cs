@@ -612,14 +612,24 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return LoadColourTarget(width, height);
     }
 
-    /// <summary>Keeps a dropped layer's picture for the next one; a new scene frees them all.</summary>
+    /// <summary>Keeps one dropped layer's picture for the next one (each is the window's size); a new scene frees it.</summary>
     private void DropLayer(BackdropLayer layer)
     {
-        if (layer.picture.Id != 0)
+        if (layer.picture.Id == 0)
+        {
+            return;
+        }
+
+        if (_spareLayers.Count == 0)
         {
             _spareLayers.Add(layer.picture);
-            layer.picture = default;
         }
+        else
+        {
+            Rl.UnloadRenderTexture(layer.picture);
+        }
+
+        layer.picture = default;
     }
 
     private void FreeSpareLayers()

@@ -18,8 +18,11 @@ public sealed class StaticBackdrop
     /// <summary>The shortest run worth a picture: copying one costs about a full-screen sprite.</summary>
     public const int MinimumRun = 2;
 
-    /// <summary>At most this many pictures are held (each is the window's size).</summary>
-    public const int MaxLayers = 3;
+    /// <summary>
+    /// At most this many layers are held: each is a picture of the window's size (3.5 MiB at
+    /// 1280 × 720), and two cover a scene's back in front of and behind its moving clouds.
+    /// </summary>
+    public const int MaxLayers = 2;
 
     /// <summary>Sprites looked at from the front of the drawing order; the back of a scene is what stays still.</summary>
     public const int MaxKeyed = 96;
