@@ -16,10 +16,14 @@ internal static class AppSoak
         var sample = BenchKit.Count(args.Length > 1 ? args[1..] : [], 2);
         var data = Path.Combine(Path.GetTempPath(), "moundel-idle-app-" + Guid.NewGuid().ToString("N"));
         var curve = new SoakCurve("app_idle");
+        AllocationTicks? ticks = null;
         var sampler = new Thread(() =>
         {
             // The first minute settles the scene; the curve starts after it.
             Thread.Sleep(TimeSpan.FromMinutes(1));
+
+            // "--ticks": what the idle frames allocate, counted from here (the start's own allocations left out).
+            ticks = args.Contains("--ticks") ? new AllocationTicks() : null;
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var frames0 = Engine.Current.time.frameCount;
             for (var m = 0; m <= minutes; m += sample)
@@ -37,11 +41,13 @@ internal static class AppSoak
             BenchKit.Figure($"app_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
             BenchKit.Figure($"app_idle_paused_at_end {(Engine.Current.isAppPaused ? 1 : 0)}");
             curve.Print();
+            ticks?.Print();
+            ticks?.Dispose();
             Engine.Current.system.Quit();
         })
         { IsBackground = true };
         sampler.Start();
-        var code = Tanquil.Desktop.Program.Main(["--data-dir", data, "--no-stats", "--scene", TQ_Globals.SCENE_GAME_LEVEL_SELECT, .. args.Skip(2)]);
+        var code = Tanquil.Desktop.Program.Main(["--data-dir", data, "--no-stats", "--scene", TQ_Globals.SCENE_GAME_LEVEL_SELECT, .. args.Skip(2).Where(a => a != "--ticks")]);
         Directory.Delete(data, recursive: true);
         return code;
     }
