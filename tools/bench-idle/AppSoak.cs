@@ -23,12 +23,16 @@ internal static class AppSoak
             engine = e;
             made.Set();
         };
+        AllocationTicks? ticks = null;
         var sampler = new Thread(() =>
         {
             // The first minute settles the scene; the curve starts after it.
             Thread.Sleep(TimeSpan.FromMinutes(1));
             made.Wait();
             var app = engine!;
+
+            // "--ticks": what the idle frames allocate, counted from here (the start's own allocations left out).
+            ticks = args.Contains("--ticks") ? new AllocationTicks() : null;
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var frames0 = app.time.frameCount;
             for (var m = 0; m <= minutes; m += sample)
@@ -46,11 +50,13 @@ internal static class AppSoak
             BenchKit.Figure($"app_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
             BenchKit.Figure($"app_idle_paused_at_end {(app.isAppPaused ? 1 : 0)}");
             curve.Print();
+            ticks?.Print();
+            ticks?.Dispose();
             app.system.Quit();
         })
         { IsBackground = true };
         sampler.Start();
-        var code = Tanquil.Desktop.Program.Main(["--data-dir", data, "--no-stats", "--scene", TQ_Globals.SCENE_GAME_LEVEL_SELECT, .. args.Skip(2)]);
+        var code = Tanquil.Desktop.Program.Main(["--data-dir", data, "--no-stats", "--scene", TQ_Globals.SCENE_GAME_LEVEL_SELECT, .. args.Skip(2).Where(a => a != "--ticks")]);
         Directory.Delete(data, recursive: true);
         return code;
     }

@@ -21,6 +21,14 @@ internal static class HeadlessSoak
 
         // The first minute settles the scene (its intro, the first prompts); the curve starts after it.
         host.RunFrames(60 * 60);
+
+        // "--paused": the app loses the focus, as when the family walks away, and the pause popup stays up.
+        if (args.Contains("--paused"))
+        {
+            host.engine.SetAppPaused(true);
+            host.RunFrames(60 * 10);
+        }
+
         var census = args.Contains("--census") ? HeapCensus.Take(host.engine) : null;
         var curve = new SoakCurve("idle");
         var wall = Stopwatch.StartNew();
