@@ -17,5 +17,6 @@ public static class GameContent
         ParentsContent.Register(engine);
         GamesCommonContent.Register(engine);
         MoundelBadgeContent.Register(engine);
+        Access.AccessContent.Register(engine);
     }
 }

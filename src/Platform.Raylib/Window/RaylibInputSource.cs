@@ -6,7 +6,7 @@ namespace Tanquil.Platform.Raylib;
 /// <summary>
 /// The window's input for one frame: the left mouse button (pressed, released, held) and its
 /// position in window pixels, the first touch point when a touch screen is used without the mouse,
-/// Escape as the back key and F11 for full screen.
+/// Escape as the back key, F11 for full screen, and Tab, the arrows, Enter and Space for the focus ring.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -71,10 +71,48 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11),
             backReleased: Rl.IsKeyReleased(KeyboardKey.Escape),
             wheel: Rl.GetMouseWheelMove(),
-            scrollKey: keyboard?.current is null ? PageKey() : ScrollKey.None);
+            scrollKey: keyboard?.current is null ? PageKey() : ScrollKey.None,
+            keys: NavigationKeysDown() is var keys && keyboard?.current is null ? keys : NavigationKeys.None);
     }
 
     public void Dispose() => _buttons?.Dispose();
+
+    // The key queue keeps presses that went down and up between two frames (as a quick key from a
+    // switch box or xdotool does), which the key's state alone would miss; repeats come from the state.
+    private static NavigationKeys NavigationKeysDown()
+    {
+        var keys = NavigationKeys.None;
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        for (var k = (KeyboardKey)Rl.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            shift |= k is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            keys |= Named(k, shift);
+        }
+
+        foreach (var k in RepeatingKeys)
+        {
+            if (Rl.IsKeyPressedRepeat(k))
+            {
+                keys |= Named(k, shift);
+            }
+        }
+
+        return keys;
+    }
+
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    private static NavigationKeys Named(KeyboardKey k, bool shift) => k switch
+    {
+        KeyboardKey.Tab => shift ? NavigationKeys.BackTab : NavigationKeys.Tab,
+        KeyboardKey.Left => NavigationKeys.Left,
+        KeyboardKey.Right => NavigationKeys.Right,
+        KeyboardKey.Up => NavigationKeys.Up,
+        KeyboardKey.Down => NavigationKeys.Down,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => NavigationKeys.Enter,
+        KeyboardKey.Space => NavigationKeys.Space,
+        _ => NavigationKeys.None,
+    };
 
     private static ScrollKey PageKey()
     {

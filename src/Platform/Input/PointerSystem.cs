@@ -57,6 +57,12 @@ public sealed class PointerSystem
         }
     }
 
+    /// <summary>The newest modal object still there, if any: only its colliders take the pointer.</summary>
+    public GameObject? topModal => PruneModals() > 0 ? _modals[^1] : null;
+
+    /// <summary>Every registered collider, enabled or not (keyboard focus looks for its choices here).</summary>
+    public IReadOnlyList<Collider2D> colliders => _colliders;
+
     internal void Register(Collider2D c) => _colliders.Add(c);
 
     internal void Unregister(Collider2D c) => _colliders.Remove(c);
