@@ -41,6 +41,7 @@ public sealed class AccessInputSource : IInputSource
         var s = inner?.Sample() ?? default;
         keys = s.keys;
         pointerPressed = s.pointerPressed;
+        WatchForTap(s);
         if (pointerIsSwitch)
         {
             s = s with { pointerPressed = false, pointerHeld = false, pointerReleased = false, touches = null };
@@ -65,40 +66,63 @@ public sealed class AccessInputSource : IInputSource
     }
 
     /// <summary>A press and a release at a window pixel, in two frames.</summary>
-    public void Tap(Vector2 screen)
-    {
-        _frames.Enqueue(new PointerFrame(screen, pressed: true, held: true, released: false));
-        _frames.Enqueue(new PointerFrame(screen, pressed: false, held: false, released: true));
-    }
+    public void Tap(Vector2 screen) => Gesture().Press(screen).Release().Play();
 
     /// <summary>
     /// A press at <paramref name="from"/>, a move to <paramref name="to"/> over <paramref name="moveFrames"/>
     /// frames, <paramref name="holdFrames"/> frames held there, and the release: a drag as a finger makes it.
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, int moveFrames = 12, int holdFrames = 2, int pressFrames = 3)
+    public void Drag(Vector2 from, Vector2 to, int moveFrames = 12, int holdFrames = 2) =>
+        Gesture().Press(from).Hold(3).MoveTo(to, moveFrames).Hold(holdFrames).Release().Play();
+
+    /// <summary>A gesture to build step by step; nothing plays until <see cref="PointerGesture.Play"/>.</summary>
+    public PointerGesture Gesture() => new(this);
+
+    /// <summary>A real tap (press and release close together in place and time) ended in the last frame: where it went down.</summary>
+    public Vector2? realTap { get; private set; }
+
+    internal void Enqueue(IEnumerable<(Vector2 position, bool pressed, bool held, bool released)> frames)
     {
-        _frames.Enqueue(new PointerFrame(from, pressed: true, held: true, released: false));
-        for (var i = 0; i < pressFrames; i++)
+        foreach (var f in frames)
         {
-            _frames.Enqueue(new PointerFrame(from, pressed: false, held: true, released: false));
+            _frames.Enqueue(new PointerFrame(f.position, f.pressed, f.held, f.released));
         }
-
-        moveFrames = Math.Max(1, moveFrames);
-        for (var i = 1; i <= moveFrames; i++)
-        {
-            _frames.Enqueue(new PointerFrame(Vector2.Lerp(from, to, i / (float)moveFrames), pressed: false, held: true, released: false));
-        }
-
-        for (var i = 0; i < holdFrames; i++)
-        {
-            _frames.Enqueue(new PointerFrame(to, pressed: false, held: true, released: false));
-        }
-
-        _frames.Enqueue(new PointerFrame(to, pressed: false, held: false, released: true));
     }
 
     /// <summary>Drops a gesture not yet played (the scene it was meant for has gone).</summary>
     public void Cancel() => _frames.Clear();
+
+    // A finger that went down and came up again within a little way and a little while is a tap.
+    private void WatchForTap(InputSnapshot s)
+    {
+        realTap = null;
+        _sinceDown++;
+        if (s.pointerPressed)
+        {
+            _downAt = s.pointerPosition;
+            _sinceDown = 0;
+            _down = true;
+        }
+        else if (_down && Vector2.Distance(s.pointerPosition, _downAt) > TapSlop)
+        {
+            _down = false;
+        }
+
+        if (s.pointerReleased && _down)
+        {
+            _down = false;
+            if (_sinceDown <= TapFrames && Vector2.Distance(s.pointerPosition, _downAt) <= TapSlop)
+            {
+                realTap = _downAt;
+            }
+        }
+    }
+
+    private const float TapSlop = 24f;
+    private const int TapFrames = 45;
+    private Vector2 _downAt;
+    private int _sinceDown;
+    private bool _down;
 
     private readonly record struct PointerFrame(Vector2 position, bool pressed, bool held, bool released);
 }

@@ -115,6 +115,27 @@ public static class ChoiceFinder
             return (Vector2.Min(a, c), Vector2.Max(a, c));
         }
 
+        // An object made of parts: the box around its shown pictures.
+        var found = false;
+        foreach (var part in go.GetComponentsInChildren<SpriteRenderer>(includeInactive: false))
+        {
+            if (!part.isVisible || part.bounds is not { width: > 0 } pb)
+            {
+                continue;
+            }
+
+            found = true;
+            var a = PointerAim.ScreenPoint(engine, new Vector2(pb.x, pb.y));
+            var c = PointerAim.ScreenPoint(engine, new Vector2(pb.xMax, pb.yMax));
+            min = Vector2.Min(min, Vector2.Min(a, c));
+            max = Vector2.Max(max, Vector2.Max(a, c));
+        }
+
+        if (found)
+        {
+            return (min, max);
+        }
+
         var centre = PointerAim.ScreenPoint(go);
         return (centre - new Vector2(20), centre + new Vector2(20));
     }

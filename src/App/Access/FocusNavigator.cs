@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 
 namespace Tanquil.Access;
@@ -28,6 +29,7 @@ public sealed class FocusNavigator : Component
     private FocusContext? _context;
     private FocusRing? _ring;
     private AudioSource? _tick;
+    private int _lookForGame;
 
     /// <summary>The lit choice, or null while the ring is hidden.</summary>
     public FocusChoice? current => _shown ? _current : null;
@@ -68,6 +70,21 @@ public sealed class FocusNavigator : Component
             _scene = engine.activeSceneName;
             _current = null;
             _scanTimer = 0;
+            _lookForGame = 10;
+        }
+
+        // The castle game gets its stages' choices and tap mode beside it once it is there.
+        if (_lookForGame > 0)
+        {
+            _lookForGame--;
+            if (engine.FindObjectOfType<MoundelBadgeGame>() is { } game)
+            {
+                _lookForGame = 0;
+                if (game.GetComponent<CastleGameAccess>() is null)
+                {
+                    CastleGameAccess.Attach(game, this);
+                }
+            }
         }
 
         var keys = input.keys;

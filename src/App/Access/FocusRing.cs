@@ -19,6 +19,9 @@ public sealed class FocusRing : Component
     private Vector2 _drawnSize = new(-100);
     private float _phase;
 
+    /// <summary>The colour between the ring's dark edges.</summary>
+    public Colour fill { get; set; } = FocusRingPicture.Fill;
+
     /// <summary>The box the ring is around now, in window pixels, or null when hidden.</summary>
     public (Vector2 min, Vector2 max)? box { get; private set; }
 
@@ -50,7 +53,7 @@ public sealed class FocusRing : Component
         if (MathF.Abs(size.X - _drawnSize.X) > 3 || MathF.Abs(size.Y - _drawnSize.Y) > 3)
         {
             _drawnSize = size;
-            _picture.picture = FocusRingPicture.Draw((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+            _picture.picture = FocusRingPicture.Draw((int)MathF.Round(size.X), (int)MathF.Round(size.Y), fill);
         }
 
         var image = _picture.picture!;

@@ -17,8 +17,14 @@ public static class FocusRingPicture
     public static readonly Colour Edge = Colour.FromBytes(20, 24, 60, 255);
     public static readonly Colour Fill = Colour.FromBytes(255, 214, 0, 255);
 
+    /// <summary>The ring around what a child has picked up and is about to put somewhere.</summary>
+    public static readonly Colour HeldFill = Colour.FromBytes(255, 255, 255, 255);
+
     /// <summary>The picture for a box of <paramref name="width"/> × <paramref name="height"/> pixels (the box sits in its middle).</summary>
-    public static Image Draw(int width, int height)
+    public static Image Draw(int width, int height) => Draw(width, height, Fill);
+
+    /// <summary>As <see cref="Draw(int, int)"/>, with another colour between the dark edges.</summary>
+    public static Image Draw(int width, int height, Colour fill)
     {
         var pad = Gap + Band + 1;
         var w = Math.Max(1, width) + (2 * pad);
@@ -46,7 +52,7 @@ public static class FocusRingPicture
                 }
 
                 var alpha = Math.Clamp(d + 1, 0, 1) * Math.Clamp(Band + 1 - d, 0, 1);
-                var c = d < 4 || d > Band - 4 ? Edge : Fill;
+                var c = d < 4 || d > Band - 4 ? Edge : fill;
                 var i = ((y * w) + x) * 4;
                 px[i] = c.R8;
                 px[i + 1] = c.G8;
