@@ -36,6 +36,9 @@ public sealed class AccessInputSource : IInputSource
     /// <summary>Whether a gesture is still being played.</summary>
     public bool busy => _frames.Count > 0;
 
+    /// <summary>Frames of gestures still to play.</summary>
+    public int queuedFrames => _frames.Count;
+
     public InputSnapshot Sample()
     {
         var s = inner?.Sample() ?? default;

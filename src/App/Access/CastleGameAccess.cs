@@ -21,6 +21,7 @@ public sealed class CastleGameAccess : Component, IChoiceSource
     private const int Pat = 2;
     private const int Decorate = 3;
     private const int Flag = 4;
+    private const int Outro = 5;
 
     private const int PlaceColumns = 3;
     private const int PlaceRows = 3;
@@ -31,6 +32,10 @@ public sealed class CastleGameAccess : Component, IChoiceSource
     private GameObject? _held;
     private readonly List<Vector2> _places = [];
     private string _stage = string.Empty;
+    private int _placedWhenHeld;
+
+    /// <summary>While the outro plays (and its castle picture is taken) no ring is drawn.</summary>
+    public bool hidesRing => !isDestroyed && _game is { isDestroyed: false } game && game.gameScene == Outro;
 
     /// <summary>The decoration picked up by a tap or a key, waiting for where to go.</summary>
     public GameObject? held => _held;
@@ -205,6 +210,7 @@ public sealed class CastleGameAccess : Component, IChoiceSource
                 if (Inside(FocusContext.ScreenBox(item), tap, 0))
                 {
                     _held = item;
+                    _placedWhenHeld = game.placedItems.Count;
                     Log.Info($"[TapMode] Holding '{item.name}'");
                     return;
                 }
@@ -225,6 +231,15 @@ public sealed class CastleGameAccess : Component, IChoiceSource
                 }
             }
 
+            return;
+        }
+
+        // The strip keeps the item a tap chose, and the game itself may already have put it where the
+        // next tap landed: then there is nothing left to carry.
+        if (!IsPlaced(game, _held) && game.placedItems.Count > _placedWhenHeld)
+        {
+            Log.Info($"[TapMode] '{_held.name}' went on the castle at the tap");
+            _held = null;
             return;
         }
 
@@ -273,7 +288,9 @@ public sealed class CastleGameAccess : Component, IChoiceSource
         _held = null;
         var from = Centre(FocusContext.ScreenBox(held));
         var to = PointerAim.ScreenPoint(engine, world);
-        var g = input.Gesture().Press(from);
+
+        // A frame over the decoration first: the game then knows the finger is no longer in the strip.
+        var g = input.Gesture().Hover(from).Press(from);
         if (IsPlaced(game, held))
         {
             g.Hold(2).MoveTo(to, 12);

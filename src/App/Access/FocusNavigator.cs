@@ -30,6 +30,8 @@ public sealed class FocusNavigator : Component
     private FocusRing? _ring;
     private AudioSource? _tick;
     private int _lookForGame;
+    private FocusChoice? _waiting;
+    private CastleGameAccess? _castle;
 
     /// <summary>The lit choice, or null while the ring is hidden.</summary>
     public FocusChoice? current => _shown ? _current : null;
@@ -80,10 +82,7 @@ public sealed class FocusNavigator : Component
             if (engine.FindObjectOfType<MoundelBadgeGame>() is { } game)
             {
                 _lookForGame = 0;
-                if (game.GetComponent<CastleGameAccess>() is null)
-                {
-                    CastleGameAccess.Attach(game, this);
-                }
+                _castle = game.GetComponent<CastleGameAccess>() ?? CastleGameAccess.Attach(game, this);
             }
         }
 
@@ -148,7 +147,17 @@ public sealed class FocusNavigator : Component
             }
         }
 
-        _ring?.Show(_shown ? _current : null, engine.time.deltaTime);
+        if (_waiting is { } waiting && !input.busy)
+        {
+            _waiting = null;
+            if (waiting.SameAs(_current))
+            {
+                Choose();
+            }
+        }
+
+        var hidden = _castle is { hidesRing: true };
+        _ring?.Show(_shown && !hidden ? _current : null, engine.time.deltaTime);
     }
 
     private AccessInputSource? EnsureInput()
@@ -163,7 +172,11 @@ public sealed class FocusNavigator : Component
             engine.inputSource = _input;
         }
 
-        _context ??= new FocusContext(engine, _input);
+        if (_context?.input != _input)
+        {
+            _context = new FocusContext(engine, _input);
+        }
+
         return _input;
     }
 
@@ -251,8 +264,15 @@ public sealed class FocusNavigator : Component
 
     private void Choose()
     {
-        if (_current is not { } choice || _input is null || _input.busy)
+        if (_current is not { } choice || _input is null)
         {
+            return;
+        }
+
+        // A key pressed while the last choice's gesture still plays is kept for when it ends.
+        if (_input.busy)
+        {
+            _waiting = choice;
             return;
         }
 

@@ -17,6 +17,14 @@ public sealed class PointerGesture
         _input = input;
     }
 
+    /// <summary>A frame with the pointer over a point and not pressed (as a mouse hovers).</summary>
+    public PointerGesture Hover(Vector2 screen)
+    {
+        _at = screen;
+        _frames.Add((screen, false, false, false));
+        return this;
+    }
+
     public PointerGesture Press(Vector2 screen)
     {
         _at = screen;
