@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed (dotnet was not found on PATH)." >&2; exit 1; }
 # Xvfb for the real window, the fonts, the GL libraries: installing them needs root (or sudo).
-scripts/system-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libxi6 fonts-sil-andika fonts-dejavu-core
+scripts/system-packages.sh xvfb xauth xdotool imagemagick libgl1 libglx-mesa0 libxi6 fonts-sil-andika fonts-dejavu-core
 dotnet build Moundel.slnx -c Release -nologo -v quiet
 # The house style holds: formatting and analyser findings fail the run.
 dotnet format Moundel.slnx --verify-no-changes --no-restore

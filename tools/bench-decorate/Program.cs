@@ -24,7 +24,7 @@ var stripAllocs = new List<long>();
 var dragTimes = new List<double>();
 var dragAllocs = new List<long>();
 var warmUp = Math.Max(3, rounds / 10);
-var stripY = MoundelBadgeGame.CAROUSEL_Y;
+var stripY = DecorationStrip.CAROUSEL_Y;
 for (var r = 0; r < warmUp + rounds; r++)
 {
     var measure = r >= warmUp;
@@ -36,7 +36,7 @@ for (var r = 0; r < warmUp + rounds; r++)
     host.RunFrames(60);
     var castle = game.playerCastle!.transform.position;
     var items = game.carousel!.GetItems();
-    for (var i = 0; i < MoundelBadgeGame.MAX_DECORATIONS; i++)
+    for (var i = 0; i < CastleDecorations.MAX_ITEMS; i++)
     {
         var d = game.AddDragItem(items[(i * 7) % items.Count].gameObject, Vector3.Zero);
         d.transform.position = new Vector3(castle.X - 60 + ((i % 6) * 24), castle.Y - 50 + ((i / 6) * 22), -1);
@@ -67,7 +67,7 @@ for (var r = 0; r < warmUp + rounds; r++)
 stripTimes.Sort();
 dragTimes.Sort();
 BenchKit.Figure($"decorate_rounds {rounds}");
-BenchKit.Figure($"decorate_placed {MoundelBadgeGame.MAX_DECORATIONS}");
+BenchKit.Figure($"decorate_placed {CastleDecorations.MAX_ITEMS}");
 BenchKit.Figure($"decorate_strip_frames {stripTimes.Count}");
 BenchKit.Figure($"decorate_strip_frame_median_us {BenchKit.Percentile(stripTimes, 0.5):0}");
 BenchKit.Figure($"decorate_strip_frame_p99_us {BenchKit.Percentile(stripTimes, 0.99):0}");

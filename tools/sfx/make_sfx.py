@@ -192,6 +192,18 @@ def snd_pick_up(w: Work) -> str:
     return w.mix(body, effects=("pad", "0", "0.25", "reverb", "20", "50", "30"))
 
 
+def snd_throw_away(w: Work) -> str:
+    """A decoration dropped off the castle: a soft falling "fwoop" of air and a small
+    tumbling pluck, going away rather than landing."""
+    air = w.synth(0.28, "pinknoise", effects=("sinc", "500-2600", "fade", "q", "0.03",
+                                               "fade", "l", "0", "0.28", "0.22", "gain", "-6"))
+    fall = w.synth(0.24, "sine", "760-240", effects=("fade", "h", "0.006", "fade", "l", "0", "0.24", "0.2"))
+    tumble = w.synth(0.2, "pluck", f"{note('E4'):.1f}", effects=("gain", "-8", "fade", "h", "0.005",
+                                                                    "fade", "l", "0", "0.2", "0.19"))
+    return w.mix(air, fall, w.delayed(tumble, 0.08), effects=("lowpass", "5000", "pad", "0", "0.3",
+                                                               "reverb", "20", "50", "30"))
+
+
 def snd_fanfare(w: Work) -> str:
     """A badge won: a plucked major arpeggio up to a ringing bell chord."""
     layers = []
@@ -224,6 +236,7 @@ EFFECTS: list[tuple[str, Callable[[Work], str]]] = [
     (GAME + "SndChime", snd_chime),
     (GAME + "SndWhoosh", snd_whoosh),
     (GAME + "SndPickUp", snd_pick_up),
+    (GAME + "SndThrowAway", snd_throw_away),
     (GAME + "SndFanfare", snd_fanfare),
     ("Audio/SFX/Games/General/SndScanTick", snd_scan_tick),
 ]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanquil.Games.MoundelBadge;
 using Tanquil.Platform;
 
 namespace Tanquil.Access;
@@ -29,9 +28,9 @@ public sealed class FocusNavigator : Component
     private FocusContext? _context;
     private FocusRing? _ring;
     private AudioSource? _tick;
-    private int _lookForGame;
     private FocusChoice? _waiting;
-    private CastleGameAccess? _castle;
+    private bool _fallback;
+    private GameChoiceSource? _game;
 
     /// <summary>The lit choice, or null while the ring is hidden.</summary>
     public FocusChoice? current => _shown ? _current : null;
@@ -53,6 +52,11 @@ public sealed class FocusNavigator : Component
         var ring = engine.CreateObject("FocusRing", go.transform);
         navigator._ring = ring.AddComponent<FocusRing>();
         navigator._tick = go.AddComponent<AudioSource>();
+
+        // The game's own choices and tap mode, both on the game's intent layer.
+        var feeder = go.AddComponent<IntentFeeder>();
+        navigator._game = go.AddComponent<GameChoiceSource>(s => s.feeder = feeder);
+        go.AddComponent<TapModeSource>(s => s.feeder = feeder);
         return navigator;
     }
 
@@ -72,18 +76,6 @@ public sealed class FocusNavigator : Component
             _scene = engine.activeSceneName;
             _current = null;
             _scanTimer = 0;
-            _lookForGame = 10;
-        }
-
-        // The castle game gets its stages' choices and tap mode beside it once it is there.
-        if (_lookForGame > 0)
-        {
-            _lookForGame--;
-            if (engine.FindObjectOfType<MoundelBadgeGame>() is { } game)
-            {
-                _lookForGame = 0;
-                _castle = game.GetComponent<CastleGameAccess>() ?? CastleGameAccess.Attach(game, this);
-            }
         }
 
         var keys = input.keys;
@@ -156,7 +148,7 @@ public sealed class FocusNavigator : Component
             }
         }
 
-        var hidden = _castle is { hidesRing: true };
+        var hidden = _game is { hidesRing: true };
         _ring?.Show(_shown && !hidden ? _current : null, engine.time.deltaTime);
     }
 
@@ -180,14 +172,21 @@ public sealed class FocusNavigator : Component
         return _input;
     }
 
-    // Finds this frame's choices and keeps the ring on the same one when it is still there.
+    // Finds this frame's choices and keeps the ring on the same one when it is still there. When its
+    // choice went (the stage moved on), the ring waits on the first one, and follows whatever comes
+    // first until a key moves it: a new stage's choices come first, so the ring lands on them.
     private void Refresh(out bool changed)
     {
         var before = _current;
         ChoiceFinder.Find(_context!, _choices);
-        _current = before is null ? null : _choices.Find(c => c.SameAs(before));
-        _current ??= _choices.Count > 0 ? _choices[0] : null;
-        changed = !ReferenceEquals(before, null) && !(_current?.SameAs(before) ?? false);
+        _current = before is null || _fallback ? null : _choices.Find(c => c.SameAs(before));
+        if (_current is null)
+        {
+            _fallback = before is not null;
+            _current = _choices.Count > 0 ? _choices[0] : null;
+        }
+
+        changed = before is not null && !(_current?.SameAs(before) ?? false);
         if (changed)
         {
             Log.Debug($"[Focus] On '{_current}'");
@@ -222,6 +221,7 @@ public sealed class FocusNavigator : Component
         }
 
         _current = next;
+        _fallback = false;
         Log.Debug($"[Focus] On '{_current}'");
     }
 

@@ -56,7 +56,7 @@ public sealed class CastleDecoratingDriver : Component
 
         var items = strip.GetItems();
         var centre = castle.transform.position;
-        for (var i = 0; i < MoundelBadgeGame.MAX_DECORATIONS; i++)
+        for (var i = 0; i < CastleDecorations.MAX_ITEMS; i++)
         {
             var item = game.AddDragItem(items[(i * 7) % items.Count].gameObject, Vector3.Zero);
             item.transform.position = new Vector3(centre.X - 60 + ((i % 6) * 24), centre.Y - 50 + ((i / 6) * 22), -1);

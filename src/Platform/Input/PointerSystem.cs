@@ -9,6 +9,8 @@ namespace Tanquil.Platform;
 /// A modal object (a popup) shields everything else: while one is there only colliders inside the
 /// newest one can be hit, and for <see cref="ShieldLinger"/> seconds after it has gone no press
 /// lands anywhere, so a second tap meant for its close button never reaches what was beneath it.
+/// A press no collider handler took goes on to the listeners (<see cref="Listen"/>), under the same
+/// shield and modality: drags and whole-screen input take this one road as buttons do.
 /// </summary>
 public sealed class PointerSystem
 {
@@ -22,6 +24,10 @@ public sealed class PointerSystem
     private readonly List<IPointerHandler> _handlers = [];
     private readonly List<GameObject> _modals = [];
     private double _shieldUntil = double.NegativeInfinity;
+    private readonly List<Listener> _listeners = [];
+    private readonly List<Listener> _gesture = [];
+    private readonly List<Listener> _sendList = [];
+    private readonly PointerEvent _event = new();
     private GameObject? _hover;
     private GameObject? _pressed;
 
@@ -62,6 +68,36 @@ public sealed class PointerSystem
 
     /// <summary>Every registered collider, enabled or not (keyboard focus looks for its choices here).</summary>
     public IReadOnlyList<Collider2D> colliders => _colliders;
+
+    /// <summary>
+    /// Hands the listener the gestures that start while its owner is active (and inside the newest
+    /// modal object, if any), newest listener first. With <paramref name="evenIfHandled"/> it sees
+    /// presses a collider or an earlier listener took as well (a strip that scrolls under its buttons).
+    /// It stops when its owner is destroyed or <see cref="StopListening"/> is called.
+    /// </summary>
+    public void Listen(GameObject owner, IPointerListener listener, bool evenIfHandled = false)
+    {
+        StopListening(listener);
+        _listeners.Add(new Listener(owner, listener, evenIfHandled));
+    }
+
+    public void StopListening(IPointerListener listener)
+    {
+        _listeners.RemoveAll(l => l.listener == listener);
+        _gesture.RemoveAll(l => l.listener == listener);
+    }
+
+    /// <summary>Whether the listener's owner could take a press now: not shielded, and inside the newest modal object if any.</summary>
+    public bool CanReach(GameObject owner)
+    {
+        var modal = PruneModals() > 0 ? _modals[^1] : null;
+        if (modal is null)
+        {
+            return _engine.time.realtimeSinceStartup >= _shieldUntil && owner.activeInHierarchy;
+        }
+
+        return owner.activeInHierarchy && IsWithin(owner, modal);
+    }
 
     internal void Register(Collider2D c) => _colliders.Add(c);
 
@@ -129,17 +165,26 @@ public sealed class PointerSystem
             }
         }
 
+        var screen = input.mousePosition;
         if (input.GetMouseButtonDown)
         {
             _pressed = hit;
+            var taken = false;
             if (hit is not null)
             {
-                Send(hit, static h => h.OnPointerPress());
+                taken = Send(hit, static h => h.OnPointerPress());
             }
+
+            StartGesture(screen, taken);
         }
         else if (input.GetMouseButton && _pressed is not null)
         {
             Send(_pressed, static h => h.OnPointerHeld());
+        }
+
+        if (!input.GetMouseButtonDown && input.GetMouseButton)
+        {
+            SendGesture(PointerPhase.Drag, screen);
         }
 
         if (input.GetMouseButtonUp && _pressed is not null)
@@ -147,6 +192,117 @@ public sealed class PointerSystem
             var target = _pressed;
             _pressed = null;
             Send(target, static h => h.OnPointerRelease());
+        }
+
+        if (input.GetMouseButtonUp)
+        {
+            EndGesture(PointerPhase.Up, screen);
+        }
+        else if (!input.GetMouseButton)
+        {
+            // The window never reported the release (the pointer left it mid-drag).
+            EndGesture(PointerPhase.Cancel, screen);
+        }
+    }
+
+    private void StartGesture(Vector2 screen, bool taken)
+    {
+        EndGesture(PointerPhase.Cancel, screen);
+        _listeners.RemoveAll(static l => l.owner.isDestroyed);
+        if (_listeners.Count == 0)
+        {
+            return;
+        }
+
+        var modal = PruneModals() > 0 ? _modals[^1] : null;
+        if (modal is null && _engine.time.realtimeSinceStartup < _shieldUntil)
+        {
+            return;
+        }
+
+        Prepare(PointerPhase.Down, screen);
+        _event.Handled = taken;
+        _sendList.Clear();
+        _sendList.AddRange(_listeners);
+        for (var i = _sendList.Count - 1; i >= 0; i--)
+        {
+            var l = _sendList[i];
+            if ((_event.Handled && !l.evenIfHandled) || !l.owner.activeInHierarchy || (modal is not null && !IsWithin(l.owner, modal)))
+            {
+                continue;
+            }
+
+            _gesture.Add(l);
+            Call(l, _event);
+        }
+    }
+
+    private void SendGesture(PointerPhase phase, Vector2 screen)
+    {
+        if (_gesture.Count == 0)
+        {
+            return;
+        }
+
+        Prepare(phase, screen);
+        _sendList.Clear();
+        _sendList.AddRange(_gesture);
+        foreach (var l in _sendList)
+        {
+            if (l.owner.isDestroyed || !l.owner.activeInHierarchy)
+            {
+                // A listener whose owner has gone or been hidden leaves the gesture with a cancel.
+                _gesture.Remove(l);
+                Prepare(PointerPhase.Cancel, screen);
+                Call(l, _event);
+                Prepare(phase, screen);
+                continue;
+            }
+
+            if (!_event.Handled || l.evenIfHandled)
+            {
+                Call(l, _event);
+            }
+        }
+    }
+
+    private void EndGesture(PointerPhase phase, Vector2 screen)
+    {
+        if (_gesture.Count == 0)
+        {
+            return;
+        }
+
+        Prepare(phase, screen);
+        _sendList.Clear();
+        _sendList.AddRange(_gesture);
+        _gesture.Clear();
+        foreach (var l in _sendList)
+        {
+            if (!l.owner.isDestroyed && (!_event.Handled || l.evenIfHandled || phase == PointerPhase.Cancel))
+            {
+                Call(l, _event);
+            }
+        }
+    }
+
+    private void Prepare(PointerPhase phase, Vector2 screen)
+    {
+        _event.Phase = phase;
+        _event.Screen = screen;
+        _event.World = new Vector2(worldPosition.X, worldPosition.Y);
+        _event.Handled = false;
+    }
+
+    private static void Call(Listener l, PointerEvent e)
+    {
+        try
+        {
+            l.listener.OnPointer(e);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"[PointerSystem] {l.listener.GetType().Name} failed on a pointer {e.Phase}: {ex}");
         }
     }
 
@@ -220,12 +376,13 @@ public sealed class PointerSystem
         return (0, 0);
     }
 
-    private void Send(GameObject go, Action<IPointerHandler> call)
+    // Whether the object had a handler to take the event.
+    private bool Send(GameObject go, Action<IPointerHandler> call)
     {
         // A hidden object is not there to touch: a button hidden mid-press must not click on release.
         if (!go.activeInHierarchy)
         {
-            return;
+            return false;
         }
 
         _handlers.Clear();
@@ -250,5 +407,9 @@ public sealed class PointerSystem
                 Log.Error($"[PointerSystem] {h.GetType().Name} failed on a pointer event: {e}");
             }
         }
+
+        return _handlers.Count > 0;
     }
+
+    private sealed record Listener(GameObject owner, IPointerListener listener, bool evenIfHandled);
 }

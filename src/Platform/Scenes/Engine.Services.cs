@@ -14,6 +14,9 @@ public sealed partial class Engine
 
     public PointerSystem pointer { get; }
 
+    /// <summary>The game's verbs from every input source (see <see cref="GameIntents"/>).</summary>
+    public GameIntents Intents { get; }
+
     public InputState input { get; } = new();
 
     public RandomSource random { get; set; } = new();

@@ -18,6 +18,7 @@ public sealed partial class Engine
         Routines = new RoutineScheduler(this);
         resources = new ResourceStore(this);
         pointer = new PointerSystem(this);
+        Intents = new GameIntents();
         audioClips = new AudioClipCache(this);
         MakeCurrent();
     }

@@ -25,8 +25,6 @@ public class CastleGameAccessTests
         return rig;
     }
 
-    private static CastleGameAccess Access(CastleGameRig rig) => rig.engine.FindObjectOfType<CastleGameAccess>()!;
-
     [Fact]
     public void InTapModeTheSandThenTheBucketPoursAndTheVoiceSaysTap()
     {
@@ -42,7 +40,9 @@ public class CastleGameAccessTests
         Assert.Contains(MoundelBadgeGame.VO("vo_moundel_tapsand_1"), played);
         Assert.DoesNotContain(MoundelBadgeGame.VO("vo_moundel_dragsand_1"), played);
 
-        // A tap on the bucket alone (no sand on the spade) still pours, from the pile.
+        rig.host.RunFrames(60);
+        rig.host.Tap(Root + "/Game/Filling/Sand/GroundPile/HitArea");
+        rig.host.RunFrames(2);
         rig.host.Tap(Root + "/Game/Filling/Bucket/BucketPile");
         Assert.True(rig.host.RunUntil(() => rig.game.fillStage == 3, 240), "the second pour never ended");
     }
@@ -77,48 +77,47 @@ public class CastleGameAccessTests
         rig.host.RunFrames(90);
         var item = rig.game.carousel!.GetItems().First(i => PointerAim.ScreenPoint(i.gameObject).X is > 50 and < 1230).gameObject;
         rig.host.Tap(item);
-        rig.host.RunFrames(2);
-        Assert.Same(item, Access(rig).held);
+        rig.host.RunFrames(4);
+        Assert.NotNull(rig.game.dragItem);
 
         var castle = CastleGameRig.Flat(rig.game.playerCastle!.transform.position);
         rig.host.Tap(castle);
-        var input = rig.engine.FindObjectOfType<FocusNavigator>()!.input!;
-        Assert.True(rig.host.RunUntil(() => rig.game.placedItems.Count == 1 && !input.busy, 120), "the decoration was never put on the castle");
+        Assert.True(rig.host.RunUntil(() => rig.game.placedItems.Count == 1, 120), "the decoration was never put on the castle");
         rig.host.RunFrames(30);
-        Assert.Single(rig.game.placedItems);
-        var placed = rig.game.placedItems[0];
+        var placed = Assert.Single(rig.game.placedItems);
         Assert.InRange(Vector2.Distance(CastleGameRig.Flat(placed.transform.position), castle), 0, 3);
-        Assert.Null(Access(rig).held);
+        Assert.Null(rig.game.dragItem);
 
         // The placed one, then the strip: thrown away.
         rig.host.Tap(placed);
-        rig.host.RunFrames(2);
-        Assert.Same(placed, Access(rig).held);
+        rig.host.RunFrames(4);
+        Assert.Same(placed, rig.game.dragItem);
         rig.host.Tap(new Vector2(castle.X, rig.game.carouselTop - 40));
         Assert.True(rig.host.RunUntil(() => rig.game.placedItems.Count == 0 && placed.isDestroyed, 120), "the decoration was never thrown away");
     }
 
     [Fact]
-    public void ByKeysTheFillingStageOffersTheSandAndTheBucketAndThreeChoicesOfTheBucketFillIt()
+    public void ByKeysTheSandThenTheBucketThreeTimesFillsIt()
     {
         var keys = new KeyedInput(new ScriptedNothing());
         using var rig = Rig(tapMode: false, keys);
         var navigator = rig.engine.FindObjectOfType<FocusNavigator>()!;
         keys.Press(NavigationKeys.Tab);
         rig.host.RunFrames(3);
-        Assert.Equal(["sand", "bucket"], navigator.choices.Take(2).Select(c => c.name));
-
-        keys.Press(NavigationKeys.Tab);
-        rig.host.RunFrames(3);
-        Assert.Equal("bucket", navigator.current?.name);
-        for (var pour = 2; pour <= 3; pour++)
+        Assert.Equal("sand", navigator.current?.name);
+        for (var pour = 2; pour <= 4; pour++)
         {
+            // The sand is taken, then the bucket is offered, and choosing it carries the spade there.
+            keys.Press(NavigationKeys.Enter);
+            Assert.True(rig.host.RunUntil(() => navigator.choices.Any(c => c.name == "bucket"), 60), "the bucket was never offered");
+            rig.host.RunFrames(2);
+            Assert.Equal("bucket", navigator.current?.name);
             keys.Press(NavigationKeys.Enter);
             var next = pour;
-            Assert.True(rig.host.RunUntil(() => rig.game.fillStage == next, 240), "pour " + (pour - 1) + " never ended");
+            Assert.True(rig.host.RunUntil(() => rig.game.fillStage == next || rig.game.gameScene != 1, 240), "pour " + (pour - 1) + " never ended");
+            Assert.True(rig.host.RunUntil(() => navigator.choices.Any(c => c.name == "sand") || rig.game.gameScene != 1, 120), "the sand was never offered again");
         }
 
-        keys.Press(NavigationKeys.Enter);
         Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 2, 900), "patting never started");
     }
 

@@ -123,8 +123,8 @@ public partial class TQ_BaseCarousel
             return;
         }
 
-        var input = engine.input;
-        if (input.GetMouseButtonDown)
+        var input = Feed();
+        if (input.Pressed)
         {
             if (snapToClosestCentralItem)
             {
@@ -143,16 +143,16 @@ public partial class TQ_BaseCarousel
 
             // A press and its release can arrive in one frame (a quick tap on a touch pad); the
             // release must count, or the strip would follow the pointer with no button held.
-            if (input.GetMouseButtonUp)
+            if (input.Released)
             {
                 EndPress();
             }
         }
-        else if (input.GetMouseButtonUp)
+        else if (input.Released)
         {
             EndPress();
         }
-        else if (_mouseDown && !input.GetMouseButton)
+        else if (_mouseDown && !input.Held)
         {
             // The release happened outside the zone (or the window), where the strip does not
             // look; a mouse hovering back over the strip must not drag it with no button held.

@@ -56,6 +56,10 @@ public partial class TQ_BaseCarousel : TQ_Base
     protected float _scrollSpeed;
     protected readonly List<Vector3> _lastDrags = new(32);
     protected bool _mouseDown;
+
+    // The strip's presses come through the pointer system, so a popup's shield and modality hold
+    // for it; it watches presses its own item buttons take as well.
+    private PointerFeed? _feed;
     protected bool _dragging;
     protected bool _dragable = true;
     protected float _itemHold;
@@ -112,6 +116,8 @@ public partial class TQ_BaseCarousel : TQ_Base
     /// <summary>Whether the carousel considers the pointer held.</summary>
     public bool MouseDown => _mouseDown;
 
+    private PointerFeed Feed() => _feed ??= new PointerFeed(gameObject, evenIfHandled: true);
+
     // Read-only views of the working state, for games and tests.
     public GameObject? contentLayer => _contentLayer;
 
@@ -154,6 +160,7 @@ public partial class TQ_BaseCarousel : TQ_Base
         _contentLayer = content.gameObject;
         _carouselInitialPos = content.position;
         SetupBounds();
+        Feed();
     }
 
     protected override void Update()
@@ -223,6 +230,8 @@ public partial class TQ_BaseCarousel : TQ_Base
         _contentLayer = null;
         OnDragItem = null;
         OnSelectItem = null;
+        _feed?.Dispose();
+        _feed = null;
         base.OnDestroy();
     }
 }

@@ -39,19 +39,21 @@ public class TQ_SoundManager : TQ_Base
     public event MutedDelegate? OnMuted;
 
     /// <summary>The sound manager of the running engine, made from the channels asset on first use.</summary>
-    public static TQ_SoundManager instance
-    {
-        get
-        {
-            var engine = Engine.Current ?? throw new InvalidOperationException("The sound manager needs a running engine.");
-            if (_instance is null || _instance.isDestroyed || _instance.gameObject.engine != engine)
-            {
-                _instance = Create(engine);
-                _instance.Init();
-            }
+    public static TQ_SoundManager instance =>
+        Of(Engine.Current ?? throw new InvalidOperationException("The sound manager needs a running engine."));
 
-            return _instance;
+    /// <summary>The engine's own sound manager, made from the channels asset on first use.</summary>
+    public static TQ_SoundManager Of(Engine engine)
+    {
+        var current = engine.services.Get(InstanceSlot);
+        if (current is null || current.isDestroyed || current.gameObject.engine != engine)
+        {
+            current = Create(engine);
+            engine.services.Set(InstanceSlot, current);
+            current.Init();
         }
+
+        return current;
     }
 
     public bool muted

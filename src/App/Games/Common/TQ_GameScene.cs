@@ -15,10 +15,10 @@ using Tanquil.UI;
 namespace Tanquil.Scenes;
 
 /// <summary>
-/// The scene base of every game: reads the game's element from the configuration, binds the game's
-/// progress record in the current profile, counts the time played, offers the pause, quit, gate and
-/// help popups through the control bar, keeps an optional difficulty chooser, plays idle prompts,
-/// records level unlocks and saves the record when the scene ends.
+/// The scene base of every game: reads the game's element from the configuration and keeps an
+/// optional difficulty chooser; its progress record (binding, time played, unlocks, the save) is a
+/// <see cref="GameProgress"/>, its popups a <see cref="GamePopupRouter"/>, its default idle prompt a
+/// <see cref="GameIdlePrompts"/>.
 /// </summary>
 public class TQ_GameScene : TQ_BaseScene
 {
@@ -42,16 +42,13 @@ public class TQ_GameScene : TQ_BaseScene
     protected string _gameName = string.Empty;
     protected bool _levelslocked;
     protected int[]? _stickerIDs;
-    protected GameDataVO? _gameDataVO;
-    protected float _gameTimePlayed;
     protected bool _isGameEndScreen;
     protected float _idleCount = 10f;
     protected float _maxIdle = 10f;
-    protected int _voiceIdleCount;
-    protected int _maxVoiceIdleCount;
 
-    // Summed in double so that whole seconds do not slip below an integer after many short frames.
-    private double _gameTimeExact;
+    private GameProgress? _progress;
+    private GamePopupRouter? _popups;
+    private GameIdlePrompts? _idlePrompts;
 
     public virtual TQ_PopupVO? GameHelpPopupVO => _gameHelpPopupVO;
 
@@ -65,13 +62,20 @@ public class TQ_GameScene : TQ_BaseScene
 
     public IReadOnlyList<int> stickerIDs => _stickerIDs ?? [];
 
-    public GameDataVO? gameDataVO => _gameDataVO;
+    public GameDataVO? gameDataVO => Progress.Record;
 
-    public float gameTimePlayed => _gameTimePlayed;
+    public float gameTimePlayed => Progress.TimePlayed;
 
     public DifficultySelect? difficultySelect => _difficultySelectScript;
 
-    public int voiceIdleCount => _voiceIdleCount;
+    public int voiceIdleCount => IdlePrompts.VoiceIdleCount;
+
+    /// <summary>The game's record in the current profile: its binding, the time played, unlocks.</summary>
+    public GameProgress Progress => _progress ??= new GameProgress(engine);
+
+    public GamePopupRouter Popups => _popups ??= new GamePopupRouter(this);
+
+    public GameIdlePrompts IdlePrompts => _idlePrompts ??= new GameIdlePrompts(this);
 
     /// <summary>
     /// The game's element in the configuration document, or none (logged) when the document has no
@@ -138,25 +142,7 @@ public class TQ_GameScene : TQ_BaseScene
     }
 
     /// <summary>The current profile's first record with the id (this game's by default), or none.</summary>
-    public GameDataVO? GetGameDataVO(int gameId = -1)
-    {
-        var id = gameId < 0 ? _gameId : gameId;
-        var records = TQ_UserProfileManager.instance.CurrentProfile?.gameData;
-        if (records is null)
-        {
-            return null;
-        }
-
-        foreach (var record in records)
-        {
-            if (record is not null && record.id == id)
-            {
-                return record;
-            }
-        }
-
-        return null;
-    }
+    public GameDataVO? GetGameDataVO(int gameId = -1) => Progress.Find(gameId < 0 ? _gameId : gameId);
 
     public void AddViewDelegates(TQ_BaseView view)
     {
@@ -216,13 +202,7 @@ public class TQ_GameScene : TQ_BaseScene
             return;
         }
 
-        _gameTimePlayed = 0;
-        _gameTimeExact = 0;
-        if (_gameDataVO is not null)
-        {
-            _gameDataVO.sessionSecsPlayed = 0;
-            _gameDataVO.numberOfPlays++;
-        }
+        Progress.StartPlay();
     }
 
     public virtual void ShowDifficultySelect(string resourceName, string animationClipName)
@@ -243,10 +223,9 @@ public class TQ_GameScene : TQ_BaseScene
         _difficultySelect = go;
         _difficultySelectScript = chooser;
         AddViewDelegates(chooser);
-        if (_levelslocked && _gameDataVO is not null)
+        if (_levelslocked)
         {
-            chooser.LockButtons(_gameDataVO.skillLevel, _gameDataVO.unlockRequired);
-            _gameDataVO.unlockRequired = false;
+            Progress.LockLevels(chooser);
         }
 
         _animationController?.PlayAnimation(animationClipName);
@@ -255,28 +234,10 @@ public class TQ_GameScene : TQ_BaseScene
     /// <summary>Adds the whole seconds of this play to the record's total and saves the profile.</summary>
     public virtual void UpdateGameDataVO()
     {
-        if (_isGameEndScreen || _gameDataVO is null)
+        if (!_isGameEndScreen && Progress.Save(_gameId))
         {
-            return;
+            warn("UPDATING GAME DATA VO " + Progress.Record);
         }
-
-        var manager = TQ_UserProfileManager.instance;
-        var profile = manager.CurrentProfile;
-        if (profile is null)
-        {
-            return;
-        }
-
-        var index = Array.FindIndex(profile.gameData, g => g is not null && g.id == _gameId);
-        if (index < 0)
-        {
-            return;
-        }
-
-        _gameDataVO.totalSecsPlayed += WholeSeconds();
-        warn("UPDATING GAME DATA VO " + _gameDataVO);
-        profile.gameData[index] = _gameDataVO;
-        manager.SaveProfileData(profile);
     }
 
     public virtual void ReturnToMenu()
@@ -339,54 +300,19 @@ public class TQ_GameScene : TQ_BaseScene
     }
 
     /// <summary>Pulses the back and next buttons and names them in turn: menu, next, then a quiet turn.</summary>
-    public virtual void PlayIdleVO(int startFrom = 0)
-    {
-        _maxVoiceIdleCount = startFrom;
-        var back = ChildButton(BACK_BUTTON);
-        var next = ChildButton(NEXT_BUTTON);
-        if (back is not null)
-        {
-            _maxVoiceIdleCount++;
-            back.PlayAnimation("Idle");
-        }
-
-        if (next is not null)
-        {
-            _maxVoiceIdleCount++;
-            next.PlayAnimation("Idle");
-        }
-
-        if (_voiceIdleCount == 0 && back is not null)
-        {
-            TQ_SoundManager.instance.PlayVoiceQueued(VO_MENU);
-            back.PlayAnimation("Pulsate");
-        }
-        else if (_voiceIdleCount == 1 && next is not null)
-        {
-            TQ_SoundManager.instance.PlayVoiceQueued(VO_NEXT_ACTIVITY);
-            next.PlayAnimation("Pulsate");
-        }
-
-        _voiceIdleCount++;
-        if (_voiceIdleCount > _maxVoiceIdleCount)
-        {
-            _voiceIdleCount = 0;
-        }
-    }
+    public virtual void PlayIdleVO(int startFrom = 0) => IdlePrompts.Play(startFrom);
 
     /// <summary>Ends the play; a level beaten at the top of the progress opens the next one.</summary>
     public virtual void GameOver()
     {
         log("GAME OVER!!!!!!!");
         SetState(STATE_GAME_OVER);
-        var stored = _gameDataVO?.skillLevel ?? 0;
+        var stored = Progress.Record?.skillLevel ?? 0;
         log("_levelslocked: " + (_levelslocked ? "True" : "False") + ", _gameDataVO.skillLevel: " + stored.ToString(CultureInfo.InvariantCulture)
             + ", _skillLevel: " + _skillLevel.ToString(CultureInfo.InvariantCulture));
-        if (_levelslocked && _gameDataVO is not null && _gameDataVO.skillLevel < _skillLevel + 1)
+        if (_levelslocked && Progress.OpenNextLevel(_skillLevel))
         {
             warn("*** User has unlocked a new level!");
-            _gameDataVO.unlockRequired = true;
-            _gameDataVO.skillLevel = _skillLevel + 1;
         }
     }
 
@@ -413,18 +339,13 @@ public class TQ_GameScene : TQ_BaseScene
             return;
         }
 
+        if (Popups.OnBarButton(btn.gameObject.name))
+        {
+            return;
+        }
+
         switch (btn.gameObject.name)
         {
-            case "ui_menu_btn":
-                ShowPopup(TQ_PopupTypes.GAME_QUIT_POPUP);
-                break;
-            case "ui_pause_btn":
-                _userPausedGame = true;
-                ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
-                break;
-            case "ui_parents_area_btn":
-                ShowPopup(TQ_PopupTypes.GATING_POPUP);
-                break;
             case SKIP_BUTTON:
                 IntroComplete();
                 break;
@@ -447,60 +368,7 @@ public class TQ_GameScene : TQ_BaseScene
     {
         base.HandleOnPopupEvent(popup, eventType);
         log("GAME - OnPopupHandler - eventType: " + eventType);
-        var type = _popupManager?.CurrentPopupType ?? -1;
-        switch (eventType)
-        {
-            case TQ_BasePopup.POPUP_CLOSED:
-                // A popup that could not be shown reports itself closed with no popup; with nothing
-                // left on screen nothing holds the game paused any more.
-                if (popup is null && _userPausedGame && _popupManager is not { PopupIsShowing: true })
-                {
-                    warn("A requested popup could not be shown; the game is no longer paused");
-                    _userPausedGame = false;
-                }
-
-                break;
-            case "optionOk":
-                if (type == TQ_PopupTypes.GAME_QUIT_POPUP)
-                {
-                    TQ_Analytics.SceneEvent("ExitBtn");
-                    QuitGame();
-                }
-
-                break;
-            case TQ_BasePopup.OPTION_CLOSE:
-                if (type is TQ_PopupTypes.GATING_POPUP or TQ_PopupTypes.GAME_HELP_POPUP)
-                {
-                    // The gate and the help were opened from the pause popup: it comes back.
-                    if (_userPausedGame)
-                    {
-                        ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
-                    }
-                }
-                else if (type == TQ_PopupTypes.GAME_PAUSED_POPUP)
-                {
-                    _userPausedGame = false;
-                }
-
-                log("A popup was closed.. _userPausedGame: " + (_userPausedGame ? "True" : "False"));
-                break;
-            case TQ_GamePausedPopup.OPTION_PARENTS_AREA:
-                TQ_Analytics.SceneEvent("PauseScreen", "ParentBtn");
-                ShowPopup(TQ_PopupTypes.GATING_POPUP);
-                break;
-            case TQ_GamePausedPopup.OPTION_HOW_TO_PLAY:
-                TQ_Analytics.SceneEvent("HelpBtn");
-                ShowHelp();
-                break;
-            case TQ_GamePausedPopup.OPTION_MENU:
-                TQ_Analytics.SceneEvent("ExitBtn");
-                ReturnToMenu();
-                break;
-            case TQ_GatingPopup.GATING_SUCCESS:
-                CurrentPopup?.PlayOutro("Outro");
-                LoadParentsArea();
-                break;
-        }
+        Popups.OnPopupEvent(popup, eventType);
     }
 
     protected override void ViewStart()
@@ -509,7 +377,7 @@ public class TQ_GameScene : TQ_BaseScene
         Controls().ShowButtons(_uiButtons);
         if (ParseGameXML())
         {
-            _gameDataVO = GetGameDataVO();
+            Progress.Bind(_gameId);
         }
 
         _skipBtn = transform.Find(SKIP_BUTTON)?.gameObject ?? engine.Find(SKIP_BUTTON);
@@ -534,11 +402,7 @@ public class TQ_GameScene : TQ_BaseScene
             warn("btn_skip not found in this scene!");
         }
 
-        if (_gameDataVO is not null)
-        {
-            _gameDataVO.hasBeenPlayed = true;
-        }
-        else
+        if (Progress.Record is null)
         {
             error("_gameDataVO is null!!!!");
         }
@@ -554,12 +418,7 @@ public class TQ_GameScene : TQ_BaseScene
             return;
         }
 
-        _gameTimeExact += engine.time.deltaTime;
-        _gameTimePlayed = (float)_gameTimeExact;
-        if (_gameDataVO is not null)
-        {
-            _gameDataVO.sessionSecsPlayed = WholeSeconds();
-        }
+        Progress.Tick(engine.time.deltaTime);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -583,32 +442,17 @@ public class TQ_GameScene : TQ_BaseScene
         }
 
         _difficultySelect = null;
-        _gameDataVO = null;
+        Progress.Unbind();
         _gameXML = null;
         base.OnDestroy();
     }
 
-    /// <summary>The game's help, or the pause popup again when the game has none to show.</summary>
-    private void ShowHelp()
-    {
-        if (_gameHelpPopupVO is null || !engine.resources.Contains(_gameHelpPopupVO.assetPath))
-        {
-            error("This game's help popup is missing (" + (_gameHelpPopupVO?.assetPath ?? "no description") + "); back to the pause popup");
-            if (_userPausedGame)
-            {
-                ShowPopup(TQ_PopupTypes.GAME_PAUSED_POPUP);
-            }
+    /// <summary>The game's own pause flag, for the popup router.</summary>
+    internal void SetUserPaused(bool paused) => _userPausedGame = paused;
 
-            return;
-        }
-
-        ShowPopup(TQ_PopupTypes.GAME_HELP_POPUP, _gameHelpPopupVO);
-    }
-
-    private TQ_Button? ChildButton(string name) =>
+    /// <summary>The child button at that path when it is active, or none.</summary>
+    internal TQ_Button? ActiveChildButton(string name) =>
         ChildObjectIsActive(name) ? transform.Find(name)!.gameObject.GetComponent<TQ_Button>() : null;
-
-    private int WholeSeconds() => (int)Math.Floor(_gameTimeExact + 1e-9);
 
     private TQ_UIControls Controls() => _uiControls ?? TQ_UIControls.instance;
 }

@@ -3,22 +3,24 @@ using System.Numerics;
 using Tanquil.Base;
 using Tanquil.Cam;
 using Tanquil.Controls;
+using Tanquil.Controls.Carousel;
 using Tanquil.Data;
 using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Popups;
 using Tanquil.Scenes;
 using Tanquil.Sound;
-using Tanquil.UI;
 
 namespace Tanquil.Games.MoundelBadge;
 
 /// <summary>
 /// The castle game: fill a bucket, pat it, lift it off, decorate the castle, plant a flag, watch
-/// the outro, then on to the badge award. One scene with a stage machine; each stage's steps live
-/// in their own partial file.
+/// the outro, then on to the badge award. The conductor: it holds what the stages share (the scene's
+/// Objects, the Strip, the castle and its Decor), runs the stage machine, hands the current
+/// stage the player's intents and steps it, and keeps the game's own operations. Each stage is its
+/// own class (<see cref="ICastleStage"/>).
 /// </summary>
-public partial class MoundelBadgeGame : TQ_GameScene
+public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
 {
     public const string VO_PATH = "Localised/VO/Narrator/MoundelBadge/";
     public const string SFX_PATH = "Audio/SFX/Games/MoundelBadge/";
@@ -30,33 +32,12 @@ public partial class MoundelBadgeGame : TQ_GameScene
     private const int GSCENE_DECORATE = 3;
     private const int GSCENE_FLAG = 4;
     private const int GSCENE_OUTRO = 5;
-    private const int GSCENE_FILLEND = 6;
-    private const int GSTATE_IDLE = 0;
-    private const int GSTATE_DECORATE = 1;
-    private const int GSTATE_DRAGGING = 3;
-    private const int NUMBER_OF_PATS = 5;
-    private const float FILL_TIME = 0.8f;
-    private const int MAX_ITEMS = 30;
-    private const float STICKER_ANIM_GAP = 0.5f;
 
-    /// <summary>The character whose art stands in for an unknown one or a missing sprite.</summary>
-    private const int DEFAULT_CHARACTER = 4;
-
-    private int _selection = DEFAULT_CHARACTER;
-    private int _gameState = GSTATE_IDLE;
-    private int _gameScene = GSCENE_DECORATE;
-    private TQ_Button? _tickBtn;
-    private new TQ_Button? _skipBtn;
-    private bool _mouseDown;
-    private bool _prevMouseDown;
-    private Vector2 _minBounds;
-    private Vector2 _maxBounds;
-    private float _screenWidth;
-    private float _screenHeight;
-    private float _floorY;
-    private GameObject? _playerCastle;
-    private GameObject? _playerFlag;
-    private List<ICastleCloud> _clouds = [];
+    private readonly List<GameIntent> _intents = [];
+    private readonly List<ICastleCloud> _clouds = [];
+    private int _selection = CastleCharacter.DEFAULT_CHARACTER;
+    private ICastleStage? _stage;
+    private PointerIntentSource? _pointerIntents;
     private float _encourageCount = 5f;
     private float _maxEncourage = 5f;
     private int _encourageNum;
@@ -66,27 +47,104 @@ public partial class MoundelBadgeGame : TQ_GameScene
     {
         _idleCount = 10f;
         _maxIdle = 12f;
+        Strip = new DecorationStrip(this);
+        Decor = new CastleDecorations(this);
+        Filling = new FillingStage(this);
+        Patting = new PattingStage(this);
+        Lifting = new LiftingStage(this);
+        Decorating = new DecoratingStage(this);
+        Flagging = new FlaggingStage(this);
+        Outro = new OutroStage(this);
     }
+
+    public FillingStage Filling { get; }
+    public PattingStage Patting { get; }
+    public LiftingStage Lifting { get; }
+    public DecoratingStage Decorating { get; }
+    public FlaggingStage Flagging { get; }
+    public OutroStage Outro { get; }
+
+    /// <summary>The stage now running, or none before set-up.</summary>
+    public ICastleStage? Stage => _stage;
+
+    /// <summary>The stage now running (1 fill, 2 pat, 3 decorate, 4 flag, 5 outro, 6 fill end; 0 none).</summary>
+    public int gameScene => _stage?.Code ?? GSCENE_IDLE;
 
     /// <summary>The chosen character, 0 … 4.</summary>
     public int selection => _selection;
 
-    /// <summary>The stage now running (1 fill, 2 pat, 3 decorate, 4 flag, 5 outro, 6 fill end; 0 none).</summary>
-    public int gameScene => _gameScene;
+    public CastleSceneObjects Objects { get; private set; } = null!;
 
-    public int gameState => _gameState;
+    public DecorationStrip Strip { get; }
+
+    public CastleDecorations Decor { get; }
+
+    /// <summary>The castle built for the chosen character; it moves from stage to stage.</summary>
+    public GameObject? playerCastle { get; internal set; }
+
+    /// <summary>The flag planted on the castle.</summary>
+    public GameObject? playerFlag { get; internal set; }
+
+    /// <summary>The sound manager of this game's engine.</summary>
+    public TQ_SoundManager Sound => TQ_SoundManager.Of(engine);
+
+    /// <summary>The pointer's road into the game's intents (switched off by a source that reads the pointer its own way).</summary>
+    public PointerIntentSource? PointerIntents => _pointerIntents;
 
     public float idleCount => _idleCount;
 
-    public bool mouseDown => _mouseDown;
+    /// <summary>Whether the running stage holds something (the finger is down on it).</summary>
+    public bool mouseDown => _stage is CastleStage s && s.Hold.Held;
 
-    public float floorY => _floorY;
+    public float floorY { get; private set; }
+    public float screenHeightWorld { get; private set; }
+    public float screenWidthWorld { get; private set; }
+    public Vector2 MinBounds { get; private set; }
+    public Vector2 MaxBounds { get; private set; }
 
-    public float screenHeightWorld => _screenHeight;
+    // What the stages show, by the names the game's behaviour gives them.
+    public int gameState => _stage == Decorating ? Decorating.State : _stage is FlaggingStage or OutroStage ? DecoratingStage.GSTATE_DECORATE : 0;
+    public int fillStage => Filling.FillStage;
+    public bool fillCollected => Filling.FillCollected;
+    public bool filling => Filling.IsFilling;
+    public float PourPointX => Filling.PourPointX;
+    public int patNum => Patting.PatNum;
+    public float pattingSandLerp => Patting.PattingSandLerp;
+    public PattingAnims? pattingAnims => Patting.PattingAnims;
+    public TQ_BaseCarousel? carousel => Strip.Carousel;
+    public float carouselTop => Strip.CarouselTop;
+    public Vector2 tickBounds => Strip.TickBounds;
+    public IReadOnlyList<GameObject> placedItems => Decor.PlacedItems;
+    public GameObject? dragItem => Decorating.DragItem;
+    public int encourageNum => _encourageNum;
+    public bool flagPlaced => Flagging.FlagPlaced;
+    public float flagX => Flagging.FlagX;
+    public int flagColour => Flagging.FlagColour;
+    public bool colourPicked => Flagging.ColourPicked;
+    public IReadOnlyList<GameObject> flags => Flagging.Flags;
 
-    public float screenWidthWorld => _screenWidth;
-
-    public GameObject? playerCastle => _playerCastle;
+    // The game's named operations, each the running stage's own (for clip events, tools and tests).
+    public void DoFill() => Filling.DoFill(engine.time.deltaTime);
+    public void UpdatePattingSand() => Patting.UpdatePattingSand(engine.time.deltaTime);
+    public void PatBucket() => Patting.PatBucket();
+    public void RemoveBucket() => Lifting.RemoveBucket(engine.time.deltaTime);
+    public void MoveObject(GameObject tobj, Vector3 pos) => Lifting.MoveObject(tobj, pos, engine.time.deltaTime);
+    public void SetupCarousel() => Strip.Setup();
+    public void SetCarouselItems() => Strip.SetItems();
+    public GameObject? CreateCarouselItem(int id, int decorateType) => Strip.CreateItem(id, decorateType);
+    public void CheckForCarouselInput() => Decorating.CheckForCarouselInput();
+    public GameObject? GetItemAtPosition(Vector3 point) => Decorating.GetItemAtPosition(point);
+    public void StartDrag() => Decorating.StartDrag();
+    public void StopDrag() => Decorating.StopDrag();
+    public void DraggingState() => Decorating.DraggingState();
+    public GameObject AddDragItem(GameObject g, Vector3 point) => Decor.AddDragItem(g, point);
+    public GameObject CreateNewDragItem(string spriteName, MoundelDragItem? odata, Colour spriteColour, int type = 1) => Decor.CreateNewDragItem(spriteName, odata, spriteColour, type);
+    public void PlaceItem(GameObject obj, bool loading = false) => Decor.PlaceItem(obj, loading);
+    public void RemovePlacedItemAt(int num) => Decor.RemovePlacedItemAt(num);
+    public void ReOrderPlacedItemsZIndex() => Decor.ReOrderPlacedItemsZIndex();
+    public void DoStickerAnims() => Outro.DoStickerAnims(engine.time.deltaTime);
+    public void PlaceFlag() => Flagging.PlaceFlag();
+    public void FlagColourChange() => Flagging.FlagColourChange();
 
     public static string VO(string name) => VO_PATH + name;
 
@@ -99,47 +157,49 @@ public partial class MoundelBadgeGame : TQ_GameScene
         return TQ_GameCamera.defaultZoom / (zoom <= 0 ? 1f : zoom) * pt;
     }
 
-    /// <summary>The stage machine: each stage's set-up, in the order the stage expects it.</summary>
+    /// <summary>The stage machine: the stage asked for starts (the one before it exits); an unknown one only resets the idle count.</summary>
     public void SetScene(int sceneID)
     {
         _idleCount = _maxIdle;
-        var sound = TQ_SoundManager.instance;
-        switch (sceneID)
+        ICastleStage? next = sceneID switch
         {
-            case GSCENE_FILL:
-                LogSceneEvent("GameState_FillTheBucket");
-                _gameScene = GSCENE_FILL;
-                SetActive(_fillingStage, true);
-                SetActive(_decoratingStage, false);
-                sound.PlayVoiceQueued(VO("vo_moundel_fill_1"));
-                sound.PlayVoiceQueued(VO("vo_moundel_usefinger_1"));
-                break;
-            case GSCENE_PAT:
-                LogSceneEvent("GameState_PatTheSand");
-                _gameScene = GSCENE_PAT;
-                SetActive(_fillingStage, false);
-                SetActive(_pattingStage, true);
-                sound.ClearVOQueue();
-                sound.PlayVoice(VO("vo_moundel_pat_1"));
-                sound.PlayVoiceQueued(VO("vo_moundel_taptopat_1"));
-                break;
-            case GSCENE_DECORATE:
-                EnterDecorate();
-                break;
-            case GSCENE_FLAG:
-                EnterFlag();
-                break;
-            case GSCENE_OUTRO:
-                EnterOutro();
-                break;
-            default:
-                warn("SetScene: no stage " + sceneID.ToString(CultureInfo.InvariantCulture));
-                break;
+            GSCENE_FILL => Filling,
+            GSCENE_PAT => Patting,
+            GSCENE_DECORATE => Decorating,
+            GSCENE_FLAG => Flagging,
+            GSCENE_OUTRO => Outro,
+            _ => null,
+        };
+        if (next is null)
+        {
+            warn("SetScene: no stage " + sceneID.ToString(CultureInfo.InvariantCulture));
+            return;
         }
+
+        ContinueWith(next);
     }
 
+    /// <summary>Hands over to the next stage without the stage machine's idle reset (patting to lifting).</summary>
+    public void ContinueWith(ICastleStage next)
+    {
+        if (_stage is CastleStage from && next is CastleStage to)
+        {
+            to.Hold.CarryFrom(from.Hold);
+        }
+
+        _stage?.Exit();
+        _stage = next;
+        next.Enter();
+    }
+
+    /// <summary>The child did something: the idle prompt waits its whole period again (or the given seconds).</summary>
+    public void ResetIdle(float? seconds = null) => _idleCount = seconds ?? _maxIdle;
+
+    /// <summary>The choices of the running stage (see <see cref="GameIntents"/>).</summary>
+    public void ListChoices(List<IntentChoice> into) => _stage?.ListChoices(into);
+
     /// <summary>Moves an object onto a placeholder: its world position, its scale and its parent.</summary>
-    public void ShiftObjectToNewScene(GameObject fObj, GameObject tObj)
+    public static void ShiftObjectToNewScene(GameObject fObj, GameObject tObj)
     {
         var target = tObj.transform;
         fObj.transform.position = target.position;
@@ -149,43 +209,21 @@ public partial class MoundelBadgeGame : TQ_GameScene
     }
 
     /// <summary>Every stage's bucket and castle in the chosen character's art (character 4's when it is missing).</summary>
-    public void SetPlayerSpritesForScene()
-    {
-        var bucket = PlayerSprite("bucket");
-        var castle = PlayerSprite("castle");
-        if (_game is null)
-        {
-            return;
-        }
-
-        foreach (var stage in _game.children)
-        {
-            if (stage.Find("Bucket") is not null)
-            {
-                SetSprite(stage.Find("Bucket/Sprite"), bucket);
-                SetSprite(stage.Find("Bucket/Castle/Sprite"), castle);
-            }
-
-            if (stage.Find("Castle") is not null)
-            {
-                SetSprite(stage.Find("Castle/Sprite"), castle);
-            }
-        }
-    }
+    public void SetPlayerSpritesForScene() => CastleCharacter.DressStages(engine, Objects.Game, _selection, warn);
 
     public void SetupClouds()
     {
         _clouds.Clear();
-        if (_cloudsParent is null)
+        if (Objects.CloudsParent is not { } parent)
         {
             return;
         }
 
-        var w = _screenWidth;
-        var c = _screenHeight / 2f / 3f;
-        for (var i = 0; i < _cloudsParent.childCount; i++)
+        var w = screenWidthWorld;
+        var c = screenHeightWorld / 2f / 3f;
+        for (var i = 0; i < parent.childCount; i++)
         {
-            if (_cloudsParent.GetChild(i).gameObject.GetComponent<ICastleCloud>() is { } cloud)
+            if (parent.GetChild(i).gameObject.GetComponent<ICastleCloud>() is { } cloud)
             {
                 cloud.SetBounds(-((w / 2f) + 100f), (w / 2f) + 100f, c * i, (c * i) + (0.8f * c));
                 _clouds.Add(cloud);
@@ -195,21 +233,9 @@ public partial class MoundelBadgeGame : TQ_GameScene
         PlaceClouds();
     }
 
-    public void PlaceClouds()
-    {
-        foreach (var cloud in _clouds)
-        {
-            cloud.PlaceCloud();
-        }
-    }
+    public void PlaceClouds() => _clouds.ForEach(static c => c.PlaceCloud());
 
-    public void MoveClouds()
-    {
-        foreach (var cloud in _clouds)
-        {
-            cloud.UpdateCloud();
-        }
-    }
+    public void MoveClouds() => _clouds.ForEach(static c => c.UpdateCloud());
 
     /// <summary>A decoration has landed: every third of the budget spent earns a word of praise.</summary>
     public void PlayEncourageVO()
@@ -230,18 +256,17 @@ public partial class MoundelBadgeGame : TQ_GameScene
             2 => "vo_gen_good_2",
             _ => "vo_gen_nice_1",
         };
-        TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO(line));
+        Sound.PlayVoiceIfNotPlaying(VO(line));
         _encourageNum = (_encourageNum + 1) % 4;
     }
 
     public void PlayCongrats()
     {
-        var sound = TQ_SoundManager.instance;
-        sound.ClearVOQueue();
-        sound.PlayVoice(VO(engine.random.Range(0, 2) == 0 ? "vo_gen_excellent_2" : "vo_gen_nice_1"));
+        Sound.ClearVOQueue();
+        Sound.PlayVoice(VO(engine.random.Range(0, 2) == 0 ? "vo_gen_excellent_2" : "vo_gen_nice_1"));
     }
 
-    public bool CheckFinish() => _outro is { } outro ? outro.isFinished() : _outroStubTime >= OUTRO_STUB_SECONDS;
+    public bool CheckFinish() => Outro.Finished;
 
     /// <summary>Saves the castle's picture and hands over to the badge award; once only.</summary>
     public void GameComplete()
@@ -269,23 +294,7 @@ public partial class MoundelBadgeGame : TQ_GameScene
 
     public override void PlayIdleVO(int startFrom = 0)
     {
-        var sound = TQ_SoundManager.instance;
-        switch (_gameScene)
-        {
-            case GSCENE_FILL:
-                sound.PlayVoiceIfNotPlaying(VO("vo_moundel_dragsand_1"));
-                break;
-            case GSCENE_PAT:
-                sound.PlayVoiceIfNotPlaying(VO(_pattingAnims is { } p && p.CurrentlyPatting() ? "vo_moundel_taptopat_1" : "vo_moundel_liftbucket_1"));
-                break;
-            case GSCENE_DECORATE:
-                sound.PlayVoiceIfNotPlaying(VO(engine.random.Range(0, 10) < 5 ? "vo_moundel_decorate_1" : "vo_moundel_tick_1"));
-                break;
-            case GSCENE_FLAG:
-                sound.PlayVoiceIfNotPlaying(_flagPlaced ? VO("vo_drawing_in_tap_1") : VO("vo_moundel_dragflag_1"));
-                break;
-        }
-
+        _stage?.PlayIdlePrompt();
         _idleCount = _maxIdle;
     }
 
@@ -297,18 +306,18 @@ public partial class MoundelBadgeGame : TQ_GameScene
             return;
         }
 
-        if (btn == _tickBtn)
+        if (btn == Objects.TickBtn)
         {
-            if (_gameScene == GSCENE_DECORATE)
+            if (gameScene == GSCENE_DECORATE)
             {
                 SetScene(GSCENE_FLAG);
             }
-            else if (_gameScene == GSCENE_FLAG && _flagPlaced)
+            else if (gameScene == GSCENE_FLAG && Flagging.FlagPlaced)
             {
                 SetScene(GSCENE_OUTRO);
             }
         }
-        else if (btn == _skipBtn && _gameScene == GSCENE_OUTRO)
+        else if (btn == Objects.SkipBtn && gameScene == GSCENE_OUTRO)
         {
             GameComplete();
         }
@@ -332,20 +341,26 @@ public partial class MoundelBadgeGame : TQ_GameScene
             GameConfig.USER_SCENE_CONFIG_OBJECT = null;
         }
 
-        ReadSceneConfig(SCENE_CONFIG_OBJECT);
+        var (character, gameId) = CastleCharacter.Read(SCENE_CONFIG_OBJECT, warn);
+        _selection = character ?? _selection;
+        _gameId = gameId ?? _gameId;
         _gameXML = FindGameXML(GameConfig.GAME_ID);
         _gameHelpPopupVO = new TQ_PopupVO(TQ_PopupTypes.GAME_HELP_POPUP, GameConfig.HELP_POPUP_RESOURCE_NAME, string.Empty, string.Empty);
-        FindSceneObjects();
+        Objects = new CastleSceneObjects(transform, error);
+        playerFlag = Objects.Path("Game/Flagging/Flag");
         var extents = engine.mainCamera?.ScreenExtents ?? new WorldRect(-300, -168.75f, 600, 337.5f);
-        _screenWidth = ZoomPoint(extents.width);
-        _screenHeight = ZoomPoint(extents.height);
-        _minBounds = new Vector2(-_screenWidth / 2f, -_screenHeight / 2f);
-        _maxBounds = new Vector2(_screenWidth / 2f, _screenHeight / 2f);
-        _floorY = _groundRenderer is { } ground ? ground.transform.position.Y + (ground.bounds.height / 2f) : 0f;
-        SetupPatting();
+        screenWidthWorld = ZoomPoint(extents.width);
+        screenHeightWorld = ZoomPoint(extents.height);
+        MinBounds = new Vector2(-screenWidthWorld / 2f, -screenHeightWorld / 2f);
+        MaxBounds = new Vector2(screenWidthWorld / 2f, screenHeightWorld / 2f);
+        floorY = Objects.GroundRenderer is { } ground ? ground.transform.position.Y + (ground.bounds.height / 2f) : 0f;
+        Patting.Setup();
         base.ViewStart();
-        SetupCarousel();
+        Strip.Setup();
         SetPlayerSpritesForScene();
+        _pointerIntents = new PointerIntentSource(gameObject);
+        engine.Intents.Clear();
+        engine.Intents.Choices = this;
         SetScene(GSCENE_FILL);
         SetupClouds();
     }
@@ -353,22 +368,32 @@ public partial class MoundelBadgeGame : TQ_GameScene
     protected override void Update()
     {
         base.Update();
-        if (_gameCompleted)
+        _intents.Clear();
+        engine.Intents.Drain(_intents);
+        if (_gameCompleted || _stage is null)
         {
-            _prevMouseDown = _mouseDown;
             return;
         }
 
-        TrackPointer();
         var paused = _userPausedGame || _popupManager is { PopupIsShowing: true };
+        foreach (var intent in _intents)
+        {
+            // While paused only a let-go counts, so nothing stays held behind the popup.
+            if (!paused || intent.Kind is IntentKind.Drop or IntentKind.Cancel)
+            {
+                _stage.Handle(intent);
+            }
+        }
+
         if (paused)
         {
-            SetCarouselPaused(true);
+            Strip.SetPaused(true);
         }
         else
         {
             MoveClouds();
-            StageStep();
+            var running = _stage;
+            running.Step(engine.time.deltaTime);
             _idleCount -= engine.time.deltaTime;
             if (_idleCount <= 0)
             {
@@ -377,192 +402,26 @@ public partial class MoundelBadgeGame : TQ_GameScene
             }
         }
 
-        _prevMouseDown = _mouseDown;
+        (_stage as CastleStage)?.Hold.EndFrame();
     }
 
     protected override void OnDestroy()
     {
-        _patSandOrigins.Clear();
-        _placedItems.Clear();
-        _stickerAnims.Clear();
-        _flags.Clear();
-        _clouds.Clear();
-        if (_pattingAnims is not null)
+        _pointerIntents?.Dispose();
+        _pointerIntents = null;
+        if (engine.Intents.Choices == this)
         {
-            _pattingAnims.OnFlipped -= OnBucketFlipped;
+            engine.Intents.Choices = null;
         }
 
-        _pattingAnims = null;
-        _playerCastle = null;
-        _playerFlag = null;
-        _outro = null;
+        Patting.TearDown();
+        Decor.Clear();
+        Outro.TearDown();
+        Flagging.TearDown();
+        _clouds.Clear();
+        _stage = null;
+        playerCastle = null;
+        playerFlag = null;
         base.OnDestroy();
     }
-
-    private void StageStep()
-    {
-        switch (_gameScene)
-        {
-            case GSCENE_FILL:
-                DoFill();
-                break;
-            case GSCENE_PAT:
-                if (_pattingAnims is { } patting && patting.CurrentlyPatting())
-                {
-                    UpdatePattingSand();
-                    if (_mouseDown && !_prevMouseDown && !TouchingControlBar())
-                    {
-                        PatBucket();
-                    }
-                }
-                else
-                {
-                    RemoveBucket();
-                }
-
-                break;
-            case GSCENE_DECORATE:
-                if (_gameState == GSTATE_DECORATE)
-                {
-                    SetCarouselPaused(false);
-                    CheckForCarouselInput();
-                }
-                else if (_gameState == GSTATE_DRAGGING)
-                {
-                    DraggingState();
-                }
-
-                if (_mouseDown)
-                {
-                    _idleCount = _maxIdle;
-                }
-
-                break;
-            case GSCENE_FLAG:
-                if (_flagPlaced)
-                {
-                    FlagColourChange();
-                }
-                else
-                {
-                    PlaceFlag();
-                }
-
-                break;
-            case GSCENE_OUTRO:
-                DoStickerAnims();
-                _outroStubTime += engine.time.deltaTime;
-                if (CheckFinish())
-                {
-                    GameComplete();
-                }
-
-                break;
-            case GSCENE_FILLEND:
-                if (!TQ_SoundManager.instance.VoicePlayingOrQueued())
-                {
-                    SetScene(GSCENE_PAT);
-                }
-
-                break;
-        }
-    }
-
-    /// <summary>
-    /// The pointer's held state for the stages. A release the window never saw (the pointer left it
-    /// mid-drag) must not leave the spade or the bucket stuck to a finger that has gone.
-    /// </summary>
-    private void TrackPointer()
-    {
-        var input = engine.input;
-        if (input.GetMouseButtonDown)
-        {
-            _mouseDown = true;
-        }
-        else if (input.GetMouseButtonUp || !input.GetMouseButton)
-        {
-            _mouseDown = false;
-        }
-    }
-
-    private bool TouchingControlBar() => (_uiControls ?? TQ_UIControls.instance).IsTouchingUIButton(false);
-
-    private Vector3 PointerWorld()
-    {
-        if (engine.mainCamera is not { } cam)
-        {
-            return Vector3.Zero;
-        }
-
-        var p = cam.ScreenToWorldPoint(engine.input.mousePosition);
-        return new Vector3(p.X, p.Y, 0);
-    }
-
-    private void ReadSceneConfig(KeyValueObject? config)
-    {
-        if (config is null)
-        {
-            return;
-        }
-
-        if (config.ContainsKey("skillLevel"))
-        {
-            if (TryInt(config.GetValue("skillLevel"), out var level) && level is >= 0 and <= 4)
-            {
-                _selection = level;
-            }
-            else
-            {
-                warn("Unknown character '" + config.GetValue("skillLevel") + "'; playing with character " + DEFAULT_CHARACTER.ToString(CultureInfo.InvariantCulture) + "'s art");
-                _selection = DEFAULT_CHARACTER;
-            }
-        }
-
-        if (config.ContainsKey("gameId") && TryInt(config.GetValue("gameId"), out var id))
-        {
-            _gameId = id;
-        }
-    }
-
-    private static bool TryInt(object? value, out int result)
-    {
-        switch (value)
-        {
-            case int i:
-                result = i;
-                return true;
-            case long l when l is >= int.MinValue and <= int.MaxValue:
-                result = (int)l;
-                return true;
-            case string s:
-                return int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out result);
-            default:
-                result = 0;
-                return false;
-        }
-    }
-
-    /// <summary>"bucket3" for the chosen character, or character 4's sprite (logged) when it is missing.</summary>
-    private string PlayerSprite(string stem)
-    {
-        var name = stem + (_selection + 1).ToString(CultureInfo.InvariantCulture);
-        if (engine.sprites.Contains(name))
-        {
-            return name;
-        }
-
-        var fallback = stem + (DEFAULT_CHARACTER + 1).ToString(CultureInfo.InvariantCulture);
-        warn("Sprite '" + name + "' is missing; using '" + fallback + "'");
-        return fallback;
-    }
-
-    private static void SetSprite(Transform? t, string sprite)
-    {
-        if (t?.gameObject.GetComponent<SpriteRenderer>() is { } r)
-        {
-            r.spriteName = sprite;
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool active) => go?.SetActive(active);
 }

@@ -19,6 +19,7 @@ public static class MoundelBadgeGameLayout
     public const float SpadeScale = 0.62f;
     public const float PileScale = 0.8f;
     public const float PatBucketScale = 1.05f;
+    public const float PatSpadeScale = 0.75f;
 
     /// <summary>The bucket sprite's foot below its pivot, and its rim (with the rim's lip) above.</summary>
     public const float BucketFootY = -72f;

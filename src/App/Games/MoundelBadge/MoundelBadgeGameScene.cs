@@ -31,6 +31,7 @@ public static class MoundelBadgeGameScene
         Flagging(engine, game.transform);
         Outro(engine, game.transform);
         Carousel(engine, game.transform);
+        Puff(engine, game.transform);
         foreach (var template in new[] { "CarouselItem", "DragItem" })
         {
             SceneKit.Object(engine, template, game.transform).SetActive(false);
@@ -104,7 +105,7 @@ public static class MoundelBadgeGameScene
         spade.transform.localScale = new Vector3(L.SpadeScale, L.SpadeScale, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, spade.transform, order: 9);
         var blade = SceneKit.Sprite(engine, "Spade", MoundelBadgeArt.SPADE_BLADE, spade.transform, order: 10).gameObject;
-        blade.transform.localRotation = MoundelBadgeGame.BLADE_REST;
+        blade.transform.localRotation = FillingStage.BLADE_REST;
         var load = SceneKit.Sprite(engine, "GroundPile", MoundelBadgeArt.SPADE_SAND, blade.transform, new Vector3(-36, 2, 0), order: 11);
         load.transform.localScale = new Vector3(0.45f, 0, 1);
         var stream = SceneKit.Object(engine, "Sand", blade.transform, new Vector3(-64, 4, 0));
@@ -159,9 +160,10 @@ public static class MoundelBadgeGameScene
             SceneKit.Object(engine, "Target" + (i + 1), targets.transform, new Vector3(x * 0.95f, full - 6, 0));
         }
 
-        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(40, full + 66, 0));
+        // Small enough that its handle stays inside the window while the blade pats the sand.
+        var spade = SceneKit.Object(engine, "Spade", patting.transform, new Vector3(40, full + 32, 0));
         var pivot = SceneKit.Object(engine, "Pivot", spade.transform);
-        pivot.transform.localScale = new Vector3(1.05f, 1.05f, 1);
+        pivot.transform.localScale = new Vector3(L.PatSpadeScale, L.PatSpadeScale, 1);
         SceneKit.Sprite(engine, "Handle", MoundelBadgeArt.SPADE_HANDLE, pivot.transform, order: 14);
         SceneKit.Sprite(engine, "Blade", MoundelBadgeArt.SPADE_BLADE, pivot.transform, order: 15);
 
@@ -211,6 +213,28 @@ public static class MoundelBadgeGameScene
         decorating.SetActive(false);
     }
 
+    /// <summary>The small puff where a decoration dropped off the castle vanishes, over everything on the castle.</summary>
+    private static void Puff(Engine engine, Transform game)
+    {
+        var puff = SceneKit.Object(engine, "Puff", game);
+        puff.AddComponent<GrainEmitter>(e =>
+        {
+            e.sprite = MoundelBadgeArt.DUST_PUFF;
+            e.poolParent = game;
+            e.poolSize = 16;
+            e.rate = 0;
+            e.velocityMin = new Vector2(-60, -10);
+            e.velocityMax = new Vector2(60, 50);
+            e.spread = new Vector2(12, 12);
+            e.gravity = -20f;
+            e.lifetime = 0.6f;
+            e.sizeRange = new Vector2(0.25f, 0.45f);
+            e.endScale = 1.6f;
+            e.fadeFraction = 0.8f;
+            e.sortingOrder = CastleDecorations.DRAG_ORDER + 1;
+        });
+    }
+
     /// <summary>The decorations' strip, drawn over the castle's foot and wide enough for any window.</summary>
     private static void Carousel(Engine engine, Transform game)
     {
@@ -221,10 +245,10 @@ public static class MoundelBadgeGameScene
         }
 
         carousel.name = "Carousel";
-        carousel.transform.localPosition = new Vector3(0, MoundelBadgeGame.CAROUSEL_Y, 0);
+        carousel.transform.localPosition = new Vector3(0, DecorationStrip.CAROUSEL_Y, 0);
         if (carousel.transform.Find("CarouselBackground")?.gameObject.GetComponent<SpriteRenderer>() is { } strip)
         {
-            strip.sortingOrder = MoundelBadgeGame.STRIP_ORDER;
+            strip.sortingOrder = DecorationStrip.STRIP_ORDER;
             strip.transform.localScale = new Vector3(4, 1, 1);
         }
     }
@@ -240,7 +264,7 @@ public static class MoundelBadgeGameScene
         SceneKit.Object(engine, "Castle", flagging.transform);
         FlagArt.Build(engine, flagging.transform, new Vector3(0, 60, 0), Colour.White, order: L.FlagOrder);
         var unscale = 1f / L.PictureCastleScale;
-        var buttonsAt = new Vector3(-L.PictureCastleAt.X * unscale, (MoundelBadgeGame.CAROUSEL_Y - L.PictureCastleAt.Y) * unscale, 0);
+        var buttonsAt = new Vector3(-L.PictureCastleAt.X * unscale, (DecorationStrip.CAROUSEL_Y - L.PictureCastleAt.Y) * unscale, 0);
         var buttons = ColourButtonArt.Build(engine, flagging.transform, buttonsAt, order: L.ColourButtonOrder);
         buttons.transform.localScale = new Vector3(unscale, unscale, 1);
         buttons.SetActive(false);

@@ -8,11 +8,11 @@ namespace Tanquil.Games.MoundelBadge;
 /// </summary>
 public class MoundelDragItem : TQ_CarouselDataItem
 {
-    public static int DECORATETYPE_STILL = 0;
-    public static int DECORATETYPE_ANIM = 1;
+    public const int DECORATETYPE_STILL = 0;
+    public const int DECORATETYPE_ANIM = 1;
 
     /// <summary>A plain sprite decoration; it behaves as a still one.</summary>
-    public static int DECORATETYPE_SPRITE = 2;
+    public const int DECORATETYPE_SPRITE = 2;
 
     public int decorateType = DECORATETYPE_STILL;
 }

@@ -18,8 +18,6 @@ public class TQWebView : TQ_Base
     public const string MANIFEST_RESOURCE = "Manifest";
     public const string PLATFORM_OBJECT = "WebViewObject";
 
-    public static bool shouldSelfManange;
-
     public Vector2 WebViewSize = new(366, 117);
     public Vector2 WebViewCenter = new(0, 35);
     public float ScaleFactor = 2f;
@@ -255,19 +253,8 @@ public class TQWebView : TQ_Base
 
     public bool IsOnline() => engine.system.internetReachability != Reachability.NotReachable;
 
-    public void ExternalClose()
-    {
-        if (shouldSelfManange)
-        {
-            Close();
-        }
-        else
-        {
-            PageClosed?.Invoke();
-        }
-    }
-
-    public void ShouldSelfManage() => shouldSelfManange = true;
+    /// <summary>A close asked for from outside the view: whoever shows the page closes it.</summary>
+    public void ExternalClose() => PageClosed?.Invoke();
 
     public void KillCallbacks()
     {

@@ -30,6 +30,19 @@ public sealed class TQ_UserProfileManager
     /// <summary>The manager, created on first use.</summary>
     public static TQ_UserProfileManager instance => _instance ??= new TQ_UserProfileManager();
 
+    /// <summary>The engine's own profile manager, made on first use.</summary>
+    public static TQ_UserProfileManager Of(Engine engine)
+    {
+        if (engine.services.Get(InstanceSlot) is { } manager)
+        {
+            return manager;
+        }
+
+        manager = new TQ_UserProfileManager();
+        engine.services.Set(InstanceSlot, manager);
+        return manager;
+    }
+
     private static readonly ServiceSlot<Func<DateTime>> ClockSlot = new("clock", static () => () => DateTime.Now);
 
     /// <summary>

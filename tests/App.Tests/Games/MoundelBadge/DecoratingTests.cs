@@ -8,7 +8,7 @@ namespace Tanquil.Tests.Games.MoundelBadge;
 
 public class DecoratingTests
 {
-    private const float StripY = MoundelBadgeGame.CAROUSEL_Y;
+    private const float StripY = DecorationStrip.CAROUSEL_Y;
 
     /// <summary>The game started and moved straight to decorating, the strip scrolled on and settled.</summary>
     private static CastleGameRig Decorating(int character = 4)
@@ -74,11 +74,19 @@ public class DecoratingTests
         var item = Drop(rig, CastleAt(rig, dx, dy));
         Assert.Equal(sticks, rig.game.placedItems.Contains(item));
         Assert.Equal(!sticks, item.isDestroyed);
-        Assert.Equal(1, Sounds(rig, "SndPlace"));
+        // A thrown-away one has a sound of its own and vanishes in a puff where it was let go.
+        Assert.Equal((sticks ? 1 : 0, sticks ? 0 : 1), (Sounds(rig, "SndPlace"), Sounds(rig, CastleDecorations.THROW_AWAY_SOUND)));
+        var puff = rig.Object("Game/Puff").GetComponent<GrainEmitter>()!;
+        Assert.Equal(!sticks, puff.aliveCount > 0);
+        if (!sticks)
+        {
+            Assert.Equal(CastleAt(rig, dx, dy), CastleGameRig.Flat(puff.transform.position));
+        }
+
         if (sticks)
         {
             Assert.Equal(rig.game.playerCastle!.transform, item.transform.parent);
-            Assert.Equal(MoundelBadgeGame.PLACED_ORDER, Order(item));
+            Assert.Equal(CastleDecorations.PLACED_ORDER, Order(item));
             Assert.Equal(Vector3.One, item.transform.localScale);
         }
     }
@@ -136,7 +144,7 @@ public class DecoratingTests
         var second = Drop(rig, at + new Vector2(4, 0), 40);
         rig.host.Press(at + new Vector2(2, 0)).RunQueued();
         Assert.Same(first, rig.game.dragItem);
-        Assert.Equal(MoundelBadgeGame.DRAG_ORDER, Order(first));
+        Assert.Equal(CastleDecorations.DRAG_ORDER, Order(first));
         Assert.True(first.transform.localScale.X > 1f, "a held decoration is drawn larger");
         rig.host.MoveTo(at + new Vector2(10, -20), 3).RunQueued();
         // It follows the finger in the same frame, keeping where it was held.
@@ -305,5 +313,24 @@ public class DecoratingTests
         }
 
         Assert.Equal(3, rig.game.placedItems.Count);
+    }
+
+    [Theory]
+    [InlineData(2, 8, 3)]   // the finger rests on a neighbour long enough for the strip to pick it
+    [InlineData(2, 0, 3)]   // straight through, fast
+    [InlineData(1, 0, 2)]   // fast and far, up and to the right
+    public void ThePullHandsOutTheItemFirstPressedWhateverTheFingerCrossesOnItsWay(int frames, int restOnNeighbour, int upFrames)
+    {
+        using var rig = Decorating();
+        var strip = rig.game.carousel!;
+        var pressed = strip.GetItems().OfType<MoundelDragItem>().First(d => MathF.Abs(d.transform.position.X + 60) < 60);
+        var neighbour = strip.GetItems().OfType<MoundelDragItem>().First(d => d.transform.position.X > pressed.transform.position.X + 40);
+        rig.host.Press(new Vector2(pressed.transform.position.X, StripY)).RunQueued();
+        rig.host.MoveTo(new Vector2(neighbour.transform.position.X, StripY + 5), frames).RunQueued();
+        rig.host.RunFrames(restOnNeighbour);
+        rig.host.MoveTo(new Vector2(neighbour.transform.position.X + 80, 60), upFrames).RunQueued();
+        Assert.NotNull(rig.game.dragItem);
+        Assert.Equal(pressed.objectRef, rig.game.dragItem!.GetComponent<MoundelDragItem>()!.objectRef);
+        rig.host.Release().RunQueued();
     }
 }

@@ -304,7 +304,9 @@ public class MoundelBadgeGameTests
         // In the castle's own units (from the flag stage on it stands at the picture's scale).
         Assert.Equal(x, rig.game.playerCastle!.transform.InverseTransformPoint(flag.transform.position).X, 2);
         Assert.Equal("Open", flag.GetComponent<Animator>()!.currentStateName);
-        Assert.False(rig.Object("Background/ground").activeSelf);
+        // The castle stands on sand in the flag stage too.
+        Assert.True(rig.Object("Background/ground").activeInHierarchy);
+        Assert.True(rig.Object("Background/sandTop").activeInHierarchy);
     }
 
     [Fact]
@@ -341,9 +343,36 @@ public class MoundelBadgeGameTests
         rig.host.pointer.LoseRelease();
         rig.host.RunQueued();
         Assert.False(rig.game.mouseDown);
-        var spade = rig.At("Game/Filling/Spade");
+        // Let go, the spade glides back to rest beside the pile and the hovering pointer does not move it.
+        var rest = CastleGameRig.Flat(Tanquil.Content.MoundelBadgeGameLayout.SpadeRestAt);
+        var before = Vector2.Distance(rig.At("Game/Filling/Spade"), rest);
         rig.host.pointer.MoveTo(rig.host.ToScreen(new Vector2(100, 100)));
         rig.host.RunQueued().RunFrames(5);
-        Assert.Equal(spade, rig.At("Game/Filling/Spade"));
+        Assert.True(Vector2.Distance(rig.At("Game/Filling/Spade"), rest) < before);
+        rig.host.RunFrames(60);
+        Assert.Equal(rest, rig.At("Game/Filling/Spade"));
+    }
+
+    [Fact]
+    public void DraggingTheFlippedBucketSidewaysLeansItAfterTheFingerWithTheSandGratingAndLetGoItComesBack()
+    {
+        using var rig = new CastleGameRig();
+        rig.FillBucket();
+        rig.PatAndFlip();
+        var bucket = rig.Object("Game/Patting/Bucket/Sprite").transform;
+        var grates = () => rig.app.LinesContaining("sound id: " + MoundelBadgeGame.SFX("SndSandHit")).Count();
+        var before = grates();
+        var y = bucket.position.Y;
+        rig.host.Press(new Vector2(0, y)).RunQueued();
+        rig.host.MoveTo(new Vector2(120, y), 8).RunQueued().RunFrames(10);
+        Assert.Equal(LiftingStage.SWAY_MAX, bucket.position.X, 1);
+        Assert.True(bucket.localRotation < 180f, "it leans towards the finger");
+        rig.host.MoveTo(new Vector2(-120, y), 8).RunQueued().RunFrames(10);
+        Assert.Equal(-LiftingStage.SWAY_MAX, bucket.position.X, 1);
+        Assert.True(grates() - before >= 3, "the sand grates as the finger travels sideways");
+        rig.host.Release().RunQueued().RunFrames(60);
+        Assert.Equal(0f, bucket.position.X, 1);
+        Assert.Equal(180f, bucket.localRotation, 1);
+        Assert.Equal(2, rig.game.gameScene);
     }
 }
