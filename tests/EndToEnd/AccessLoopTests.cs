@@ -37,7 +37,7 @@ public class AccessLoopTests
           done
           echo "scanning never lit $1" >&2; exit 4
         }
-        dotnet "$APP" --data-dir "$DATA" --seed 1 --size 1280x720 --log-level debug $ARGS > "$LOG" 2>&1 &
+        dotnet "$APP" --data-dir "$DATA" --seed 1 --size 1280x720 --log-level debug $EXTRA > "$LOG" 2>&1 &
         app=$!
         trap 'kill $app 2>/dev/null' EXIT
         wait_log "Loading scene 'Splash'" 600; sleep 1.5
@@ -145,7 +145,7 @@ public class AccessLoopTests
             psi.Environment["DATA"] = data;
             psi.Environment["LOG"] = log;
             psi.Environment["SHOT"] = shot;
-            psi.Environment["ARGS"] = args;
+            psi.Environment["EXTRA"] = args;
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();
@@ -155,7 +155,7 @@ public class AccessLoopTests
             }
 
             var text = File.Exists(log) ? File.ReadAllText(log) : string.Empty;
-            var why = $"exit {p.ExitCode}\n{err.Result}\n{output.Result}\n{string.Join('\n', text.Split('\n').Where(l => l.Contains("[Focus] Chose", StringComparison.Ordinal) || l.Contains("Stage:", StringComparison.Ordinal)).TakeLast(20))}";
+            var why = $"exit {p.ExitCode}\n{err.Result}\n{output.Result}\n{string.Join('\n', text.Split('\n').Where(l => l.Contains("[Focus] Chose", StringComparison.Ordinal) || l.Contains("Stage:", StringComparison.Ordinal) || l.Contains("rror", StringComparison.Ordinal)).TakeLast(20))}\n{string.Join('\n', text.Split('\n').TakeLast(8))}";
             Assert.True(p.ExitCode == 0, why);
 
             var loads = text.Split('\n').Where(l => l.Contains("[SceneList] Loading scene", StringComparison.Ordinal))

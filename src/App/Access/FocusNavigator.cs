@@ -57,6 +57,8 @@ public sealed class FocusNavigator : Component
         var feeder = go.AddComponent<IntentFeeder>();
         navigator._game = go.AddComponent<GameChoiceSource>(s => s.feeder = feeder);
         go.AddComponent<TapModeSource>(s => s.feeder = feeder);
+        go.AddComponent<PageLinkSource>();
+        go.AddComponent<CarouselChoiceSource>();
         return navigator;
     }
 
