@@ -35,6 +35,10 @@ public sealed class CommandLineTests
         { "--stats-url http://h/s --connectivity-url http://h/", "size 1280x720, log Info, art 2x, services [--stats-url http://h/s --connectivity-url http://h/]" },
         { "--store-package-id org.x.full --ios-app-id=42", "size 1280x720, log Info, art 2x, services [--store-package-id org.x.full --ios-app-id 42]" },
         { "--amazon-store-url https://www.amazon.de/gp/mas/dl/android?", "size 1280x720, log Info, art 2x, services [--amazon-store-url https://www.amazon.de/gp/mas/dl/android?]" },
+        { "--tap-mode --fullscreen", "size 1280x720, log Info, art 2x, fullscreen, services [--tap-mode on]" },
+        { "--tap-mode off", "size 1280x720, log Info, art 2x, services [--tap-mode off]" },
+        { "--switch-scan=on --scan-interval 2.5", "size 1280x720, log Info, art 2x, services [--switch-scan on --scan-interval 2.5]" },
+        { "--switch-scan --scene Splash", "size 1280x720, log Info, art 2x, scene Splash, services [--switch-scan on]" },
     };
 
     public static TheoryData<string, string> BadCommandLines() => new()
@@ -56,6 +60,7 @@ public sealed class CommandLineTests
         { "--log-level loud", "--log-level 'loud' is not one of debug, info, warning, error, none" },
         { "--log-level", "--log-level needs a value" },
         { "--no-stats=yes", "--no-stats takes no value" },
+        { "--scan-interval", "--scan-interval needs a value" },
         { "--fullscreen=1", "--fullscreen takes no value" },
         { "--gallery=1", "--gallery takes no value" },
         { "--bench-atlas=2", "--bench-atlas takes no value" },
