@@ -15,9 +15,6 @@ public static class ChoiceFinder
 {
     public const string WholeScreen = "screen";
 
-    private static readonly List<IChoiceSource> Sources = [];
-    private static readonly List<FocusChoice> Found = [];
-
     public static void Find(FocusContext context, List<FocusChoice> into)
     {
         into.Clear();
@@ -25,7 +22,10 @@ public static class ChoiceFinder
         var pointer = engine.pointer;
         var modal = pointer.topModal;
 
-        Sources.Clear();
+        // Lists of the context's own: engines side by side (tests) never share them.
+        var sources = context.sources;
+        var found = context.found;
+        sources.Clear();
         var replace = false;
         foreach (var source in engine.FindObjectsOfType<IChoiceSource>())
         {
@@ -34,11 +34,11 @@ public static class ChoiceFinder
                 continue;
             }
 
-            Sources.Add(source);
+            sources.Add(source);
             replace |= source.replacesFoundChoices;
         }
 
-        foreach (var source in Sources)
+        foreach (var source in sources)
         {
             try
             {
@@ -52,10 +52,10 @@ public static class ChoiceFinder
 
         if (!replace)
         {
-            Found.Clear();
-            FindColliders(context, modal, Found);
-            ReadingOrder(Found);
-            foreach (var f in Found)
+            found.Clear();
+            FindColliders(context, modal, found);
+            ReadingOrder(found);
+            foreach (var f in found)
             {
                 if (!into.Exists(c => c.target is not null && ReferenceEquals(c.target, f.target)))
                 {

@@ -14,6 +14,10 @@ public sealed class FocusContext
 
     public Engine engine { get; }
 
+    internal List<IChoiceSource> sources { get; } = [];
+
+    internal List<FocusChoice> found { get; } = [];
+
     public AccessInputSource input { get; }
 
     public AccessOptions options => AccessOptions.Of(engine);
