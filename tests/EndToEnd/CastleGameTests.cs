@@ -36,8 +36,8 @@ public class CastleGameTests
         Assert.True(castle > 40_000, $"no castle standing after the lift ({castle} sand pixels)");
         Assert.True(SandPixels(shots["castle_8_decorate"], 130, 200, 560, 590) > 40_000, "no castle in the decorating stage");
 
-        // Six drops, one thrown away; the heart on the castle's left wall after the first.
-        Assert.Equal(6, Count(log, "SndPlace"));
+        // Six drops, one thrown away with its own sound; the heart on the castle's left wall after the first.
+        Assert.Equal((5, 1), (Count(log, "SndPlace"), Count(log, "SndThrowAway")));
         var heart = shots["castle_9_placed"].GetPixel(250, 480);
         Assert.True(heart.R8 > 200 && heart.G8 < 140 && heart.B8 < 140, $"no heart where it was dropped ({heart})");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 using Tanquil.Sound;
 
@@ -50,6 +51,8 @@ public abstract class CastleStage : ICastleStage
     public virtual void ListChoices(List<IntentChoice> into)
     {
     }
+
+    public virtual HintGesture? Hint() => null;
 
     /// <summary>The choices open now, as a fresh list.</summary>
     public List<IntentChoice> Choices()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tanquil.Controls.Carousel;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -159,6 +160,20 @@ public sealed class DecoratingStage : CastleStage
                 into.Add(new IntentChoice(placed.name, sprite.bounds, new GameIntent(IntentKind.Choose, Flat(placed.transform.position), placed, string.Empty)));
             }
         }
+    }
+
+    /// <summary>A strip item near the middle of the window up onto the castle.</summary>
+    public override HintGesture? Hint()
+    {
+        if (_dragItem is not null || Game.playerCastle is not { } castle || Strip.Carousel is not { } carousel)
+        {
+            return null;
+        }
+
+        var half = (Game.screenWidthWorld / 2f) - 40f;
+        var item = carousel.GetItems().Where(i => i.isActive() && MathF.Abs(i.transform.position.X) < half)
+            .OrderBy(i => MathF.Abs(i.transform.position.X + 60f)).FirstOrDefault();
+        return item is null ? null : new HintGesture(Flat(item.transform.position), Flat(castle.transform.position));
     }
 
     /// <summary>Strip input while it is live: pulling a new decoration out, or picking a placed one up.</summary>

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -108,6 +110,18 @@ public sealed class FillingStage : CastleStage
         {
             into.Add(Choice("bucket", bucket.transform.Find("Sprite")?.gameObject ?? bucket, IntentKind.Drop, new Vector2(PourPointX, 0f)));
         }
+    }
+
+    /// <summary>Sand pile to bucket: the spade's way (from where it is, once it holds sand).</summary>
+    public override HintGesture? Hint()
+    {
+        if (_full || _filling || Objects.HitArea is not { } hit)
+        {
+            return null;
+        }
+
+        var from = _fillCollected && Objects.Spade is { } spade ? Flat(spade.transform.position) : Flat(hit.transform.position);
+        return new HintGesture(from, new Vector2(PourPointX, 0f));
     }
 
     /// <summary>One frame of filling: the spade follows the hold, scoops at the pile and pours at the bucket.</summary>
@@ -260,7 +274,16 @@ public sealed class FillingStage : CastleStage
         var rest = RestPoint;
         var here = spade.transform.position;
         var d = Vector3.Distance(here, rest);
+        if (d <= 0f)
+        {
+            return;
+        }
+
         spade.transform.position = d <= GLIDE_SPEED * dt ? rest : here + ((rest - here) * (GLIDE_SPEED * dt / d));
+        if (spade.transform.position == rest)
+        {
+            Game.log(string.Create(CultureInfo.InvariantCulture, $"The spade is back at rest at ({rest.X:0.#}, {rest.Y:0.#})"));
+        }
     }
 
     /// <summary>Every part of the spade stays inside the window, however high or far the finger goes.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Games.MoundelBadge.Decorations;
 using Tanquil.Platform;
 
@@ -130,6 +131,10 @@ public sealed class FlaggingStage : CastleStage
             }
         }
     }
+
+    /// <summary>A tap on a colour button, the one after the flag's colour.</summary>
+    public override HintGesture? Hint() =>
+        _flagPlaced && _flags.Count > 0 ? HintGesture.TapAt(Flat(_flags[(_flagColour + 1) % _flags.Count].transform.position)) : null;
 
     /// <summary>Plants the flag on the castle and offers the tick a moment later (on the stage's first frame).</summary>
     public void PlaceFlag()

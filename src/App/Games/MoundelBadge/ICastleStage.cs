@@ -1,3 +1,4 @@
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -23,4 +24,7 @@ public interface ICastleStage : IIntentChoices
 
     /// <summary>The stage's idle prompt (played when nothing has happened for a while).</summary>
     void PlayIdlePrompt();
+
+    /// <summary>The gesture the hint finger shows on the stage's objects now, or none.</summary>
+    HintGesture? Hint();
 }

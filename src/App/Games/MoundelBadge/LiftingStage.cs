@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -65,6 +66,18 @@ public sealed class LiftingStage : CastleStage
         {
             into.Add(Choice("bucket", bucket, IntentKind.Lift));
         }
+    }
+
+    /// <summary>The bucket upwards, past the height where it flies off.</summary>
+    public override HintGesture? Hint()
+    {
+        if (Objects.LiftBucket is not { } bucket || _flying)
+        {
+            return null;
+        }
+
+        var at = Flat(bucket.transform.position);
+        return new HintGesture(at, new Vector2(at.X, MathF.Max(at.Y + 60f, (Game.screenHeightWorld * 0.25f) + 30f)));
     }
 
     /// <summary>The bucket follows the held finger up and down, sinks back when let go, and flies off once high enough.</summary>

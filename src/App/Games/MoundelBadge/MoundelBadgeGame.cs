@@ -5,6 +5,7 @@ using Tanquil.Cam;
 using Tanquil.Controls;
 using Tanquil.Controls.Carousel;
 using Tanquil.Data;
+using Tanquil.Games.Common;
 using Tanquil.Parents;
 using Tanquil.Platform;
 using Tanquil.Popups;
@@ -33,20 +34,23 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     private const int GSCENE_FLAG = 4;
     private const int GSCENE_OUTRO = 5;
 
+    /// <summary>On a stage's first play, the finger shows its gesture after this many quiet seconds.</summary>
+    public const float FIRST_HINT_SECONDS = CastleHints.FIRST_HINT_SECONDS;
+
     private readonly List<GameIntent> _intents = [];
-    private readonly List<ICastleCloud> _clouds = [];
+    private CastleHints? _hints;
+    private readonly CastleClouds _clouds = new();
     private int _selection = CastleCharacter.DEFAULT_CHARACTER;
     private ICastleStage? _stage;
     private PointerIntentSource? _pointerIntents;
-    private float _encourageCount = 5f;
-    private float _maxEncourage = 5f;
-    private int _encourageNum;
+    private readonly CastlePraise _praise;
     private bool _gameCompleted;
 
     public MoundelBadgeGame()
     {
         _idleCount = 10f;
         _maxIdle = 12f;
+        _praise = new CastlePraise(this);
         Strip = new DecorationStrip(this);
         Decor = new CastleDecorations(this);
         Filling = new FillingStage(this);
@@ -93,6 +97,9 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
 
     public float idleCount => _idleCount;
 
+    /// <summary>The help popup's finger, shown on the stage's objects with a prompt.</summary>
+    public HintFinger? Finger => _hints?.Finger;
+
     /// <summary>Whether the running stage holds something (the finger is down on it).</summary>
     public bool mouseDown => _stage is CastleStage s && s.Hold.Held;
 
@@ -116,7 +123,7 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     public Vector2 tickBounds => Strip.TickBounds;
     public IReadOnlyList<GameObject> placedItems => Decor.PlacedItems;
     public GameObject? dragItem => Decorating.DragItem;
-    public int encourageNum => _encourageNum;
+    public int encourageNum => _praise.encourageNum;
     public bool flagPlaced => Flagging.FlagPlaced;
     public float flagX => Flagging.FlagX;
     public int flagColour => Flagging.FlagColour;
@@ -189,6 +196,7 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
 
         _stage?.Exit();
         _stage = next;
+        _hints?.StageChanged();
         next.Enter();
     }
 
@@ -211,60 +219,16 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     /// <summary>Every stage's bucket and castle in the chosen character's art (character 4's when it is missing).</summary>
     public void SetPlayerSpritesForScene() => CastleCharacter.DressStages(engine, Objects.Game, _selection, warn);
 
-    public void SetupClouds()
-    {
-        _clouds.Clear();
-        if (Objects.CloudsParent is not { } parent)
-        {
-            return;
-        }
+    public void SetupClouds() => _clouds.Setup(Objects.CloudsParent, screenWidthWorld, screenHeightWorld);
 
-        var w = screenWidthWorld;
-        var c = screenHeightWorld / 2f / 3f;
-        for (var i = 0; i < parent.childCount; i++)
-        {
-            if (parent.GetChild(i).gameObject.GetComponent<ICastleCloud>() is { } cloud)
-            {
-                cloud.SetBounds(-((w / 2f) + 100f), (w / 2f) + 100f, c * i, (c * i) + (0.8f * c));
-                _clouds.Add(cloud);
-            }
-        }
+    public void PlaceClouds() => _clouds.Place();
 
-        PlaceClouds();
-    }
-
-    public void PlaceClouds() => _clouds.ForEach(static c => c.PlaceCloud());
-
-    public void MoveClouds() => _clouds.ForEach(static c => c.UpdateCloud());
+    public void MoveClouds() => _clouds.Move();
 
     /// <summary>A decoration has landed: every third of the budget spent earns a word of praise.</summary>
-    public void PlayEncourageVO()
-    {
-        // Kept in 32-bit floats on purpose: 5 - 3 * (5 / 3) stays just above zero, so the praise
-        // comes on the 4th, 8th, 12th … decoration.
-        _encourageCount -= _maxEncourage / 3f;
-        if (_encourageCount > 0f)
-        {
-            return;
-        }
+    public void PlayEncourageVO() => _praise.PlayEncourageVO();
 
-        _encourageCount = _maxEncourage;
-        var line = _encourageNum switch
-        {
-            0 => "vo_gen_excellent_2",
-            1 => "vo_gen_amazing_2",
-            2 => "vo_gen_good_2",
-            _ => "vo_gen_nice_1",
-        };
-        Sound.PlayVoiceIfNotPlaying(VO(line));
-        _encourageNum = (_encourageNum + 1) % 4;
-    }
-
-    public void PlayCongrats()
-    {
-        Sound.ClearVOQueue();
-        Sound.PlayVoice(VO(engine.random.Range(0, 2) == 0 ? "vo_gen_excellent_2" : "vo_gen_nice_1"));
-    }
+    public void PlayCongrats() => _praise.PlayCongrats();
 
     public bool CheckFinish() => Outro.Finished;
 
@@ -295,8 +259,12 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     public override void PlayIdleVO(int startFrom = 0)
     {
         _stage?.PlayIdlePrompt();
+        ShowHint();
         _idleCount = _maxIdle;
     }
+
+    /// <summary>The finger traces the running stage's gesture; whether it had one to show.</summary>
+    public bool ShowHint() => _hints?.Show() ?? false;
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)
     {
@@ -359,6 +327,7 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
         Strip.Setup();
         SetPlayerSpritesForScene();
         _pointerIntents = new PointerIntentSource(gameObject);
+        _hints = new CastleHints(this);
         engine.Intents.Clear();
         engine.Intents.Choices = this;
         SetScene(GSCENE_FILL);
@@ -376,6 +345,7 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
         }
 
         var paused = _userPausedGame || _popupManager is { PopupIsShowing: true };
+        _hints?.Frame(_intents);
         foreach (var intent in _intents)
         {
             // While paused only a let-go counts, so nothing stays held behind the popup.
@@ -394,6 +364,11 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
             MoveClouds();
             var running = _stage;
             running.Step(engine.time.deltaTime);
+            if (_stage == running)
+            {
+                _hints?.Quiet(engine.time.deltaTime);
+            }
+
             _idleCount -= engine.time.deltaTime;
             if (_idleCount <= 0)
             {
@@ -409,6 +384,8 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
     {
         _pointerIntents?.Dispose();
         _pointerIntents = null;
+        _hints?.Dispose();
+        _hints = null;
         if (engine.Intents.Choices == this)
         {
             engine.Intents.Choices = null;

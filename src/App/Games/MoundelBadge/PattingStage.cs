@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Games.Common;
 using Tanquil.Platform;
 
 namespace Tanquil.Games.MoundelBadge;
@@ -114,6 +115,10 @@ public sealed class PattingStage : CastleStage
             into.Add(Choice("bucket", bucket, IntentKind.Tap));
         }
     }
+
+    /// <summary>A tap on the bucket.</summary>
+    public override HintGesture? Hint() =>
+        Objects.LiftBucket is { } bucket && _patNum < NUMBER_OF_PATS ? HintGesture.TapAt(Flat(bucket.transform.position)) : null;
 
     /// <summary>The sand follows the pats down; once it has settled and the pat is nearly over, the bucket flips (once).</summary>
     public void UpdatePattingSand(float dt)

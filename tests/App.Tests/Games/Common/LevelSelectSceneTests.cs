@@ -212,4 +212,22 @@ public class LevelSelectSceneTests
         app.host.RunFrames(2);
         Assert.True(app.engine.system.quitRequested);
     }
+
+    [Fact]
+    public void WithEachPromptTheHelpFingerTapsACharacterStillWithoutTheBadgeAndATouchPutsItAway()
+    {
+        using var app = LoopRig.Host([(6, 0), (6, 1)]);
+        var scene = Start(app);
+        RunToReady(app, scene);
+        var finger = scene.transform.Find("HintFinger")!.gameObject.GetComponent<Tanquil.Games.Common.HintFinger>()!;
+        Assert.False(finger.Showing);
+        Assert.True(app.host.RunUntil(() => Prompts().Count > 0, 60 * 5), "no prompt");
+        Assert.True(finger.Showing);
+        var pointed = Enumerable.Range(0, 5).Where(i => scene.btns[i].transform.Find("CharBtn")!.gameObject.GetComponent<Collider2D>()!.OverlapPoint(finger.Gesture!.Value.From)).ToList();
+        Assert.Equal([2], pointed);
+
+        app.host.Tap(new System.Numerics.Vector2(0, 150));
+        app.host.RunFrames(30);
+        Assert.False(finger.Showing);
+    }
 }

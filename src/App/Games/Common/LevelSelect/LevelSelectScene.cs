@@ -3,6 +3,7 @@ using Tanquil.Analytics;
 using Tanquil.Base;
 using Tanquil.Controls;
 using Tanquil.Data;
+using Tanquil.Games.Common;
 using Tanquil.Games.Common.Sprites;
 using Tanquil.History;
 using Tanquil.Parents;
@@ -33,6 +34,8 @@ public class LevelSelectScene : TQ_GameScene
     public int popupSelection = -1;
 
     protected readonly List<GameObject> _btns = [];
+    private HintFinger? _finger;
+    private PointerFeed? _touches;
     protected int _levelSelected = -1;
     protected TQ_TextField? _titleText;
     protected TQ_Button? _moreGamesBtn;
@@ -126,6 +129,11 @@ public class LevelSelectScene : TQ_GameScene
     public override void UpdateReady()
     {
         base.UpdateReady();
+        if (_touches?.Pressed == true)
+        {
+            _finger?.Hide();
+        }
+
         _idleCount -= engine.time.deltaTime;
         if (_idleCount < 0)
         {
@@ -194,10 +202,12 @@ public class LevelSelectScene : TQ_GameScene
                 TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO_TAP);
                 break;
             default:
-                PlayNextSquirrelVO();
-                break;
+                PointAt(PlayNextSquirrelVO());
+                _idleNum++;
+                return;
         }
 
+        PointAt(_uncollected.Count > 0 ? _uncollected[0] : 0);
         _idleNum++;
     }
 
@@ -295,6 +305,8 @@ public class LevelSelectScene : TQ_GameScene
         TQ_SoundManager.instance.StopAllFX();
         TQ_UIControls.instance.ShowButtons("ui_parents_area_btn");
         LoadCastles();
+        _finger = engine.CreateObject("HintFinger", transform).AddComponent<HintFinger>();
+        _touches = new PointerFeed(gameObject, evenIfHandled: true);
     }
 
     protected override void OnDestroy()
@@ -314,6 +326,9 @@ public class LevelSelectScene : TQ_GameScene
 
         _btns.Clear();
         _photo = null;
+        _touches?.Dispose();
+        _touches = null;
+        _finger = null;
         base.OnDestroy();
     }
 
@@ -325,12 +340,22 @@ public class LevelSelectScene : TQ_GameScene
         }
     }
 
-    private void PlayNextSquirrelVO()
+    /// <summary>With the prompt, the help popup's finger taps the character it names.</summary>
+    private void PointAt(int character)
+    {
+        if (_finger is not null && character >= 0 && character < _btns.Count && _btns[character].transform.Find("CharBtn")?.gameObject is { } button)
+        {
+            _finger.Show(HintGesture.TapAt(PointerAim.WorldPoint(button)));
+        }
+    }
+
+    /// <summary>Names a character still without the badge; which one.</summary>
+    private int PlayNextSquirrelVO()
     {
         if (_uncollected.Count == 0)
         {
             TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VO_TAP);
-            return;
+            return 0;
         }
 
         var c = _uncollected[engine.random.Range(0, _uncollected.Count)];
@@ -340,6 +365,7 @@ public class LevelSelectScene : TQ_GameScene
         }
 
         _idleNum = 0;
+        return c;
     }
 
     private KeyValueObject GetKeyValueObject()

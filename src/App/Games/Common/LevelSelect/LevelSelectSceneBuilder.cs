@@ -20,7 +20,7 @@ public static class LevelSelectSceneBuilder
     public const string Name = TQ_Globals.SCENE_GAME_LEVEL_SELECT;
 
     /// <summary>The sprite collections the scene draws from (besides the shared ones).</summary>
-    public static readonly string[] Art = ["LevelSelect", "Badges", "Cast"];
+    public static readonly string[] Art = ["LevelSelect", "Badges", "Cast", "MoundelHelp"];
 
     public const float TILE_Y = 12f;
     public const float TILE_GAP = 112f;
