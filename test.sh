@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 command -v dotnet >/dev/null || { echo "The .NET 10 SDK is needed (dotnet was not found on PATH)." >&2; exit 1; }
 # Xvfb for the real window, the fonts, the GL libraries: installing them needs root (or sudo).
-scripts/system-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libxi6 fonts-sil-andika fonts-dejavu-core \
+scripts/system-packages.sh xvfb xauth xdotool imagemagick libgl1 libglx-mesa0 libxi6 fonts-sil-andika fonts-dejavu-core \
   dpkg librsvg2-bin desktop-file-utils appstream
 # The art, narration, effect and music generators, run again by a test that compares their output with assets/.
 scripts/system-packages.sh python3 festival festvox-us-slt-hts sox libsox-fmt-all vorbis-tools fluidsynth fluid-soundfont-gm

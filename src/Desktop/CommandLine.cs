@@ -40,6 +40,10 @@ public static class CommandLine
                                 its iOS store record; --amazon-store-url URL the Amazon web store
           --music-volume V      the music, voice and effects levels, 0 to 1 (also --voice-volume,
                                 --effects-volume; the grown-ups' settings page saves them)
+          --tap-mode [on|off]   every drag also works as a tap, then a tap (also "tap-mode = on")
+          --switch-scan [on|off]  one switch: the focus ring steps on by itself, Space, Enter or
+                                the mouse button chooses (also "switch-scan = on")
+          --scan-interval S     seconds between the ring's steps, 0.8 to 4 (default 1.5)
           --help                show this text
 
         For developers:
@@ -196,6 +200,16 @@ public static class CommandLine
                 case "--no-stats":
                     NoValue();
                     o = o with { serviceArgs = [.. o.serviceArgs, arg] };
+                    break;
+                case "--tap-mode" or "--switch-scan":
+                    // On alone, or "on"/"off" after it; the options read the value themselves.
+                    var onOff = inline ?? (i + 1 < args.Count && args[i + 1].ToLowerInvariant() is "on" or "off" or "yes" or "no" or "true" or "false" or "1" or "0"
+                        ? args[++i]
+                        : "on");
+                    o = o with { serviceArgs = [.. o.serviceArgs, arg, onOff] };
+                    break;
+                case "--scan-interval":
+                    o = o with { serviceArgs = [.. o.serviceArgs, arg, NonEmpty(arg, Value())] };
                     break;
                 case "--stats" or "--stats-url" or "--version-url" or "--version-user" or "--version-password" or "--connectivity-url"
                     or "--store-package-id" or "--ios-app-id" or "--ios-campaign-token" or "--ios-affiliate-token" or "--ios-provider-token"

@@ -113,6 +113,7 @@ public sealed class DesktopHost
         engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
         engine.sprites.assetPlatform = _options.art;
         GameContent.Register(engine);
+        Tanquil.Access.AccessContent.LoadOptions(engine, _options.serviceArgs);
         if (_options.scene is not null || _options.benchSeconds > 0)
         {
             DevelopmentScenes.Register(engine);

@@ -40,6 +40,10 @@ public sealed class CommandLineTests
         { "--kiosk --scene Splash", "size 1280x720, log Info, art 2x, scene Splash, services [--kiosk on]" },
         { "--kiosk off", "size 1280x720, log Info, art 2x, services [--kiosk off]" },
         { "--kiosk=yes", "size 1280x720, log Info, art 2x, services [--kiosk yes]" },
+        { "--tap-mode --fullscreen", "size 1280x720, log Info, art 2x, fullscreen, services [--tap-mode on]" },
+        { "--tap-mode off", "size 1280x720, log Info, art 2x, services [--tap-mode off]" },
+        { "--switch-scan=on --scan-interval 2.5", "size 1280x720, log Info, art 2x, services [--switch-scan on --scan-interval 2.5]" },
+        { "--switch-scan --scene Splash", "size 1280x720, log Info, art 2x, scene Splash, services [--switch-scan on]" },
     };
 
     public static TheoryData<string, string> BadCommandLines() => new()
@@ -63,6 +67,7 @@ public sealed class CommandLineTests
         { "--no-stats=yes", "--no-stats takes no value" },
         { "--kiosk=maybe", "--kiosk 'maybe' is not on or off" },
         { "--draw-read-frames-only=yes", "--draw-read-frames-only takes no value" },
+        { "--scan-interval", "--scan-interval needs a value" },
         { "--fullscreen=1", "--fullscreen takes no value" },
         { "--gallery=1", "--gallery takes no value" },
         { "--bench-atlas=2", "--bench-atlas takes no value" },

@@ -216,6 +216,15 @@ def snd_fanfare(w: Work) -> str:
                                    "pad", "0", RING, "reverb", "35", "50", "60", "100", "5"))
 
 
+def snd_scan_tick(w: Work) -> str:
+    """The focus ring stepping on by itself while a switch scans: a soft, short wooden tick,
+    quiet enough to hear every second and a half without tiring of it."""
+    knock = w.synth(0.035, "sine", "1500-1100", effects=("fade", "h", "0.002", "0.035", "0.03"))
+    wood = w.synth(0.05, "pluck", f"{note('A5'):.1f}", effects=("lowpass", "2500", "gain", "-10",
+                                                             "fade", "l", "0.002", "0.05", "0.048"))
+    return w.mix(knock, wood, effects=("lowpass", "3500", "pad", "0", "0.25", "reverb", "10", "50", "15"))
+
+
 # path, builder
 EFFECTS: list[tuple[str, Callable[[Work], str]]] = [
     ("Audio/SFX/Games/General/SndButton", snd_button),
@@ -229,6 +238,7 @@ EFFECTS: list[tuple[str, Callable[[Work], str]]] = [
     (GAME + "SndPickUp", snd_pick_up),
     (GAME + "SndThrowAway", snd_throw_away),
     (GAME + "SndFanfare", snd_fanfare),
+    ("Audio/SFX/Games/General/SndScanTick", snd_scan_tick),
 ]
 
 

@@ -18,5 +18,6 @@ public static class GameContent
         GamesCommonContent.Register(engine);
         MoundelBadgeContent.Register(engine);
         Family.FamilyContent.Register(engine);
+        Access.AccessContent.Register(engine);
     }
 }

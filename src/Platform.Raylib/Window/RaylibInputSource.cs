@@ -6,7 +6,7 @@ namespace Tanquil.Platform.Raylib;
 /// <summary>
 /// The window's input for one frame: the left mouse button (pressed, released, held) and its
 /// position in window pixels, the first touch point when a touch screen is used without the mouse,
-/// Escape as the back key and F11 for full screen.
+/// Escape as the back key, F11 for full screen, and Tab, the arrows, Enter and Space for the focus ring.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IDisposable
 {
@@ -61,12 +61,13 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             held = true;
         }
 
+        var queued = DrainKeyQueue();
         var backPressed = (bool)Rl.IsKeyPressed(KeyboardKey.Escape);
         var backReleased = (bool)Rl.IsKeyReleased(KeyboardKey.Escape);
 
         // A key that went down and up between two frames leaves its state unchanged; raylib's queue
         // of pressed keys still has it, and it becomes a press and a release in this frame.
-        if (!backPressed && !backReleased && !Rl.IsKeyDown(KeyboardKey.Escape) && EscapeQueued())
+        if (!backPressed && !backReleased && !Rl.IsKeyDown(KeyboardKey.Escape) && queued.Contains(KeyboardKey.Escape))
         {
             backPressed = true;
             backReleased = true;
@@ -82,21 +83,63 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             fullscreenToggle: Rl.IsKeyPressed(KeyboardKey.F11),
             backReleased: backReleased,
             wheel: Rl.GetMouseWheelMove(),
-            scrollKey: keyboard?.current is null ? PageKey() : ScrollKey.None);
+            scrollKey: keyboard?.current is null ? PageKey() : ScrollKey.None,
+            keys: NavigationKeysDown(queued) is var keys && keyboard?.current is null ? keys : NavigationKeys.None);
     }
 
     public void Dispose() => _buttons?.Dispose();
 
-    private static bool EscapeQueued()
+    // Raylib's queue of pressed keys keeps presses that went down and up between two frames (as a
+    // quick key from a switch box or xdotool does), which a key's state alone would miss. It is read
+    // once a frame, here, for the back key and the navigation keys alike.
+    private static List<KeyboardKey> DrainKeyQueue()
     {
-        var seen = false;
-        for (var key = Rl.GetKeyPressed(); key != 0; key = Rl.GetKeyPressed())
+        KeyQueue.Clear();
+        for (var k = (KeyboardKey)Rl.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Rl.GetKeyPressed())
         {
-            seen |= key == (int)KeyboardKey.Escape;
+            KeyQueue.Add(k);
         }
 
-        return seen;
+        return KeyQueue;
     }
+
+    private static readonly List<KeyboardKey> KeyQueue = [];
+
+    // Repeats come from the keys' state.
+    private static NavigationKeys NavigationKeysDown(List<KeyboardKey> queued)
+    {
+        var keys = NavigationKeys.None;
+        var shift = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var k in queued)
+        {
+            shift |= k is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            keys |= Named(k, shift);
+        }
+
+        foreach (var k in RepeatingKeys)
+        {
+            if (Rl.IsKeyPressedRepeat(k))
+            {
+                keys |= Named(k, shift);
+            }
+        }
+
+        return keys;
+    }
+
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    private static NavigationKeys Named(KeyboardKey k, bool shift) => k switch
+    {
+        KeyboardKey.Tab => shift ? NavigationKeys.BackTab : NavigationKeys.Tab,
+        KeyboardKey.Left => NavigationKeys.Left,
+        KeyboardKey.Right => NavigationKeys.Right,
+        KeyboardKey.Up => NavigationKeys.Up,
+        KeyboardKey.Down => NavigationKeys.Down,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => NavigationKeys.Enter,
+        KeyboardKey.Space => NavigationKeys.Space,
+        _ => NavigationKeys.None,
+    };
 
     private static ScrollKey PageKey()
     {

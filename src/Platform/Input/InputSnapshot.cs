@@ -7,7 +7,8 @@ namespace Tanquil.Platform;
 /// Touches are the touch screen's contact points in window pixels (none without a touch screen).
 /// The back key's press and release are reported apart, and both count even in one frame.
 /// The wheel counts notches (positive: away from the user, which scrolls a page up); a scroll key
-/// is the one page key that went down this frame.
+/// is the one page key that went down this frame; the navigation keys are those that move and use
+/// a focus ring.
 /// </summary>
 public record struct InputSnapshot(
     Vector2 pointerPosition,
@@ -20,4 +21,5 @@ public record struct InputSnapshot(
     IReadOnlyList<Vector2>? touches = null,
     bool backReleased = false,
     float wheel = 0f,
-    ScrollKey scrollKey = ScrollKey.None);
+    ScrollKey scrollKey = ScrollKey.None,
+    NavigationKeys keys = NavigationKeys.None);

@@ -260,6 +260,8 @@ public class TQ_SoundManager : TQ_Base
     /// <summary>Plays the line at once, replacing whatever the voice channel was saying.</summary>
     public AudioSource? PlayVoice(string id, float volume = 1f)
     {
+        // In tap mode a line that says "drag" has a twin that says "tap".
+        id = Access.TapModeLines.For(engine, id);
         Played(id);
         var clip = LoadClip(id);
         if (clip is null)
@@ -305,6 +307,7 @@ public class TQ_SoundManager : TQ_Base
     /// <summary>Whether the line is the voice channel's current clip, playing or already ended.</summary>
     public bool SpecVoicePlaying(string id)
     {
+        id = Access.TapModeLines.For(engine, id);
         var clip = _voiceChan?.clip;
         return clip is not null && (clip.path == id || ReferenceEquals(clip, LoadClip(id)));
     }

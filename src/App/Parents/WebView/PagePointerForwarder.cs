@@ -2,8 +2,8 @@ using Tanquil.Platform;
 
 namespace Tanquil.Parents;
 
-/// <summary>Passes the pointer events of a web view's paper to the view, which scrolls and follows links.</summary>
-public sealed class PagePointerForwarder : Component, IPointerHandler
+/// <summary>Passes the pointer events of a web view's paper to the view, which scrolls and follows links (the focus ring offers the links instead).</summary>
+public sealed class PagePointerForwarder : Component, IPointerHandler, Access.INotAChoice
 {
     public WebPageView? view { get; set; }
 

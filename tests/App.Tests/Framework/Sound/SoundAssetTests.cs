@@ -28,6 +28,7 @@ public sealed partial class SoundAssetTests : IDisposable
         "Audio/SFX/Games/MoundelBadge/SndWhoosh",
         "Audio/SFX/Games/MoundelBadge/SndPickUp",
         "Audio/SFX/Games/MoundelBadge/SndFanfare",
+        "Audio/SFX/Games/General/SndScanTick",
         "Audio/Music/MainTheme",
     ];
 

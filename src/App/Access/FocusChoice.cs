@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tanquil.Platform;
+
+namespace Tanquil.Access;
+
+/// <summary>
+/// One thing a screen offers to choose: where it is on the screen (window pixels from the top-left,
+/// for the focus ring) and what choosing it does. A choice found from a collider taps it; a game
+/// stage's choice sends that stage's intent.
+/// </summary>
+public sealed class FocusChoice
+{
+    public FocusChoice(string name, Vector2 min, Vector2 max, Action choose, GameObject? target = null)
+    {
+        this.name = name;
+        this.min = Vector2.Min(min, max);
+        this.max = Vector2.Max(min, max);
+        this.choose = choose;
+        this.target = target;
+    }
+
+    /// <summary>What the log calls it (the object's path for a found choice).</summary>
+    public string name { get; }
+
+    /// <summary>The top-left corner of its box on the screen.</summary>
+    public Vector2 min { get; }
+
+    /// <summary>The bottom-right corner of its box on the screen.</summary>
+    public Vector2 max { get; }
+
+    public Vector2 centre => (min + max) / 2f;
+
+    public Vector2 size => max - min;
+
+    /// <summary>The object it stands for, if any: the ring follows the same object from frame to frame.</summary>
+    public GameObject? target { get; }
+
+    public Action choose { get; }
+
+    /// <summary>Whether two choices, found in different frames, are the same thing.</summary>
+    public bool SameAs(FocusChoice? other) =>
+        other is not null && (target is not null ? ReferenceEquals(target, other.target) : other.target is null && name == other.name);
+
+    public override string ToString() => name;
+}
