@@ -16,53 +16,53 @@ public sealed class AccessInputSource : IInputSource
 
     public AccessInputSource(IInputSource? inner)
     {
-        this.inner = inner;
+        this.Inner = inner;
     }
 
-    public IInputSource? inner { get; }
+    public IInputSource? Inner { get; }
 
     /// <summary>The navigation keys of the last frame sampled.</summary>
     public NavigationKeys keys { get; private set; }
 
-    /// <summary>A real pointer press arrived in the last frame (kept from the engine while <see cref="pointerIsSwitch"/>).</summary>
+    /// <summary>A real pointer press arrived in the last frame (kept from the engine while <see cref="PointerIsSwitch"/>).</summary>
     public bool pointerPressed { get; private set; }
 
     /// <summary>Real pointer presses are a switch: they choose and never reach the screen.</summary>
-    public bool pointerIsSwitch { get; set; }
+    public bool PointerIsSwitch { get; set; }
 
     /// <summary>Arrows and Space move and use the ring; they are kept from the page keys too.</summary>
-    public bool keysAreFocus { get; set; }
+    public bool KeysAreFocus { get; set; }
 
     /// <summary>Whether a gesture is still being played.</summary>
-    public bool busy => _frames.Count > 0;
+    public bool Busy => _frames.Count > 0;
 
     /// <summary>Frames of gestures still to play.</summary>
     public int queuedFrames => _frames.Count;
 
     public InputSnapshot Sample()
     {
-        var s = inner?.Sample() ?? default;
+        var s = Inner?.Sample() ?? default;
         keys = s.keys;
         pointerPressed = s.pointerPressed;
         WatchForTap(s);
-        if (pointerIsSwitch)
+        if (PointerIsSwitch)
         {
             s = s with { pointerPressed = false, pointerHeld = false, pointerReleased = false, touches = null };
         }
 
-        if (keysAreFocus && s.scrollKey is ScrollKey.Up or ScrollKey.Down && (keys & (NavigationKeys.Up | NavigationKeys.Down)) != 0)
+        if (KeysAreFocus && s.scrollKey is ScrollKey.Up or ScrollKey.Down && (keys & (NavigationKeys.Up | NavigationKeys.Down)) != 0)
         {
             s = s with { scrollKey = ScrollKey.None };
         }
 
-        if (keysAreFocus && s.scrollKey == ScrollKey.PageDown && (keys & NavigationKeys.Space) != 0)
+        if (KeysAreFocus && s.scrollKey == ScrollKey.PageDown && (keys & NavigationKeys.Space) != 0)
         {
             s = s with { scrollKey = ScrollKey.None };
         }
 
         if (_frames.TryDequeue(out var f))
         {
-            s = s with { pointerPosition = f.position, pointerPressed = f.pressed, pointerHeld = f.held, pointerReleased = f.released, touches = null };
+            s = s with { pointerPosition = f.position, pointerPressed = f.Pressed, pointerHeld = f.held, pointerReleased = f.Released, touches = null };
         }
 
         return s;
@@ -82,7 +82,7 @@ public sealed class AccessInputSource : IInputSource
     public PointerGesture Gesture() => new(this);
 
     /// <summary>A real tap (press and release close together in place and time) ended in the last frame: where it went down.</summary>
-    public Vector2? realTap { get; private set; }
+    public Vector2? RealTap { get; private set; }
 
     internal void Enqueue(IEnumerable<(Vector2 position, bool pressed, bool held, bool released)> frames)
     {
@@ -98,7 +98,7 @@ public sealed class AccessInputSource : IInputSource
     // A finger that went down and came up again within a little way and a little while is a tap.
     private void WatchForTap(InputSnapshot s)
     {
-        realTap = null;
+        RealTap = null;
         _sinceDown++;
         if (s.pointerPressed)
         {
@@ -116,7 +116,7 @@ public sealed class AccessInputSource : IInputSource
             _down = false;
             if (_sinceDown <= TapFrames && Vector2.Distance(s.pointerPosition, _downAt) <= TapSlop)
             {
-                realTap = _downAt;
+                RealTap = _downAt;
             }
         }
     }
@@ -127,5 +127,5 @@ public sealed class AccessInputSource : IInputSource
     private int _sinceDown;
     private bool _down;
 
-    private readonly record struct PointerFrame(Vector2 position, bool pressed, bool held, bool released);
+    private readonly record struct PointerFrame(Vector2 position, bool Pressed, bool held, bool Released);
 }

@@ -24,13 +24,13 @@ public sealed class AccessOptions
     private float _scanInterval = DefaultScanInterval;
 
     /// <summary>Every drag also works as a tap on what to move, then a tap on where it goes.</summary>
-    public bool tapMode { get; set; }
+    public bool TapMode { get; set; }
 
     /// <summary>The focus ring steps through the choices by itself; one key or button chooses.</summary>
-    public bool switchScan { get; set; }
+    public bool SwitchScan { get; set; }
 
     /// <summary>Seconds between the ring's steps while scanning, kept within 0.8 to 4.</summary>
-    public float scanInterval
+    public float ScanInterval
     {
         get => _scanInterval;
         set => _scanInterval = float.IsFinite(value) ? Math.Clamp(value, MinScanInterval, MaxScanInterval) : DefaultScanInterval;
@@ -51,11 +51,11 @@ public sealed class AccessOptions
             var value = (rawValue ?? string.Empty).Trim();
             if (key.Equals(KeyTapMode, StringComparison.OrdinalIgnoreCase))
             {
-                tapMode = Switch(key, value) ?? tapMode;
+                TapMode = Switch(key, value) ?? TapMode;
             }
             else if (key.Equals(KeySwitchScan, StringComparison.OrdinalIgnoreCase))
             {
-                switchScan = Switch(key, value) ?? switchScan;
+                SwitchScan = Switch(key, value) ?? SwitchScan;
             }
             else if (key.Equals(KeyScanInterval, StringComparison.OrdinalIgnoreCase))
             {
@@ -66,7 +66,7 @@ public sealed class AccessOptions
                         Log.Warn($"[AccessOptions] {key} {value} is outside {MinScanInterval} to {MaxScanInterval} seconds; using {Math.Clamp(seconds, MinScanInterval, MaxScanInterval).ToString(CultureInfo.InvariantCulture)}");
                     }
 
-                    scanInterval = seconds;
+                    ScanInterval = seconds;
                 }
                 else
                 {
@@ -117,7 +117,7 @@ public sealed class AccessOptions
     }
 
     public string Describe() =>
-        $"tap mode {(tapMode ? "on" : "off")}, switch scanning {(switchScan ? "on every " + scanInterval.ToString("0.0#", CultureInfo.InvariantCulture) + " s" : "off")}";
+        $"tap mode {(TapMode ? "on" : "off")}, switch scanning {(SwitchScan ? "on every " + ScanInterval.ToString("0.0#", CultureInfo.InvariantCulture) + " s" : "off")}";
 
     private static bool? Switch(string key, string value)
     {

@@ -17,7 +17,7 @@ public sealed class CarouselChoiceSource : Component, IChoiceSource
             return;
         }
 
-        var modal = engine.pointer.topModal;
+        var modal = engine.pointer.TopModal;
         foreach (var carousel in engine.FindObjectsOfType<TQ_BaseCarousel>())
         {
             if (modal is not null && !ChoiceFinder.IsWithin(carousel.gameObject, modal))

@@ -20,11 +20,11 @@ public static class ChoiceFinder
         into.Clear();
         var engine = context.engine;
         var pointer = engine.pointer;
-        var modal = pointer.topModal;
+        var modal = pointer.TopModal;
 
         // Lists of the context's own: engines side by side (tests) never share them.
-        var sources = context.sources;
-        var found = context.found;
+        var sources = context.Sources;
+        var found = context.Found;
         sources.Clear();
         var replace = false;
         foreach (var source in engine.FindObjectsOfType<IChoiceSource>())
@@ -35,7 +35,7 @@ public static class ChoiceFinder
             }
 
             sources.Add(source);
-            replace |= source.replacesFoundChoices;
+            replace |= source.ReplacesFoundChoices;
         }
 
         foreach (var source in sources)
@@ -155,19 +155,19 @@ public static class ChoiceFinder
     /// <summary>Rows from the top (an item joins a row when its centre is within half the row's first item's height), each from the left.</summary>
     public static void ReadingOrder(List<FocusChoice> choices)
     {
-        choices.Sort(static (a, b) => a.centre.Y.CompareTo(b.centre.Y));
+        choices.Sort(static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y));
         var start = 0;
         while (start < choices.Count)
         {
             var first = choices[start];
             var reach = Math.Max(first.size.Y / 2f, 12f);
             var end = start + 1;
-            while (end < choices.Count && choices[end].centre.Y - first.centre.Y <= reach)
+            while (end < choices.Count && choices[end].Centre.Y - first.Centre.Y <= reach)
             {
                 end++;
             }
 
-            choices.Sort(start, end - start, Comparer<FocusChoice>.Create(static (a, b) => a.centre.X.CompareTo(b.centre.X)));
+            choices.Sort(start, end - start, Comparer<FocusChoice>.Create(static (a, b) => a.Centre.X.CompareTo(b.Centre.X)));
             start = end;
         }
     }
@@ -190,7 +190,7 @@ public static class ChoiceFinder
         var engine = context.engine;
         var pointer = engine.pointer;
         var shielded = pointer.shielded && modal is null;
-        var colliders = pointer.colliders;
+        var colliders = pointer.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

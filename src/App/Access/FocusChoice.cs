@@ -15,7 +15,7 @@ public sealed class FocusChoice
         this.name = name;
         this.min = Vector2.Min(min, max);
         this.max = Vector2.Max(min, max);
-        this.choose = choose;
+        this.Choose = choose;
         this.target = target;
     }
 
@@ -28,14 +28,14 @@ public sealed class FocusChoice
     /// <summary>The bottom-right corner of its box on the screen.</summary>
     public Vector2 max { get; }
 
-    public Vector2 centre => (min + max) / 2f;
+    public Vector2 Centre => (min + max) / 2f;
 
     public Vector2 size => max - min;
 
     /// <summary>The object it stands for, if any: the ring follows the same object from frame to frame.</summary>
     public GameObject? target { get; }
 
-    public Action choose { get; }
+    public Action Choose { get; }
 
     /// <summary>Whether two choices, found in different frames, are the same thing.</summary>
     public bool SameAs(FocusChoice? other) =>

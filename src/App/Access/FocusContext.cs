@@ -14,13 +14,13 @@ public sealed class FocusContext
 
     public Engine engine { get; }
 
-    internal List<IChoiceSource> sources { get; } = [];
+    internal List<IChoiceSource> Sources { get; } = [];
 
-    internal List<FocusChoice> found { get; } = [];
+    internal List<FocusChoice> Found { get; } = [];
 
     public AccessInputSource input { get; }
 
-    public AccessOptions options => AccessOptions.Of(engine);
+    public AccessOptions Options => AccessOptions.Of(engine);
 
     /// <summary>The object's box on the screen: its collider's, else its sprite's, else a small box at its position.</summary>
     public static (Vector2 min, Vector2 max) ScreenBox(GameObject go) => ChoiceFinder.ScreenBox(go);

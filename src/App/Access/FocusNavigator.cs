@@ -36,12 +36,12 @@ public sealed class FocusNavigator : Component
     public FocusChoice? current => _shown ? _current : null;
 
     /// <summary>The choices found in the last frame the ring was shown.</summary>
-    public IReadOnlyList<FocusChoice> choices => _choices;
+    public IReadOnlyList<FocusChoice> Choices => _choices;
 
     /// <summary>The input this navigator sits in (made on its first frame around the host's own).</summary>
     public AccessInputSource? input => _input;
 
-    public FocusRing? ring => _ring;
+    public FocusRing? Ring => _ring;
 
     /// <summary>Makes the object that carries the navigator and its ring for the rest of the run.</summary>
     public static FocusNavigator Create(Engine engine)
@@ -55,8 +55,8 @@ public sealed class FocusNavigator : Component
 
         // The game's own choices and tap mode, both on the game's intent layer.
         var feeder = go.AddComponent<IntentFeeder>();
-        navigator._game = go.AddComponent<GameChoiceSource>(s => s.feeder = feeder);
-        go.AddComponent<TapModeSource>(s => s.feeder = feeder);
+        navigator._game = go.AddComponent<GameChoiceSource>(s => s.Feeder = feeder);
+        go.AddComponent<TapModeSource>(s => s.Feeder = feeder);
         go.AddComponent<PageLinkSource>();
         go.AddComponent<CarouselChoiceSource>();
         return navigator;
@@ -71,8 +71,8 @@ public sealed class FocusNavigator : Component
         }
 
         var options = AccessOptions.Of(engine);
-        input.pointerIsSwitch = options.switchScan;
-        input.keysAreFocus = true;
+        input.PointerIsSwitch = options.SwitchScan;
+        input.KeysAreFocus = true;
         if (engine.activeSceneName != _scene)
         {
             _scene = engine.activeSceneName;
@@ -81,9 +81,9 @@ public sealed class FocusNavigator : Component
         }
 
         var keys = input.keys;
-        var choose = (keys & ChooseKeys) != 0 || (options.switchScan && input.pointerPressed);
+        var choose = (keys & ChooseKeys) != 0 || (options.SwitchScan && input.pointerPressed);
         var move = keys & MoveKeys;
-        if (options.switchScan)
+        if (options.SwitchScan)
         {
             _shown = true;
             Refresh(out var changed);
@@ -102,7 +102,7 @@ public sealed class FocusNavigator : Component
                 Choose();
                 _scanTimer = 0;
             }
-            else if ((_scanTimer += engine.time.deltaTime) >= options.scanInterval)
+            else if ((_scanTimer += engine.time.deltaTime) >= options.ScanInterval)
             {
                 _scanTimer = 0;
                 Move(NavigationKeys.Tab);
@@ -141,7 +141,7 @@ public sealed class FocusNavigator : Component
             }
         }
 
-        if (_waiting is { } waiting && !input.busy)
+        if (_waiting is { } waiting && !input.Busy)
         {
             _waiting = null;
             if (waiting.SameAs(_current))
@@ -150,7 +150,7 @@ public sealed class FocusNavigator : Component
             }
         }
 
-        var hidden = _game is { hidesRing: true };
+        var hidden = _game is { HidesRing: true };
         _ring?.Show(_shown && !hidden ? _current : null, engine.time.deltaTime);
     }
 
@@ -237,7 +237,7 @@ public sealed class FocusNavigator : Component
 
         FocusChoice? best = null;
         var bestScore = float.MaxValue;
-        var from = _current.centre;
+        var from = _current.Centre;
         foreach (var c in _choices)
         {
             if (ReferenceEquals(c, _current))
@@ -245,7 +245,7 @@ public sealed class FocusNavigator : Component
                 continue;
             }
 
-            var d = c.centre - from;
+            var d = c.Centre - from;
             var ahead = Vector2.Dot(d, direction);
             if (ahead <= 1f)
             {
@@ -272,7 +272,7 @@ public sealed class FocusNavigator : Component
         }
 
         // A key pressed while the last choice's gesture still plays is kept for when it ends.
-        if (_input.busy)
+        if (_input.Busy)
         {
             _waiting = choice;
             return;
@@ -281,7 +281,7 @@ public sealed class FocusNavigator : Component
         Log.Info($"[Focus] Chose '{choice}'");
         try
         {
-            choice.choose();
+            choice.Choose();
         }
         catch (Exception e)
         {

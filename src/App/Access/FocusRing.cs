@@ -20,7 +20,7 @@ public sealed class FocusRing : Component
     private float _phase;
 
     /// <summary>The colour between the ring's dark edges.</summary>
-    public Colour fill { get; set; } = FocusRingPicture.Fill;
+    public Colour Fill { get; set; } = FocusRingPicture.Fill;
 
     /// <summary>The box the ring is around now, in window pixels, or null when hidden.</summary>
     public (Vector2 min, Vector2 max)? box { get; private set; }
@@ -53,7 +53,7 @@ public sealed class FocusRing : Component
         if (MathF.Abs(size.X - _drawnSize.X) > 3 || MathF.Abs(size.Y - _drawnSize.Y) > 3)
         {
             _drawnSize = size;
-            _picture.picture = FocusRingPicture.Draw((int)MathF.Round(size.X), (int)MathF.Round(size.Y), fill);
+            _picture.picture = FocusRingPicture.Draw((int)MathF.Round(size.X), (int)MathF.Round(size.Y), Fill);
         }
 
         var image = _picture.picture!;
@@ -62,7 +62,7 @@ public sealed class FocusRing : Component
         var ppu = camera.pixelsPerUnit;
         var swell = 1f + (0.025f * wave) + (6f / Math.Max(40f, Math.Min(size.X, size.Y)) * (wave + 1f) / 2f);
         _picture.size = new Vector2(image.width, image.height) / ppu;
-        var world = camera.ScreenToWorldPoint(choice.centre);
+        var world = camera.ScreenToWorldPoint(choice.Centre);
         transform.position = new Vector3(world.X, world.Y, 0);
         transform.localScale = new Vector3(swell, swell, 1);
         var light = 0.85f + (0.15f * wave);

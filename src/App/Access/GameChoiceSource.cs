@@ -20,10 +20,10 @@ public sealed class GameChoiceSource : Component, IChoiceSource
     private readonly List<Vector2> _places = [];
     private string _stage = string.Empty;
 
-    public IntentFeeder? feeder { get; set; }
+    public IntentFeeder? Feeder { get; set; }
 
     /// <summary>While the outro plays (and its castle picture is taken) no ring is drawn.</summary>
-    public bool hidesRing => engine.Intents.Choices is MoundelBadgeGame { Stage: OutroStage };
+    public bool HidesRing => engine.Intents.Choices is MoundelBadgeGame { Stage: OutroStage };
 
     protected override void OnFrame()
     {
@@ -41,12 +41,12 @@ public sealed class GameChoiceSource : Component, IChoiceSource
 
     public void AddChoices(FocusContext context, List<FocusChoice> into)
     {
-        if (engine.Intents.Choices is null || engine.pointer.topModal is not null || feeder is null)
+        if (engine.Intents.Choices is null || engine.pointer.TopModal is not null || Feeder is null)
         {
             return;
         }
 
-        var source = context.options.switchScan ? "switch" : "keyboard";
+        var source = context.Options.SwitchScan ? "switch" : "keyboard";
         foreach (var choice in engine.Intents.ListChoices())
         {
             var (min, max) = ScreenBox(choice.Bounds);
@@ -62,20 +62,20 @@ public sealed class GameChoiceSource : Component, IChoiceSource
     /// <summary>Sends one choice's intent as a source that cannot point would.</summary>
     public void Send(GameIntent intent)
     {
-        if (feeder is null)
+        if (Feeder is null)
         {
             return;
         }
 
         if (intent.Kind == IntentKind.Drop)
         {
-            feeder.CarryAndDrop(feeder.lastPoint, intent.Point, intent.Source, intent.Target);
+            Feeder.CarryAndDrop(Feeder.LastPoint, intent.Point, intent.Source, intent.Target);
         }
         else
         {
             // What is chosen comes into hand where it is: a later carry starts there.
             var at = intent.Kind == IntentKind.Choose && intent.Target is { } t ? new Vector2(t.transform.position.X, t.transform.position.Y) : intent.Point;
-            feeder.Post(intent with { Point = at });
+            Feeder.Post(intent with { Point = at });
         }
     }
 

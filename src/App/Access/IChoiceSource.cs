@@ -11,5 +11,5 @@ public interface IChoiceSource
     void AddChoices(FocusContext context, List<FocusChoice> into);
 
     /// <summary>When true, only the sources' choices are offered: the colliders found are left out.</summary>
-    bool replacesFoundChoices => false;
+    bool ReplacesFoundChoices => false;
 }

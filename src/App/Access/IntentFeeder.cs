@@ -15,15 +15,15 @@ public sealed class IntentFeeder : Component
     private readonly Queue<GameIntent> _queue = new();
 
     /// <summary>Whether intents are still waiting to be posted.</summary>
-    public bool busy => _queue.Count > 0;
+    public bool Busy => _queue.Count > 0;
 
     /// <summary>Where the last intent this feeder posted (or queued) was aimed.</summary>
-    public Vector2 lastPoint { get; private set; }
+    public Vector2 LastPoint { get; private set; }
 
     public void Post(GameIntent intent)
     {
         _queue.Enqueue(intent);
-        lastPoint = intent.Point;
+        LastPoint = intent.Point;
     }
 
     /// <summary>Moves from <paramref name="from"/> to <paramref name="to"/> over a glide, then lets go there.</summary>

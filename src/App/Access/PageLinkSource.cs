@@ -13,7 +13,7 @@ public sealed class PageLinkSource : Component, IChoiceSource
 {
     public void AddChoices(FocusContext context, List<FocusChoice> into)
     {
-        var modal = engine.pointer.topModal;
+        var modal = engine.pointer.TopModal;
         foreach (var view in engine.FindObjectsOfType<WebPageView>())
         {
             if (!view.isVisible || view.layout is not { } layout || (modal is not null && !ChoiceFinder.IsWithin(view.gameObject, modal)))

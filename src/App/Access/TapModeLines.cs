@@ -16,5 +16,5 @@ public static class TapModeLines
 
     /// <summary>The line to say for <paramref name="id"/>: its tap twin while the engine's tap mode is on, else itself.</summary>
     public static string For(Engine engine, string id) =>
-        AccessOptions.Of(engine).tapMode && StandIns.TryGetValue(id, out var tap) ? tap : id;
+        AccessOptions.Of(engine).TapMode && StandIns.TryGetValue(id, out var tap) ? tap : id;
 }

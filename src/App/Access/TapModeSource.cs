@@ -24,7 +24,7 @@ public sealed class TapModeSource : Component
     private List<IntentChoice> _before = [];
     private (Vector2 at, long frame, List<IntentChoice> before)? _tap;
 
-    public IntentFeeder? feeder { get; set; }
+    public IntentFeeder? Feeder { get; set; }
 
     protected override void OnFrame()
     {
@@ -39,10 +39,10 @@ public sealed class TapModeSource : Component
             _intents.Posted += OnPosted;
         }
 
-        if (_tap is { } tap && engine.time.frameCount > tap.frame && feeder is { busy: false })
+        if (_tap is { } tap && engine.time.frameCount > tap.frame && Feeder is { Busy: false })
         {
             _tap = null;
-            if (AccessOptions.Of(engine).tapMode && engine.Intents.Choices is not null)
+            if (AccessOptions.Of(engine).TapMode && engine.Intents.Choices is not null)
             {
                 Follow(tap.at, tap.before);
             }
@@ -59,7 +59,7 @@ public sealed class TapModeSource : Component
 
     private void OnPosted(GameIntent intent)
     {
-        if (intent.Source != GameIntent.Pointer || !AccessOptions.Of(engine).tapMode)
+        if (intent.Source != GameIntent.Pointer || !AccessOptions.Of(engine).TapMode)
         {
             return;
         }
@@ -104,18 +104,18 @@ public sealed class TapModeSource : Component
             {
                 case IntentKind.PickUp:
                     Log.Info($"[TapMode] Taking from '{choice.Name}'");
-                    feeder!.Post(intent);
-                    feeder.Post(intent with { Kind = IntentKind.Drop });
+                    Feeder!.Post(intent);
+                    Feeder.Post(intent with { Kind = IntentKind.Drop });
                     return;
                 case IntentKind.Drop when before.Exists(b => b.Name == choice.Name):
                     Log.Info($"[TapMode] Carried to '{choice.Name}'");
-                    feeder!.Post(new GameIntent(IntentKind.PickUp, at, null, "tap"));
-                    feeder.CarryAndDrop(at, intent.Point, "tap", intent.Target);
+                    Feeder!.Post(new GameIntent(IntentKind.PickUp, at, null, "tap"));
+                    Feeder.CarryAndDrop(at, intent.Point, "tap", intent.Target);
                     return;
                 case IntentKind.Choose or IntentKind.Lift when !inHand:
                     Log.Info($"[TapMode] {intent.Kind} '{choice.Name}'");
                     var point = intent.Target is { } t ? new Vector2(t.transform.position.X, t.transform.position.Y) : intent.Point;
-                    feeder!.Post(intent with { Point = point });
+                    Feeder!.Post(intent with { Point = point });
                     return;
             }
         }

@@ -64,10 +64,10 @@ public sealed class PointerSystem
     }
 
     /// <summary>The newest modal object still there, if any: only its colliders take the pointer.</summary>
-    public GameObject? topModal => PruneModals() > 0 ? _modals[^1] : null;
+    public GameObject? TopModal => PruneModals() > 0 ? _modals[^1] : null;
 
     /// <summary>Every registered collider, enabled or not (keyboard focus looks for its choices here).</summary>
-    public IReadOnlyList<Collider2D> colliders => _colliders;
+    public IReadOnlyList<Collider2D> Colliders => _colliders;
 
     /// <summary>
     /// Hands the listener the gestures that start while its owner is active (and inside the newest

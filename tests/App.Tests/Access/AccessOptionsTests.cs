@@ -24,7 +24,7 @@ public class AccessOptionsTests
         app.host.files.WriteAllText(Path.Combine(app.host.files.persistentDataPath, ServiceSettings.SETTINGS_FILE_NAME), conf);
         AccessContent.LoadOptions(app.engine, args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var o = AccessOptions.Of(app.engine);
-        Assert.Equal((tapMode, switchScan, interval), (o.tapMode, o.switchScan, o.scanInterval));
+        Assert.Equal((tapMode, switchScan, interval), (o.TapMode, o.SwitchScan, o.ScanInterval));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class AccessOptionsTests
     {
         using var a = new AppHost();
         using var b = new AppHost();
-        AccessOptions.Of(a.engine).tapMode = true;
-        Assert.False(AccessOptions.Of(b.engine).tapMode);
+        AccessOptions.Of(a.engine).TapMode = true;
+        Assert.False(AccessOptions.Of(b.engine).TapMode);
     }
 }

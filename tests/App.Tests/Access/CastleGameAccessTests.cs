@@ -15,7 +15,7 @@ public class CastleGameAccessTests
     private static CastleGameRig Rig(bool tapMode, KeyedInput? keys = null)
     {
         var rig = new CastleGameRig();
-        AccessOptions.Of(rig.engine).tapMode = tapMode;
+        AccessOptions.Of(rig.engine).TapMode = tapMode;
         if (keys is not null)
         {
             rig.engine.inputSource = new AccessInputSource(new KeyedInputOver(rig.host.pointer, keys));
@@ -109,13 +109,13 @@ public class CastleGameAccessTests
         {
             // The sand is taken, then the bucket is offered, and choosing it carries the spade there.
             keys.Press(NavigationKeys.Enter);
-            Assert.True(rig.host.RunUntil(() => navigator.choices.Any(c => c.name == "bucket"), 60), "the bucket was never offered");
+            Assert.True(rig.host.RunUntil(() => navigator.Choices.Any(c => c.name == "bucket"), 60), "the bucket was never offered");
             rig.host.RunFrames(2);
             Assert.Equal("bucket", navigator.current?.name);
             keys.Press(NavigationKeys.Enter);
             var next = pour;
             Assert.True(rig.host.RunUntil(() => rig.game.fillStage == next || rig.game.gameScene != 1, 240), "pour " + (pour - 1) + " never ended");
-            Assert.True(rig.host.RunUntil(() => navigator.choices.Any(c => c.name == "sand") || rig.game.gameScene != 1, 120), "the sand was never offered again");
+            Assert.True(rig.host.RunUntil(() => navigator.Choices.Any(c => c.name == "sand") || rig.game.gameScene != 1, 120), "the sand was never offered again");
         }
 
         Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 2, 900), "patting never started");

@@ -21,15 +21,15 @@ public class FocusNavigatorTests : IDisposable
 
     private Engine engine => _app.engine;
 
-    private FocusNavigator navigator => engine.FindObjectOfType<FocusNavigator>()!;
+    private FocusNavigator Navigator => engine.FindObjectOfType<FocusNavigator>()!;
 
     public void Dispose() => _app.Dispose();
 
     private sealed class Target : Component, IPointerHandler
     {
-        public int taps;
+        public int Taps;
 
-        void IPointerHandler.OnPointerRelease() => taps++;
+        void IPointerHandler.OnPointerRelease() => Taps++;
     }
 
     private Target Button(string name, float x, float y, GameObject? parent = null, float size = 40)
@@ -56,22 +56,22 @@ public class FocusNavigatorTests : IDisposable
         var topRight = Button("topRight", 100, 60);
 
         Keys(NavigationKeys.Tab);
-        Assert.Equal("topLeft", navigator.current?.name);
+        Assert.Equal("topLeft", Navigator.current?.name);
         var visited = new List<string?>();
         for (var i = 0; i < 4; i++)
         {
             Keys(NavigationKeys.Tab);
-            visited.Add(navigator.current?.name);
+            visited.Add(Navigator.current?.name);
         }
 
         Assert.Equal(["topRight", "lowLeft", "lowRight", "topLeft"], visited);
         Keys(NavigationKeys.BackTab);
-        Assert.Equal("lowRight", navigator.current?.name);
+        Assert.Equal("lowRight", Navigator.current?.name);
 
         Keys(NavigationKeys.Enter);
-        Assert.Equal((0, 0, 0, 1), (topLeft.taps, topRight.taps, lowLeft.taps, lowRight.taps));
+        Assert.Equal((0, 0, 0, 1), (topLeft.Taps, topRight.Taps, lowLeft.Taps, lowRight.Taps));
         Keys(NavigationKeys.Space);
-        Assert.Equal(2, lowRight.taps);
+        Assert.Equal(2, lowRight.Taps);
     }
 
     [Theory]
@@ -91,13 +91,13 @@ public class FocusNavigatorTests : IDisposable
 
         // Shown first, then walked back to the centre.
         Keys(NavigationKeys.Tab);
-        while (navigator.current?.name != "centre")
+        while (Navigator.current?.name != "centre")
         {
             Keys(NavigationKeys.Tab);
         }
 
         Keys(arrow);
-        Assert.Equal(expected, navigator.current?.name);
+        Assert.Equal(expected, Navigator.current?.name);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class FocusNavigatorTests : IDisposable
         cover.AddComponent<Target>();
 
         Keys(NavigationKeys.Tab);
-        Assert.Equal(["shown", "cover"], navigator.choices.Select(c => c.name));
+        Assert.Equal(["shown", "cover"], Navigator.Choices.Select(c => c.name));
     }
 
     [Fact]
@@ -130,14 +130,14 @@ public class FocusNavigatorTests : IDisposable
         engine.pointer.BeginModal(popup);
 
         Keys(NavigationKeys.Tab);
-        Assert.Equal(["popup/yes", "popup/no"], navigator.choices.Select(c => c.name));
+        Assert.Equal(["popup/yes", "popup/no"], Navigator.Choices.Select(c => c.name));
         Keys(NavigationKeys.Enter);
-        Assert.Equal((1, 0), (inside.taps, behind.taps));
+        Assert.Equal((1, 0), (inside.Taps, behind.Taps));
 
         engine.Destroy(popup);
         _app.host.RunFrames(2);
         Keys(NavigationKeys.Tab);
-        Assert.Equal(["behind"], navigator.choices.Select(c => c.name));
+        Assert.Equal(["behind"], Navigator.Choices.Select(c => c.name));
     }
 
     [Fact]
@@ -145,23 +145,23 @@ public class FocusNavigatorTests : IDisposable
     {
         var taps = 0;
         var watcher = engine.CreateObject("slides").AddComponent<TapWatcher>();
-        watcher.onTap = () => taps++;
+        watcher.OnTap = () => taps++;
 
         Keys(NavigationKeys.Tab);
-        Assert.Equal([ChoiceFinder.WholeScreen], navigator.choices.Select(c => c.name));
+        Assert.Equal([ChoiceFinder.WholeScreen], Navigator.Choices.Select(c => c.name));
         Keys(NavigationKeys.Enter);
         Assert.Equal(1, taps);
     }
 
     private sealed class TapWatcher : Component
     {
-        public Action? onTap;
+        public Action? OnTap;
 
         protected override void OnFrame()
         {
             if (engine.input.GetMouseButtonUp)
             {
-                onTap?.Invoke();
+                OnTap?.Invoke();
             }
         }
     }
@@ -173,41 +173,41 @@ public class FocusNavigatorTests : IDisposable
         Button("b", 100, 0);
 
         Keys(NavigationKeys.Enter);
-        Assert.Equal(0, a.taps);
-        Assert.Equal("a", navigator.current?.name);
-        Assert.NotNull(navigator.ring?.box);
+        Assert.Equal(0, a.Taps);
+        Assert.Equal("a", Navigator.current?.name);
+        Assert.NotNull(Navigator.Ring?.box);
 
         _app.host.Tap(new Vector2(0, 200));
         _app.host.RunFrames(2);
-        Assert.Null(navigator.current);
-        Assert.Null(navigator.ring?.box);
+        Assert.Null(Navigator.current);
+        Assert.Null(Navigator.Ring?.box);
     }
 
     [Fact]
     public void SwitchScanningStepsOnByItselfWithATickAndAnyPressChoosesWhatIsLit()
     {
         var options = AccessOptions.Of(engine);
-        options.switchScan = true;
-        options.scanInterval = 1f;
+        options.SwitchScan = true;
+        options.ScanInterval = 1f;
         var first = Button("first", -100, 0);
         var second = Button("second", 100, 0);
         _app.host.RunFrames(2);
-        Assert.Equal("first", navigator.current?.name);
+        Assert.Equal("first", Navigator.current?.name);
 
         // Just under a second later the ring is still there; just over, it has moved, with the tick.
         _app.host.RunFrames(55);
-        Assert.Equal("first", navigator.current?.name);
+        Assert.Equal("first", Navigator.current?.name);
         _app.host.RunFrames(10);
-        Assert.Equal("second", navigator.current?.name);
+        Assert.Equal("second", Navigator.current?.name);
         Assert.Contains(engine.FindObjectsOfType<AudioSource>(), s => s.clip?.path == FocusNavigator.TickSound && s.isPlaying);
 
         // A mouse press over the first button chooses the lit second one; the first never hears it.
         _app.host.Tap(new Vector2(-100, 0));
         _app.host.RunFrames(3);
-        Assert.Equal((0, 1), (first.taps, second.taps));
+        Assert.Equal((0, 1), (first.Taps, second.Taps));
 
         // Choosing starts the wait again: the ring stays a whole interval.
         _app.host.RunFrames(50);
-        Assert.Equal("second", navigator.current?.name);
+        Assert.Equal("second", Navigator.current?.name);
     }
 }
