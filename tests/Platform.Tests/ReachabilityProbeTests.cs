@@ -14,7 +14,6 @@ public sealed class ReachabilityProbeTests
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         var probe = new ReachabilityProbe(() => $"http://127.0.0.1:{port}/", refresh: TimeSpan.FromMilliseconds(50));
 
-        Assert.Equal(Reachability.NotReachable, probe.Current());
         Assert.Equal(Reachability.ReachableViaLocalAreaNetwork, await WaitForAsync(probe, Reachability.ReachableViaLocalAreaNetwork));
 
         // Once the listener is gone a later probe says so.

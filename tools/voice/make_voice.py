@@ -52,7 +52,7 @@ FADE_OUT = 0.05
 # sound arrived before the ear (and a recogniser) had settled, and "Drag the spade" was heard
 # as "raddatz paid". The start is trimmed more gently than the end for the same reason: a
 # voiced first consonant ("d", "b") begins softly and a firmer threshold cut it off.
-LEAD_IN = 0.25            # seconds of silence before the words
+LEAD_IN = 0.15            # seconds of silence before the words (longer made the intro's lines overrun their turns)
 ONSET_THRESHOLD = "0.05%" # the level where the words are taken to begin
 TAIL_THRESHOLD = "0.3%"   # and where they are taken to end
 # The word that opens a sentence is what the child must catch ("Tap a colour", "Drag the
@@ -78,9 +78,14 @@ def sox(*args: str) -> None:
     run(["sox", "-R", "-V1", *args])
 
 
+# An opening "Let's" stays joined to its verb ("Let's build"): the word to catch is the next one.
+JOINED_OPENINGS = {"let's"}
+
+
 def opens_sentence(text: str) -> bool:
-    """The phrase has a word after its first one."""
-    return len(text.split()) > 1
+    """The phrase has a word after its first one, and its first word is one to set apart."""
+    words = text.split()
+    return len(words) > 1 and words[0].lower().replace("\u2019", "'") not in JOINED_OPENINGS
 
 
 def speak(text: str, out: Path, work: Path, rate: float = 1.0) -> None:
