@@ -66,14 +66,16 @@ public class FamilyTests
         return string.Join("\n", lines[start..(end + 1)]) + "\n";
     }
 
-    // The character select: tiles 112 units apart at y 12, holders 70 below, castles at (36, 56) from the tile.
+    // The character select: tiles 112 units apart at y 30; holders 100 below, moved 27 to the left
+    // where the child's kept castle sits 27 to the right.
     private static float TileX(int i) => (i - 2) * 112f;
 
-    private static int Gold(Image shot, int i) =>
-        ScreenshotPixels.Count(shot, ScreenshotPixels.BoxAround(new Vector2(TileX(i), 12 - 70), 26), (r, g, b) => r > 225 && g is > 160 and < 215 && b < 100);
+    private static int Gold(Image shot, int i, bool besideCastle) =>
+        ScreenshotPixels.Count(shot, ScreenshotPixels.BoxAround(new Vector2(TileX(i) + (besideCastle ? -27 : 0), 30 - 100), 26),
+            (r, g, b) => r > 225 && g is > 160 and < 215 && b < 100);
 
     private static int Coral(Image shot, int i) =>
-        ScreenshotPixels.Count(shot, ScreenshotPixels.BoxAround(new Vector2(TileX(i) + 36, 12 + 56), 58), (r, g, b) => r > 230 && g is > 100 and < 150 && b is > 80 and < 130);
+        ScreenshotPixels.Count(shot, ScreenshotPixels.BoxAround(new Vector2(TileX(i) + 27, 30 - 100), 58), (r, g, b) => r > 230 && g is > 100 and < 150 && b is > 80 and < 130);
 
     private static string Profile(string dataDir, int id) =>
         Encoding.Unicode.GetString(File.ReadAllBytes(Path.Combine(dataDir, "userprofile" + id + ".xml")));
@@ -101,12 +103,12 @@ public class FamilyTests
             {Slides}
             {Pick(1)}scene MoundelBadgeIntro
             wait 1.0
-            tap 1190 650
+            tap 1190 78
             scene LevelSelectScene
             wait 3.0
             tap 162 334
-            {Castle()}wait 2.0
-            tap 1190 650
+            {Castle()}wait 1.0
+            tap @SkipBtn
             wait 1.0
             tap 640 275
             scene LevelSelectScene
@@ -115,8 +117,8 @@ public class FamilyTests
             {Pick(2)}scene LevelSelectScene
             wait 3.0
             tap 1118 334
-            {Castle()}wait 2.0
-            tap 1190 650
+            {Castle()}wait 1.0
+            tap @SkipBtn
             wait 1.0
             tap 640 275
             scene LevelSelectScene
@@ -131,7 +133,7 @@ public class FamilyTests
             {Slides}
             {Pick(1)}scene MoundelBadgeIntro
             wait 1.0
-            tap 1190 650
+            tap 1190 78
             scene LevelSelectScene
             wait 3.5
             screenshot ann.png
@@ -146,9 +148,9 @@ public class FamilyTests
         foreach (var (shot, own, other) in new[] { ("ann.png", 0, 4), ("bo.png", 4, 0) })
         {
             var image = restart.Shot(shot);
-            Assert.True(Gold(image, own) > 150, $"{shot}: no badge on holder {own}");
+            Assert.True(Gold(image, own, besideCastle: true) > 150, $"{shot}: no badge on holder {own}");
             Assert.True(Coral(image, own) > 150, $"{shot}: no castle beside tile {own}");
-            Assert.True(Gold(image, other) < 20, $"{shot}: the other child's badge shows on holder {other}");
+            Assert.True(Gold(image, other, besideCastle: false) < 20, $"{shot}: the other child's badge shows on holder {other}");
             // Vessa's own bow is coral too, so beside her tile the log says whose castle shows.
             Assert.True(other == 0 || Coral(image, other) < 20, $"{shot}: the other child's castle shows beside tile {other}");
         }
@@ -212,7 +214,7 @@ public class FamilyTests
                 {Slides}
                 scene MoundelBadgeIntro
                 wait 1.0
-                tap 1190 650
+                tap 1190 78
                 scene LevelSelectScene
                 wait 3.0
                 quit

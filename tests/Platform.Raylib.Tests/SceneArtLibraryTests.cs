@@ -115,6 +115,26 @@ public sealed class SceneArtLibraryTests
         });
     }
 
+    [GlFact]
+    public void WaitingForWantedArtShowsALaterGroupOnTheFirstFrameThatDrawsIt()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "wave", Size, Size, "#2020E0", "waves"));
+            rig.engine.sprites.UseOnDemand("Beach", "waves");
+            Visit(rig, "Beach");
+            rig.renderer.art.WaitForWantedArt = true;
+
+            // A popup's art wanted on a frame that is read at once (a screenshot of a scripted run).
+            rig.engine.CreateObject("wave").AddComponent<SpriteRenderer>(s => s.spriteName = "wave").sortingOrder = 2;
+            rig.host.RunFrames(1);
+            Assert.True(rig.Centre().B8 > 200, "the wave is missing from the frame that first drew it");
+        });
+    }
+
     /// <summary>
     /// The unchanging back of a scene is composed into a picture once it has stood still: the frame
     /// looks the same, a capture of it too, and moving a piece of it shows at once at its new place.

@@ -155,8 +155,10 @@ public sealed class SvgGuardTests : IDisposable
     [Fact]
     public void AFileThatTakesLongerThanItsLimitIsGivenUp()
     {
-        // A drawing of a million pixels, so that even on a loaded machine it cannot finish before a zero limit is checked.
-        var slow = SvgFiles.Box(_folder, "slow", 1000, 1000);
+        // A million pixels blended a hundred times over, so that even on a loaded machine (where the thread
+        // asking may wait its turn after starting the drawing) it cannot finish before a zero limit is checked.
+        var layers = string.Concat(Enumerable.Repeat("""<rect width="500" height="500" fill="#E8A33C" fill-opacity="0.5"/>""", 100));
+        var slow = Sprite("slow", $"""<svg xmlns="{Svg}" width="500" height="500">{layers}</svg>""", 500, 500);
         var box = SvgFiles.Box(_folder, "quick", 10, 10);
 
         var e = Assert.Throws<InvalidDataException>(() => SvgGuard.Rasterise(slow, 2f, 1024, TimeSpan.Zero));

@@ -34,6 +34,13 @@ public sealed class SceneArtLibrary : IDisposable
         _residency = new ArtResidency(engine.sprites, LoadNow, ReleaseNow);
     }
 
+    /// <summary>
+    /// Every frame waits for the on-demand art it draws, as a scene's first frame does. For runs that
+    /// draw only the frames read: there the frame that first wants a group is also the one read, with
+    /// no later frame to show it on.
+    /// </summary>
+    public bool WaitForWantedArt { get; set; }
+
     /// <summary>Which groups are held and how often each was loaded.</summary>
     public ArtResidency residency => _residency;
 
@@ -146,7 +153,7 @@ public sealed class SceneArtLibrary : IDisposable
 
             // The scene's first frame waits, so it shows whole; later ones go on without the sprite
             // until its group is made in the background (a frame or two from the cache).
-            if (_sceneFirstFrame && LoadNow(info.collection))
+            if ((_sceneFirstFrame || WaitForWantedArt) && LoadNow(info.collection))
             {
                 _residency.Adopt(info.collection);
                 return _atlases[info.collection].TryFind(info.name, out texture, out region);

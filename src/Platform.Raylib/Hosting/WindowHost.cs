@@ -113,6 +113,7 @@ public sealed class WindowHost
         if (renderer.DrawReadFramesOnly)
         {
             Log.Info("[WindowHost] Drawing only the frames that are read");
+            art.WaitForWantedArt = true;
         }
 
         engine.renderer = renderer;

@@ -40,7 +40,8 @@ public class MoundelBadgeIntro : IntroScene
         _taddleAnim.PlayClip(TADDLE_CLIP);
     }
 
-    public void PlayTaddleWoof() => TQ_SoundManager.instance.PlayVoice(WOOF, 1f);
+    /// <summary>Taddle's bark, after whatever line is still being said (never over it).</summary>
+    public void PlayTaddleWoof() => TQ_SoundManager.instance.PlayVoiceQueued(WOOF, 1f);
 
     public void PlaySquirrelAnim(int charID)
     {
@@ -63,7 +64,9 @@ public class MoundelBadgeIntro : IntroScene
         }
 
         log("TriggerVO " + voName);
-        TQ_SoundManager.instance.PlayVoice(VO_PATH + voName, 1f);
+        // Queued, so a line that runs longer than the clip allows delays the next one instead of
+        // being cut off by it.
+        TQ_SoundManager.instance.PlayVoiceQueued(VO_PATH + voName, 1f);
     }
 
     /// <summary>The player of a character's clips: its animator, or a sprite animator.</summary>

@@ -8,7 +8,8 @@ namespace Tanquil.Content;
 /// the narrator calls him, greets everyone and barks; the narrator says hello; the children hop in
 /// one by one, from the middle outwards so nobody crosses anybody, each waving as it lands; all
 /// jump for joy at "Let's build a sand castle together!", Taddle barks once more, and the clip ends.
-/// The lines never overlap: each starts after the one before has ended.
+/// The lines never overlap: each is timed to start after the one before has ended (the calls
+/// about 2.2 to 2.6 s, the bark 1 s), and a line still being said holds the next one back.
 /// </summary>
 public static class MoundelBadgeIntroTimeline
 {
@@ -61,10 +62,10 @@ public static class MoundelBadgeIntroTimeline
         JumpTwice(taddle, TaddleSpot.X, TaddleSpot.Y, JUMP_AT, 22);
         Add(clip, "Scene1/Taddle", taddle);
         clip.Event(0.4f, "TriggerVO", "vo_moundel_intro_2")
-            .Event(2.5f, "PlayTaddleAnim")
-            .Event(2.6f, "PlayTaddleWoof")
-            .Event(3.6f, "TriggerVO", "vo_moundel_intro_1")
-            .Event(6.0f, "TriggerVO", "vo_moundel_intro_3");
+            .Event(2.7f, "PlayTaddleAnim")
+            .Event(2.75f, "PlayTaddleWoof")
+            .Event(3.9f, "TriggerVO", "vo_moundel_intro_1")
+            .Event(6.45f, "TriggerVO", "vo_moundel_intro_3");
 
         // The children, one by one; each waves as it lands. Then everyone jumps for joy, twice, a
         // little out of step.
@@ -78,8 +79,8 @@ public static class MoundelBadgeIntroTimeline
         }
 
         clip.Event(12.3f, "TriggerVO", "vo_moundel_intro_4")
-            .Event(14.7f, "PlayTaddleWoof")
-            .Event(14.7f, "PlayTaddleAnim")
+            .Event(15.0f, "PlayTaddleWoof")
+            .Event(15.0f, "PlayTaddleAnim")
             .Event(LENGTH, "AnimationEvent", "IntroComplete");
         return clip;
     }

@@ -89,6 +89,26 @@ public class MoundelBadgeIntroTests
         AssertHandedOverOnce(app, MoundelBadgeIntro.GAME_ID);
     }
 
+    /// <summary>A line that runs longer than the clip allows (a new recording) holds the next one back instead of being cut off.</summary>
+    [Fact]
+    public void ALineStillBeingSaidHoldsBackTheNextLineAndTheBark()
+    {
+        using var app = Start();
+        var sound = TQ_SoundManager.instance;
+        var intro = Intro(app);
+        app.host.RunFrames(60);
+        var first = Narrator + "vo_moundel_intro_2";
+        Assert.True(sound.VoicePlaying() && sound.SpecVoicePlaying(first), "the first call is not being said");
+
+        intro.TriggerVO("vo_moundel_intro_1");
+        intro.PlayTaddleWoof();
+        Assert.True(sound.SpecVoicePlaying(first), "a new line cut into the one being said");
+        Assert.Equal([Narrator + "vo_moundel_intro_1", MoundelBadgeIntro.WOOF], sound.voQueue);
+
+        Assert.True(app.host.RunUntil(() => sound.SpecVoicePlaying(Narrator + "vo_moundel_intro_1"), 60 * 4), "the held line never came");
+        Assert.Equal([MoundelBadgeIntro.WOOF], sound.voQueue);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(4.0f)]
