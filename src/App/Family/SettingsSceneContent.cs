@@ -57,11 +57,13 @@ public static class SettingsSceneContent
     private static void Toggle(Engine engine, Transform row, Vector2 at) =>
         ChildrenSceneContent.Pill(engine, "switch_btn", row, at, "blue", 0.55f).gameObject.name = row.gameObject.name == "stats" ? "stats_btn" : "switch_btn";
 
+    // The signs fill the round button: a hyphen at body size was a speck on the glossy blue. The
+    // en dash is as wide as the plus, where a hyphen is half of it.
     private static void Stepper(Engine engine, Transform row, float downX, float upX)
     {
         ButtonKit.Button(engine, "down_btn", row, new Vector2(downX, 0), ButtonLook.Round("sky"), 0, 20, 0.6f,
-            new ButtonKit.Parts(label: "-", labelSize: 26, labelColour: Colour.White, labelBox: new Vector2(40, 36)));
+            new ButtonKit.Parts(label: "\u2013", labelSize: 48, labelColour: Colour.White, labelBox: new Vector2(56, 56)));
         ButtonKit.Button(engine, "up_btn", row, new Vector2(upX, 0), ButtonLook.Round("sky"), 0, 20, 0.6f,
-            new ButtonKit.Parts(label: "+", labelSize: 26, labelColour: Colour.White, labelBox: new Vector2(40, 36)));
+            new ButtonKit.Parts(label: "+", labelSize: 48, labelColour: Colour.White, labelBox: new Vector2(56, 56)));
     }
 }
