@@ -105,7 +105,7 @@ public class CastleGalleryScene : FamilyPage
 
     private void Reload()
     {
-        var profiles = TQ_UserProfileManager.instance;
+        var profiles = TQ_UserProfileManager.Of(engine);
         var playing = profiles.CurrentProfile?.profileId;
         var children = ChildProfiles.Children(profiles);
         if (playing is { } id)
@@ -218,7 +218,7 @@ public class CastleGalleryScene : FamilyPage
 
     private void Delete(CastlePicture castle)
     {
-        if (engine.files is { } files && CastleAlbum.Delete(TQ_UserProfileManager.instance, files, castle))
+        if (engine.files is { } files && CastleAlbum.Delete(TQ_UserProfileManager.Of(engine), files, castle))
         {
             log("Deleted a castle of child " + castle.ProfileId);
         }

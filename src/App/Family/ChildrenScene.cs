@@ -45,14 +45,14 @@ public class ChildrenScene : FamilyPage
         switch (name)
         {
             case "add_btn":
-                if (ChildProfiles.FreeSlot(ChildProfiles.AllSlots(TQ_UserProfileManager.instance)) is { } free)
+                if (ChildProfiles.FreeSlot(ChildProfiles.AllSlots(TQ_UserProfileManager.Of(engine))) is { } free)
                 {
                     OpenEditor(free);
                 }
 
                 break;
             case "rename_btn" or "avatar_btn" when SlotOf(row) is { } id:
-                OpenEditor(TQ_UserProfileManager.instance.GetProfileVO(id));
+                OpenEditor(TQ_UserProfileManager.Of(engine).GetProfileVO(id));
                 break;
             case "remove_btn" when SlotOf(row) is { } id:
                 AskToRemove(id);
@@ -130,7 +130,7 @@ public class ChildrenScene : FamilyPage
     /// <summary>Shows a row per child and the add button while a slot is free.</summary>
     private void Refresh()
     {
-        var profiles = TQ_UserProfileManager.instance;
+        var profiles = TQ_UserProfileManager.Of(engine);
         var slots = ChildProfiles.AllSlots(profiles);
         var children = ChildProfiles.Children(slots);
         _shown.Clear();
@@ -195,7 +195,7 @@ public class ChildrenScene : FamilyPage
             return;
         }
 
-        var profiles = TQ_UserProfileManager.instance;
+        var profiles = TQ_UserProfileManager.Of(engine);
         var child = profiles.GetProfileVO(_editing);
         child.name = name;
         child.avatarId = _avatar;
@@ -215,7 +215,7 @@ public class ChildrenScene : FamilyPage
 
     private void AskToRemove(int id)
     {
-        var profiles = TQ_UserProfileManager.instance;
+        var profiles = TQ_UserProfileManager.Of(engine);
         _removing = id;
         _playingBefore = profiles.CurrentProfile?.profileId ?? 0;
         // The popup shows the current profile: the child about to be removed.
@@ -225,7 +225,7 @@ public class ChildrenScene : FamilyPage
 
     private void Remove()
     {
-        var profiles = TQ_UserProfileManager.instance;
+        var profiles = TQ_UserProfileManager.Of(engine);
         if (profiles.CurrentProfile is { } p && p.profileId == _removing)
         {
             profiles.DeleteProfileData(p);
@@ -248,7 +248,7 @@ public class ChildrenScene : FamilyPage
             return;
         }
 
-        var profiles = TQ_UserProfileManager.instance;
+        var profiles = TQ_UserProfileManager.Of(engine);
         // 0: nobody was playing before the removal was asked.
         int? before = _playingBefore is { } b ? (b == 0 ? null : b) : profiles.CurrentProfile?.profileId;
         _playingBefore = null;

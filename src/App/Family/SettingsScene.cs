@@ -91,7 +91,7 @@ public class SettingsScene : FamilyPage
     public void SetLevel(string key, float value)
     {
         var changed = SoundLevels.Set(key, MathF.Round(value * 10f) / 10f);
-        TQ_SoundManager.instance.ApplyLevels();
+        TQ_SoundManager.Of(engine).ApplyLevels();
         if (engine.files is { } files && changed.Count > 0)
         {
             SettingsFile.Set(files, changed.ToDictionary(k => k, k => (string?)SoundLevels.Text(SoundLevels.Get(k))));

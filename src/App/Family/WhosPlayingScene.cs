@@ -48,7 +48,7 @@ public class WhosPlayingScene : TQ_BaseScene
         }
 
         _leaving = true;
-        ChildProfiles.Choose(TQ_UserProfileManager.instance, id);
+        ChildProfiles.Choose(TQ_UserProfileManager.Of(engine), id);
         log("Child " + id + " plays");
         ButtonsEnabled(false);
         PlayOutroAndLoad(_next);
@@ -61,7 +61,7 @@ public class WhosPlayingScene : TQ_BaseScene
         if (_promptIn <= 0)
         {
             _promptIn = 8f;
-            TQ_SoundManager.instance.PlayVoiceIfNotPlaying(VoWhosPlaying);
+            TQ_SoundManager.Of(engine).PlayVoiceIfNotPlaying(VoWhosPlaying);
         }
     }
 
@@ -72,7 +72,7 @@ public class WhosPlayingScene : TQ_BaseScene
             _next = n;
         }
 
-        var children = ChildProfiles.Children(TQ_UserProfileManager.instance);
+        var children = ChildProfiles.Children(TQ_UserProfileManager.Of(engine));
         var tiles = transform.Find("Children");
         for (var id = 1; id <= TQ_Globals.NUM_PROFILES; id++)
         {
@@ -94,7 +94,7 @@ public class WhosPlayingScene : TQ_BaseScene
         }
 
         base.ViewStart();
-        TQ_SoundManager.instance.ClearVOQueue();
+        TQ_SoundManager.Of(engine).ClearVOQueue();
     }
 
     /// <summary>Shows the child's avatar and name on a tile ("Avatar", "label").</summary>
