@@ -11,8 +11,10 @@ namespace Tanquil.EndToEnd;
 /// outro, award, back to the select with the badge and the castle picture) played in a real window
 /// with real X input from xdotool: by keys alone, by one key while the switch scans, and by taps
 /// alone in tap mode. The keyboard and switch runs follow the focus ring through the app's log.
+/// Each way of playing is a test class of its own (<see cref="KeyboardLoopTests"/>,
+/// <see cref="SwitchLoopTests"/>, <see cref="TapModeLoopTests"/>), so the three runs go side by side.
 /// </summary>
-public class AccessLoopTests
+public abstract class AccessLoop
 {
     // Helpers over the app's log ($LOG); the app runs on the display xvfb-run made.
     private const string Driver = """
@@ -43,7 +45,7 @@ public class AccessLoopTests
         wait_log "Loading scene 'Splash'" 600; sleep 1.5
         """;
 
-    private const string ByKeys = """
+    protected const string ByKeys = """
         choose "screen"; sleep 1; choose "screen"; sleep 1; choose "screen"
         wait_log "Loading scene 'MoundelBadgeIntro'"; sleep 2
         choose "MoundelBadgeIntro/SkipBtn"
@@ -66,7 +68,7 @@ public class AccessLoopTests
         choose "BadgeAwardScene/Menu/ReplayBtn" 600
         """;
 
-    private const string ByTaps = """
+    protected const string ByTaps = """
         tap 640 360 1; tap 640 360 1; tap 640 360
         wait_log "Loading scene 'MoundelBadgeIntro'"; sleep 3
         tap 1190 650
@@ -107,26 +109,7 @@ public class AccessLoopTests
     private static int Coral(Image shot) =>
         ScreenshotPixels.Count(shot, ScreenshotPixels.BoxAround(new Vector2(-224 + 36, 12 + 56), 58), (r, g, b) => r > 230 && g is > 100 and < 150 && b is > 80 and < 130);
 
-    [Fact]
-    public void TheWholeLoopByKeysAlone() =>
-        PlayAndCheck(ByKeys, "", log => Assert.Contains("[Focus] Chose 'castle place 3'", log, StringComparison.Ordinal));
-
-    [Fact]
-    public void TheWholeLoopByOneKeyWhileTheSwitchScans() =>
-        PlayAndCheck(ByKeys.Replace("choose \"", "scan_choose \"", StringComparison.Ordinal),
-            "--switch-scan --scan-interval 0.8",
-            log => Assert.Contains("[AccessOptions] tap mode off, switch scanning on every 0.8 s", log, StringComparison.Ordinal));
-
-    [Fact]
-    public void TheWholeLoopByTapsAloneInTapMode() =>
-        PlayAndCheck(ByTaps, "--tap-mode", log =>
-        {
-            Assert.Contains("PlayVoice() clip: vo_moundel_tapsand_1", log, StringComparison.Ordinal);
-            Assert.Contains("[TapMode] Carried to 'bucket'", log, StringComparison.Ordinal);
-            Assert.Contains("[TapMode] Lift 'bucket'", log, StringComparison.Ordinal);
-        });
-
-    private static void PlayAndCheck(string steps, string args, Action<string> more)
+    protected static void PlayAndCheck(string steps, string args, Action<string> more)
     {
         var folder = Path.Combine(Path.GetTempPath(), "moundel-access-" + Guid.NewGuid().ToString("N")[..8]);
         var data = Path.Combine(folder, "data");
