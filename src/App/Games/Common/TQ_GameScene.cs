@@ -105,7 +105,8 @@ public class TQ_GameScene : TQ_BaseScene
             return false;
         }
 
-        if (int.TryParse(_gameXML.GetAttribute("id"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+        var read = GameElement.Read(_gameXML);
+        if (read.Id is { } id)
         {
             _gameId = id;
         }
@@ -114,24 +115,20 @@ public class TQ_GameScene : TQ_BaseScene
             error("Game element has no usable id: '" + _gameXML.GetAttribute("id") + "'");
         }
 
-        _gameName = _gameXML.GetAttribute("name");
-        _levelslocked = bool.TryParse(_gameXML.GetAttribute("levelslocked").Trim(), out var locked) && locked;
-        var stickersText = _gameXML.GetAttribute("stickers");
-        var ids = new List<int>();
-        foreach (var piece in stickersText.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        _gameName = read.Name;
+        _levelslocked = read.LevelsLocked;
+        foreach (var sticker in read.Stickers)
         {
-            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sticker))
-            {
-                ids.Add(sticker);
-                warn("STICKER " + sticker.ToString(CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                warn("Skipping sticker id that is not a number: '" + piece + "'");
-            }
+            warn("STICKER " + sticker.ToString(CultureInfo.InvariantCulture));
         }
 
-        _stickerIDs = [.. ids];
+        foreach (var odd in read.Warnings)
+        {
+            warn(odd);
+        }
+
+        _stickerIDs = read.Stickers;
+        var stickersText = read.StickersText;
         warn("----------------------");
         warn("_gameId: " + _gameId.ToString(CultureInfo.InvariantCulture));
         warn("_gameName: " + _gameName);
@@ -177,22 +174,7 @@ public class TQ_GameScene : TQ_BaseScene
     /// The scene after this one in the game list: the entry after the first one containing this
     /// scene's stem, or this scene again when nothing follows.
     /// </summary>
-    public string GetNextGame()
-    {
-        var current = engine.activeSceneName;
-        var cut = current.IndexOf("Game", StringComparison.Ordinal);
-        var stem = cut >= 0 ? current[..cut] : current.Length > 0 ? current[..^1] : current;
-        var games = TQ_Globals.SCENE_GAMES;
-        for (var i = 0; i < games.Length - 1; i++)
-        {
-            if (games[i].Contains(stem, StringComparison.Ordinal))
-            {
-                return games[i + 1];
-            }
-        }
-
-        return current;
-    }
+    public string GetNextGame() => GameElement.NextGame(engine.activeSceneName, TQ_Globals.SCENE_GAMES);
 
     public virtual void InitGame()
     {
