@@ -9,8 +9,11 @@ namespace Tanquil.Tests.Games.MoundelBadge;
 /// <summary>The badge award's row: the five children and Taddle side by side with even gaps, nobody in anyone.</summary>
 public class BadgeAwardSpacingTests
 {
-    /// <summary>Gaps between neighbours' boxes may differ by this much (art is not all the same width).</summary>
-    private const float GapSpread = 12f;
+    /// <summary>
+    /// Gaps between neighbours' tap boxes may differ by this much: a child's tail reaches past its box
+    /// on the right and Taddle's does not, so boxes evenly apart would look uneven.
+    /// </summary>
+    private const float GapSpread = 18f;
 
     [Theory]
     [InlineData(0, 1280, 720)]
