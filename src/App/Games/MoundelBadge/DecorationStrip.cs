@@ -26,6 +26,10 @@ public sealed class DecorationStrip
     /// <summary>How far below its place the band starts, out of sight under the window's edge.</summary>
     public const float BandDrop = 90f;
 
+    /// <summary>The beach's parts that rise with the band (the sky, sun and clouds stay).</summary>
+    private static readonly string[] BeachParts = ["sea", "foam", "ground", "sandTop", "Bounds", "Birds"];
+
+    private readonly List<(Transform part, float y)> _beach = [];
     private float _carouselHeight;
     private Transform? _band;
     private float _bandTime = -1f;
@@ -67,33 +71,59 @@ public sealed class DecorationStrip
         // The strip's band belongs to the strip: it is not there until the strip comes.
         _band = Carousel.transform.Find("CarouselBackground");
         _band?.gameObject.SetActive(false);
+        _beach.Clear();
+        foreach (var name in BeachParts)
+        {
+            if (_game.transform.Find("Background/" + name) is { } part)
+            {
+                _beach.Add((part, part.localPosition.Y));
+            }
+        }
     }
 
     /// <summary>The band slides up from under the window's edge while the items scroll on.</summary>
+    /// <summary>The band slides up from under the window's edge while the items scroll on, and the beach rises with it.</summary>
     public void SlideIn()
     {
-        if (_band is { } band)
-        {
-            band.gameObject.SetActive(true);
-            band.localPosition = new Vector3(band.localPosition.X, -BandDrop, band.localPosition.Z);
-            _bandTime = 0f;
-        }
+        _band?.gameObject.SetActive(true);
+        _bandTime = 0f;
+        Place(0f);
+    }
+
+    /// <summary>The band and the beach at once where they stand while the strip is there (for a stage started without decorating first).</summary>
+    public void SetInPlace()
+    {
+        _band?.gameObject.SetActive(true);
+        _bandTime = -1f;
+        Place(1f);
     }
 
     public void Step(float dt)
     {
-        if (_band is not { } band || _bandTime < 0)
+        if (_bandTime < 0)
         {
             return;
         }
 
         _bandTime = MathF.Min(_bandTime + dt, BandSlideSeconds);
         var t = _bandTime / BandSlideSeconds;
-        var eased = 1f - ((1f - t) * (1f - t));
-        band.localPosition = new Vector3(band.localPosition.X, -BandDrop * (1f - eased), band.localPosition.Z);
+        Place(1f - ((1f - t) * (1f - t)));
         if (_bandTime >= BandSlideSeconds)
         {
             _bandTime = -1f;
+        }
+    }
+
+    private void Place(float eased)
+    {
+        if (_band is { } band)
+        {
+            band.localPosition = new Vector3(band.localPosition.X, -BandDrop * (1f - eased), band.localPosition.Z);
+        }
+
+        foreach (var (part, y) in _beach)
+        {
+            part.localPosition = new Vector3(part.localPosition.X, y + (Tanquil.Content.MoundelBadgeGameLayout.BeachRise * eased), part.localPosition.Z);
         }
     }
 

@@ -14,6 +14,11 @@ public sealed class FlaggingStage : CastleStage
     /// <summary>How long the planted flag stands before the tick is offered.</summary>
     public const float FLAG_PLANT_SECONDS = 0.8f;
 
+    /// <summary>Seconds the castle takes to glide from where it was decorated to its picture's place and size.</summary>
+    public const float SettleSeconds = 0.6f;
+
+    private float _settleTime = -1f;
+
     /// <summary>The pole's foot sits this far into the castle's top, so it looks planted.</summary>
     public const float FLAG_SINK = 3f;
 
@@ -68,7 +73,10 @@ public sealed class FlaggingStage : CastleStage
         }
 
         PrepareFlagColours();
-        // The beach stays: the castle stands on sand in every stage, never in the sea.
+        // The beach stays risen over the strip: the castle stands on sand in every stage, never in the sea.
+        Game.Strip.SetInPlace();
+        _settleTime = 0f;
+        Settle(0f);
         SetActive(Objects.Decorating, false);
         SetActive(Objects.Flagging, true);
         Sound.ClearVOQueue();
@@ -99,6 +107,17 @@ public sealed class FlaggingStage : CastleStage
 
     public override void Step(float dt)
     {
+        if (_settleTime >= 0)
+        {
+            _settleTime = MathF.Min(_settleTime + dt, SettleSeconds);
+            var t = _settleTime / SettleSeconds;
+            Settle(t * t * (3f - (2f * t)));
+            if (_settleTime >= SettleSeconds)
+            {
+                _settleTime = -1f;
+            }
+        }
+
         if (!_flagPlaced)
         {
             PlaceFlag();
@@ -249,4 +268,26 @@ public sealed class FlaggingStage : CastleStage
     }
 
     public void TearDown() => _flags.Clear();
+
+    /// <summary>
+    /// The stage, with the castle and its flag, part way (0…1) from the decorating castle's place and
+    /// size to the picture's; the colour buttons keep their place and size on the strip meanwhile.
+    /// </summary>
+    private void Settle(float eased)
+    {
+        if (Objects.Flagging?.transform is not { } stage)
+        {
+            return;
+        }
+
+        var at = Vector3.Lerp(Tanquil.Content.MoundelBadgeGameLayout.DecorateCastleAt, Tanquil.Content.MoundelBadgeGameLayout.PictureCastleAt, eased);
+        var scale = 1f + ((Tanquil.Content.MoundelBadgeGameLayout.PictureCastleScale - 1f) * eased);
+        stage.localPosition = at;
+        stage.localScale = new Vector3(scale, scale, 1);
+        if (stage.Find("ColourCarousel") is { } buttons)
+        {
+            buttons.localPosition = new Vector3(-at.X / scale, (DecorationStrip.CAROUSEL_Y - at.Y) / scale, buttons.localPosition.Z);
+            buttons.localScale = new Vector3(1f / scale, 1f / scale, 1);
+        }
+    }
 }

@@ -242,7 +242,7 @@ public class MoundelBadgeGame : TQ_GameScene, IIntentChoices
 
         _gameCompleted = true;
         // Only the castle and the beach behind it: no birds, children, crabs or buttons.
-        SaveCastlePicture(new WorldRect(-254f, -111f, 232f, 232f),
+        SaveCastlePicture(Tanquil.Content.MoundelBadgeGameLayout.CaptureArea,
             "Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_" + _selection.ToString(CultureInfo.InvariantCulture), _gameId, _selection,
             "Background/Birds", "Game/Outro/Chars", "Game/Outro/Crabs", "TickBtn", "SkipBtn");
         var kv = GetKeyValueObject();

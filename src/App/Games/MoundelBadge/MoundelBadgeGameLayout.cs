@@ -4,8 +4,9 @@ namespace Tanquil.Content;
 
 /// <summary>
 /// Where the castle game's pieces stand, in world units (the camera shows at least 600 × 337.5
-/// around the origin). The castle's capture square is x −254…−22, y −111…121, so the sand's top
-/// edge sits just above its foot.
+/// around the origin). From decorating on the beach stands <see cref="BeachRise"/> higher, and the
+/// castle's capture square (<see cref="CaptureArea"/>) rises with it, so the sand's top edge sits
+/// just above the castle's foot.
 /// </summary>
 public static class MoundelBadgeGameLayout
 {
@@ -53,8 +54,17 @@ public static class MoundelBadgeGameLayout
 
     public static readonly Vector3 PatCastleAt = new(0, SandSurfaceY - CastleFootY, 0);
 
-    /// <summary>The decorating castle, centred in the capture square.</summary>
-    public static readonly Vector3 DecorateCastleAt = new(-138, -111 - CastleFootY + 2, 0);
+    /// <summary>
+    /// From decorating on the strip covers the window's foot, so the beach rises this far with it:
+    /// the castle stands on a band of sand above the strip, not on the strip.
+    /// </summary>
+    public const float BeachRise = 26f;
+
+    /// <summary>The castle picture's square, which frames the castle from the flag stage on (with its flag), in world units.</summary>
+    public static readonly Tanquil.Platform.WorldRect CaptureArea = new(-254f, -111f + BeachRise, 232f, 232f);
+
+    /// <summary>The decorating castle, centred in the capture square, its foot on the risen sand.</summary>
+    public static readonly Vector3 DecorateCastleAt = new(-138, FloorY + BeachRise - CastleFootY + 1, 0);
 
     /// <summary>
     /// From the flag stage on the castle stands a little smaller, so that with its flag it fits the
@@ -62,7 +72,7 @@ public static class MoundelBadgeGameLayout
     /// </summary>
     public const float PictureCastleScale = 0.88f;
 
-    public static readonly Vector3 PictureCastleAt = new(DecorateCastleAt.X, FloorY + 2 - (CastleFootY * PictureCastleScale), 0);
+    public static readonly Vector3 PictureCastleAt = new(DecorateCastleAt.X, FloorY + BeachRise + 2 - (CastleFootY * PictureCastleScale), 0);
 
     public static readonly Vector2 TickAt = new(250, 60);
 

@@ -10,8 +10,11 @@ public sealed class PattingStage : CastleStage
     /// <summary>Pats that finish the patting.</summary>
     public const int NUMBER_OF_PATS = 5;
 
-    /// <summary>Seconds the bucket takes to grow from where filling left it to its patting size and place.</summary>
-    public const float GrowSeconds = 0.5f;
+    /// <summary>
+    /// Seconds the bucket takes to grow from where filling left it to its patting size and place:
+    /// slow enough to read as the same bucket coming closer, not as a new one popping in.
+    /// </summary>
+    public const float GrowSeconds = 1.6f;
 
     private readonly List<Vector3> _patSandOrigins = [];
     private PattingAnims? _pattingAnims;

@@ -92,14 +92,15 @@ public class DecoratingTests
     }
 
     [Fact]
-    public void ADecorationOnTheCastlesFootBelowTheStripsTopIsThrownAway()
+    public void ADecorationDroppedOnTheStripRightUnderTheCastleIsThrownAway()
     {
         using var rig = Decorating();
-        var foot = rig.game.carouselTop - 3f;
         var castle = rig.game.playerCastle!.GetComponent<PolygonCollider2D>()!;
-        var at = new Vector2(CastleAt(rig, 0, 0).X, foot);
-        Assert.True(castle.OverlapPoint(at), "the point should be inside the outline");
-        var item = Drop(rig, at);
+        var x = CastleAt(rig, 0, 0).X;
+        // The castle stands clear of the strip: nothing of its outline reaches under the strip's top.
+        Assert.False(castle.OverlapPoint(new Vector2(x, rig.game.carouselTop - 1f)));
+        Assert.True(castle.OverlapPoint(new Vector2(x, rig.game.carouselTop + 40f)), "the castle stands just above the strip");
+        var item = Drop(rig, new Vector2(x, rig.game.carouselTop - 3f));
         Assert.Empty(rig.game.placedItems);
         Assert.True(item.isDestroyed);
     }

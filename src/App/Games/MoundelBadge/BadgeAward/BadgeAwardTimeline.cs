@@ -17,14 +17,15 @@ public static class BadgeAwardTimeline
     public const float CHAR_SCALE = 0.9f;
     public const float DOG_SCALE = 0.85f;
     /// <summary>
-    /// The five in a row with even gaps (30 units between neighbours) and Taddle close at the chosen
-    /// one's right (slot 2), near enough to hug without standing in anyone; the group is centred.
+    /// Six in a row with the same drawn gap (about 13 units) between neighbours: the five children
+    /// (84 wide with their tails, which reach past their tap boxes on the right) and Taddle (85 wide)
+    /// at the chosen one's right (slot 2), near enough to hug without standing in anyone; the row is centred.
     /// </summary>
-    public static readonly float[] CharX = [-242, -144, -46, 144, 242];
+    public static readonly float[] CharX = [-242, -145, -49, 145, 242];
     public static readonly Vector2 DogFrom = new(640, GROUND + 4);
-    public static readonly Vector2 DogSpot = new(37, GROUND + 4);
+    public static readonly Vector2 DogSpot = new(56, GROUND + 4);
     public static readonly Vector2 HolderHigh = new(0, 62);
-    public static readonly Vector2 HolderPinned = new(-46, -102);
+    public static readonly Vector2 HolderPinned = new(-49, -102);
     public const float HOLDER_BIG = 1.5f;
 
     /// <summary>Pinned, the badge is still a good centimetre across at 1280 × 720 (about 60 px).</summary>
