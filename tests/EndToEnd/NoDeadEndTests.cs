@@ -67,6 +67,85 @@ public class NoDeadEndTests
         Assert.Matches("key='level[0-4]' value='yes'", profile);
     }
 
+    // Escape pressed in every scene and in the middle of each change of scene, as a child mashing it
+    // would: the slides, the game's intro, the level select while its tiles slide in and just after a
+    // character was tapped, the game, its outro, the award, "Who's playing?" and the grown-ups' area.
+    // Each press may open something (the gate, the pause popup) and the next one closes it; none
+    // may end the app, which must still be there for the script's own quit at the end.
+    [Fact]
+    public void EscapeInEveryTransitionAndSceneNeverEndsTheApp()
+    {
+        const string Script = """
+            scene Splash
+            key escape
+            wait 0.8
+            tap 640 360
+            key escape
+            wait 0.8
+            tap 640 360
+            wait 0.05
+            key escape
+            wait 0.8
+            tap 640 360
+            wait 0.8
+            tap 640 360
+            key escape
+            scene MoundelBadgeIntro
+            key escape
+            wait 1.5
+            key escape
+            wait 1
+            tap 1190 75
+            key escape
+            scene LevelSelectScene
+            key escape
+            wait 0.3
+            key escape
+            wait 2.5
+            tap 400 300
+            wait 0.05
+            key escape
+            wait 0.3
+            key escape
+            wait 0.4
+            key escape
+            scene MoundelBadgeGame
+            key escape
+            wait 0.5
+            key escape
+            wait 2
+            key escape
+            wait 0.5
+            key escape
+            load MoundelBadgeOutro
+            key escape
+            wait 1
+            key escape
+            load BadgeAwardScene
+            key escape
+            wait 1
+            key escape
+            load WhosPlaying
+            key escape
+            wait 1
+            key escape
+            load ParentsArea
+            key escape
+            wait 1.5
+            key escape
+            wait 1
+            quit
+            """;
+
+        using var app = AppProcess.Run(Script, "--profile 1", timeoutSeconds: 180);
+
+        Assert.True(app.exitCode == 0, app.log);
+        Assert.Contains("Quit by the input script", app.log, StringComparison.Ordinal);
+        Assert.DoesNotContain("The app asked to quit", app.log, StringComparison.Ordinal);
+        Assert.DoesNotContain("*** Quit application ***", app.log, StringComparison.Ordinal);
+        Assert.Contains("Ask a grown-up before leaving", app.log, StringComparison.Ordinal);
+    }
+
     // The app at the level select in a real window: Escape opens the gate (a second one closes it);
     // in kiosk mode the window's close request (WM_DELETE_WINDOW, what a window manager's close
     // button sends) opens it too. Past the gate is the way out (in kiosk mode through the grown-ups'

@@ -1,5 +1,6 @@
 using Tanquil.Family;
 using Tanquil.Games.LevelSelect;
+using Tanquil.Platform;
 using Tanquil.Services;
 using Tanquil.Tests.Fixtures.Profiles;
 using Tanquil.Tests.Parents;
@@ -97,5 +98,49 @@ public class WhosPlayingTests
         bed.RunSeconds(3f);
         Assert.False(bed.Find(LevelSelectAvatar.Name).activeSelf);
         Assert.Equal(1, TQ_UserProfileManager.instance.CurrentProfile!.profileId);
+    }
+
+    // A child taps on as the screen changes: taps in the first moments after "Who's playing?"
+    // appears choose nobody, the first tap after that chooses, and quick taps on another tile
+    // while the screen goes on change nothing.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    [InlineData(15)]
+    public void TapsAsTheScreenChangesNeverChooseOrChangeTheChild(int framesBetweenTaps)
+    {
+        using var bed = new ParentsTestBed();
+        bed.app.ExpectErrors("[TQ_SceneHistory]");
+        Children("Ann", "Bo");
+        bed.Start(LevelSelectSceneBuilder.Name);
+        bed.RunSeconds(3f);
+        bed.Tap(LevelSelectAvatar.Name);
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == ChildProfiles.WhosPlayingScene, 300), bed.Log);
+        // Read at each tap: the tiles are laid out and slide in as the screen opens.
+        System.Numerics.Vector2 Tile(int id) => PointerAim.WorldPoint(bed.Find("Children/Child" + id));
+        var profiles = TQ_UserProfileManager.instance;
+        var before = profiles.CurrentProfile?.profileId;
+
+        for (var t = 0; t < 20; t += framesBetweenTaps)
+        {
+            bed.host.Tap(Tile(2));
+            bed.host.RunFrames(framesBetweenTaps);
+        }
+
+        Assert.Equal(ChildProfiles.WhosPlayingScene, bed.engine.activeSceneName);
+        Assert.Equal(before, profiles.CurrentProfile?.profileId);
+
+        bed.RunSeconds(1f);
+        bed.host.Tap(Tile(1));
+        for (var i = 0; i < 60 && bed.engine.activeSceneName == ChildProfiles.WhosPlayingScene; i++)
+        {
+            bed.host.Tap(Tile(2));
+            bed.host.RunFrames(framesBetweenTaps);
+        }
+
+        Assert.True(bed.RunUntil(() => bed.engine.activeSceneName == LevelSelectSceneBuilder.Name, 300), bed.engine.activeSceneName + " " + profiles.CurrentProfile?.profileId + "\n" + string.Join("\n", bed.app.lines.Select(l => l.line).Where(l => l.Contains("plays") || l.Contains("Loading scene"))));
+        bed.RunSeconds(1f);
+        Assert.Equal(1, profiles.CurrentProfile!.profileId);
+        Assert.Equal(ChildProfiles.Avatars[5], bed.Find(LevelSelectAvatar.Name).GetComponent<Tanquil.Platform.SpriteRenderer>()!.spriteName);
     }
 }

@@ -24,7 +24,7 @@ public static class GameQuitPopupPrefab
     public static GameObject Build(Engine engine)
     {
         var (root, panel) = PopupKit.Frame(engine, "TQ_GameQuitPopup");
-        PopupKit.Texts(engine, panel, new Vector2(0, 52), 32, new Vector2(0, 14), 14, 330);
+        PopupKit.Texts(engine, panel, new Vector2(0, 50), 32, new Vector2(0, 12), 18, 330);
         ButtonKit.Button(engine, "cancel_btn", panel, Cancel, ButtonLook.Pill("green"), PopupKit.Layer, PopupKit.ButtonOrder, StayScale,
             parts: new ButtonKit.Parts(icon: "popup_icon_play", iconScale: 0.85f));
         ButtonKit.Button(engine, "ok_btn", panel, Ok, ButtonLook.Pill("blue"), PopupKit.Layer, PopupKit.ButtonOrder, LeaveScale,

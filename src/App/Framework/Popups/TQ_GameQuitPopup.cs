@@ -7,7 +7,7 @@ namespace Tanquil.Popups;
 /// <summary>
 /// The "are you sure?" question before leaving a game, or (as <see cref="TQ_PopupTypes.LeaveAppPopup"/>)
 /// before leaving the app: the question is spoken as it opens, for a child who cannot read it;
-/// OK or cancel, then it closes.
+/// the copy's title and body are shown for a grown-up who reads along; OK or cancel, then it closes.
 /// </summary>
 public class TQ_GameQuitPopup : TQ_BasePopup
 {
@@ -25,7 +25,11 @@ public class TQ_GameQuitPopup : TQ_BasePopup
     public override void Init()
     {
         base.Init();
-        SetText(vo?.popupType == TQ_PopupTypes.LeaveAppPopup ? TQ_PopupManager.LeaveAppTitle : QUESTION, string.Empty);
+
+        // The copy's own words, for the grown-up who reads along; the plain question only when the copy has none.
+        var title = vo?.title is { Length: > 0 } t ? t
+            : vo?.popupType == TQ_PopupTypes.LeaveAppPopup ? TQ_PopupManager.LeaveAppTitle : QUESTION;
+        SetText(title, vo?.body ?? string.Empty);
     }
 
     public override void OnBtnHandler(TQ_Button btn, string eventType)

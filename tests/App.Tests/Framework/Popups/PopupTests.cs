@@ -22,7 +22,7 @@ public class PopupTests
 
     [Theory]
     [InlineData(TQ_PopupTypes.GAME_PAUSED_POPUP, typeof(TQ_GamePausedPopup), "Time for a rest", "Your castle will wait for you.")]
-    [InlineData(TQ_PopupTypes.GAME_QUIT_POPUP, typeof(TQ_GameQuitPopup), "Are you sure?", "")]
+    [InlineData(TQ_PopupTypes.GAME_QUIT_POPUP, typeof(TQ_GameQuitPopup), "Leave the beach?", "Your sand castle will wash away.")]
     [InlineData(TQ_PopupTypes.GATING_POPUP, typeof(TQ_GatingPopup), "Ask a grown-up", "This bit is for grown-ups.")]
     [InlineData(TQ_PopupTypes.GATING_POPUP_DELETE_PROFILE, typeof(TQ_GatingPopup), "Ask a grown-up", "Only a grown-up can remove a player.")]
     [InlineData(TQ_PopupTypes.CAMERA_POPUP, typeof(TQ_BasePopup), "", "")]
@@ -191,7 +191,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void TheQuitPopupAsksItsOwnQuestionWhateverTheConfigurationSays()
+    public void TheQuitPopupShowsTheConfiguredQuestionAndWhatLeavingMeansForAGrownUpToRead()
     {
         using var bed = PlainScene();
         var events = bed.RecordPopupEvents();
@@ -201,9 +201,14 @@ public class PopupTests
 
         bed.WaitOpen();
 
-        Assert.Equal("Are you sure?", Text(bed.popup!, "panel/text/title"));
-        Assert.Equal(string.Empty, Text(bed.popup!, "panel/text/body"));
+        Assert.Equal("Leave the beach?", Text(bed.popup!, "panel/text/title"));
+        Assert.Equal("Your sand castle will wash away.", Text(bed.popup!, "panel/text/body"));
         Assert.Equal([TQ_BasePopup.POPUP_STARTED, TQ_BasePopup.POPUP_OPEN], events);
+
+        // Staying stays the bigger, brighter answer beside the words.
+        var stay = bed.popup!.transform.Find("panel/cancel_btn")!;
+        var leave = bed.popup!.transform.Find("panel/ok_btn")!;
+        Assert.True(stay.localScale.X > leave.localScale.X);
     }
 
     [Fact]
