@@ -61,7 +61,7 @@ public class LevelSelectScene : TQ_GameScene
 
     private static readonly string[] NameLines = ["vessa", "quibb", "jorrel", "tumbo", "zinn"];
 
-    private GameObject? _photo;
+    private LevelSelectCastles? _castles;
     private bool _leaving;
 
     public LevelSelectScene()
@@ -73,6 +73,9 @@ public class LevelSelectScene : TQ_GameScene
     }
 
     public IReadOnlyList<GameObject> btns => _btns;
+
+    /// <summary>The kept castles beside the characters and the frame that opens one large.</summary>
+    public LevelSelectCastles Castles => _castles ??= new LevelSelectCastles(this);
 
     public int levelSelected => _levelSelected;
 
@@ -133,7 +136,7 @@ public class LevelSelectScene : TQ_GameScene
 
             if (btn.gameObject == tile.Find("CastleBtn")?.gameObject)
             {
-                OpenCastle(tile.Find("CastleBtn/Picture")?.gameObject.GetComponent<PictureRenderer>()?.picture);
+                Castles.Open(tile.Find("CastleBtn/Picture")?.gameObject.GetComponent<PictureRenderer>()?.picture);
                 return;
             }
         }
@@ -148,7 +151,7 @@ public class LevelSelectScene : TQ_GameScene
         }
 
         // A castle open large is the child looking at their work: the prompts wait for it to close.
-        if (_photo is { activeSelf: true })
+        if (Castles.IsOpen)
         {
             return;
         }
@@ -347,29 +350,20 @@ public class LevelSelectScene : TQ_GameScene
             error("No \"Game/Buttons\": there are no characters to pick");
         }
 
-        _photo = transform.Find("Photo")?.gameObject;
-        if (_photo?.GetComponent<PhotoHolder>() is { } holder)
-        {
-            _photo.SetActive(false);
-            holder.OnChanged += OnPhotoChanged;
-        }
+        Castles.Attach();
 
         base.ViewStart();
         TQ_SoundManager.instance.ClearVOQueue();
         TQ_SoundManager.instance.StopAllFX();
         TQ_UIControls.instance.ShowButtons("ui_parents_area_btn");
-        LoadCastles();
+        Castles.Load(_btns, _gameId);
         _finger = engine.CreateObject("HintFinger", transform).AddComponent<HintFinger>();
         _touches = new PointerFeed(gameObject, evenIfHandled: true);
     }
 
     protected override void OnDestroy()
     {
-        if (_photo?.GetComponent<PhotoHolder>() is { } holder)
-        {
-            holder.OnChanged -= OnPhotoChanged;
-        }
-
+        _castles?.Detach();
         foreach (var tile in _btns)
         {
             if (!tile.isDestroyed)
@@ -379,7 +373,6 @@ public class LevelSelectScene : TQ_GameScene
         }
 
         _btns.Clear();
-        _photo = null;
         _touches?.Dispose();
         _touches = null;
         _finger = null;
@@ -443,80 +436,5 @@ public class LevelSelectScene : TQ_GameScene
         _levelSelected = lvl;
         ButtonsEnabled(false);
         PlayOutroAndLoad(TQ_Globals.SCENE_GAMES[_gameId] + "Game", "Outro", GetKeyValueObject());
-    }
-
-    /// <summary>
-    /// Each character with the badge shows the castle last built with them, when its picture is in the
-    /// profile folder and decodes; otherwise the place stays empty.
-    /// </summary>
-    private void LoadCastles()
-    {
-        var profiles = TQ_UserProfileManager.instance;
-        var profile = profiles.CurrentProfile;
-        for (var i = 0; i < _btns.Count; i++)
-        {
-            var castle = _btns[i].transform.Find("CastleBtn")?.gameObject;
-            if (castle is null)
-            {
-                continue;
-            }
-
-            castle.SetActive(false);
-            if (profile is null || !HasBadge(i))
-            {
-                continue;
-            }
-
-            var name = profile.profileId.ToString(CultureInfo.InvariantCulture) + "_Pic_" + _gameId.ToString(CultureInfo.InvariantCulture) + "_"
-                       + i.ToString(CultureInfo.InvariantCulture);
-            var holder = _btns[i].transform.Find("BadgeHolder");
-            StartRoutine(profiles.LoadTexture(name, image =>
-            {
-                if (image is null || castle.isDestroyed)
-                {
-                    return;
-                }
-
-                if (castle.transform.Find("Picture")?.gameObject.GetComponent<PictureRenderer>() is { } picture)
-                {
-                    picture.picture = image;
-                    castle.SetActive(true);
-                    if (holder is not null)
-                    {
-                        holder.localPosition = new Vector3(LevelSelectSceneBuilder.HolderBesideCastle, 0);
-                    }
-
-                    log("Castle shown beside character " + name);
-                }
-            }));
-        }
-    }
-
-    private void OpenCastle(Image? image)
-    {
-        if (image is null || _photo is null || _photo.activeSelf)
-        {
-            return;
-        }
-
-        if (_photo.transform.Find("Picture")?.gameObject.GetComponent<PictureRenderer>() is { } picture)
-        {
-            picture.picture = image;
-        }
-
-        TQ_SoundManager.instance.PlaySound(PHOTO_SOUND);
-        LogSceneEvent("CastleOpened");
-        _photo.SetActive(true);
-        // While the castle is up, taps go to its frame only: the tap that closes it starts nothing beneath.
-        engine.pointer.BeginModal(_photo);
-    }
-
-    private void OnPhotoChanged(PhotoHolder holder, string state)
-    {
-        if (state == PhotoHolder.CLOSED)
-        {
-            engine.pointer.EndModal(holder.gameObject);
-            TQ_SoundManager.instance.PlaySound(BUTTON_SOUND);
-        }
     }
 }
