@@ -80,41 +80,8 @@ public sealed class AccessOptions
     /// The keys of a command line: "--tap-mode" and "--switch-scan" alone turn them on, or take
     /// on|off; "--scan-interval S". Everything else is left to the host.
     /// </summary>
-    public static IReadOnlyDictionary<string, string> FromCommandLine(IReadOnlyList<string> args)
-    {
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (!args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var body = args[i][2..];
-            var eq = body.IndexOf('=');
-            var key = eq < 0 ? body : body[..eq];
-            if (!key.Equals(KeyTapMode, StringComparison.OrdinalIgnoreCase) && !key.Equals(KeySwitchScan, StringComparison.OrdinalIgnoreCase)
-                && !key.Equals(KeyScanInterval, StringComparison.OrdinalIgnoreCase))
-            {
-                continue;
-            }
-
-            if (eq >= 0)
-            {
-                values[key] = body[(eq + 1)..];
-            }
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                values[key] = args[++i];
-            }
-            else
-            {
-                values[key] = string.Empty;
-            }
-        }
-
-        return values;
-    }
+    public static IReadOnlyDictionary<string, string> FromCommandLine(IReadOnlyList<string> args) =>
+        Services.CommandLineValues.Read(args, [KeyTapMode, KeySwitchScan, KeyScanInterval], alone: string.Empty, valueMayLookLikeAKey: false);
 
     public string Describe() =>
         $"tap mode {(TapMode ? "on" : "off")}, switch scanning {(SwitchScan ? "on every " + ScanInterval.ToString("0.0#", CultureInfo.InvariantCulture) + " s" : "off")}";

@@ -106,36 +106,8 @@ public static partial class StoreSettings
     }
 
     /// <summary>"--key value" or "--key=value" for the store keys of a command line.</summary>
-    public static IReadOnlyDictionary<string, string> FromCommandLine(IReadOnlyList<string> args)
-    {
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (!args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var body = args[i][2..];
-            var eq = body.IndexOf('=');
-            var key = eq < 0 ? body : body[..eq];
-            if (!Keys.Contains(key, StringComparer.OrdinalIgnoreCase))
-            {
-                continue;
-            }
-
-            if (eq >= 0)
-            {
-                values[key] = body[(eq + 1)..];
-            }
-            else if (i + 1 < args.Count)
-            {
-                values[key] = args[++i];
-            }
-        }
-
-        return values;
-    }
+    public static IReadOnlyDictionary<string, string> FromCommandLine(IReadOnlyList<string> args) =>
+        Services.CommandLineValues.Read(args, Keys, alone: null, valueMayLookLikeAKey: true);
 
     public static string Describe() => "store package " + packageId + "; iOS store record " + GAME1_IOS + "; Amazon web store " + amazonStoreUrl;
 
