@@ -31,6 +31,10 @@ internal static class Program
         var visitsOnly = false;
         var stagesOnly = false;
         var sizes = new[] { "1280x720", "1920x1080" };
+        var fps = 0;
+        var idleOnly = false;
+        var idleSeconds = 10.0;
+        string? baseline = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -60,6 +64,18 @@ internal static class Program
                 case "--stage-sizes":
                     sizes = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
+                case "--fps":
+                    fps = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                case "--idle-only":
+                    idleOnly = true;
+                    break;
+                case "--idle-seconds":
+                    idleSeconds = double.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                case "--baseline":
+                    baseline = Next();
+                    break;
                 case "--record-with":
                     recorder = Next();
                     break;
@@ -71,7 +87,7 @@ internal static class Program
 
         if (raw is not null)
         {
-            return RawProgram.Run(raw, seconds);
+            return RawProgram.Run(raw, seconds, fps);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -85,6 +101,12 @@ internal static class Program
         {
             Console.Error.WriteLine($"bench-frame: no app at {app}; build it first (dotnet build -c Release)");
             return 2;
+        }
+
+        if (idleOnly)
+        {
+            IdleCpu.Run(app, recorder ?? app, baseline, idleSeconds, rounds, Console.Out);
+            return 0;
         }
 
         if (visitsOnly || stagesOnly)
@@ -191,6 +213,7 @@ internal static class Program
             o.WriteLine($"startup_cold_first_frame_ms {RawProgram.F(Median(cold, "first_frame_ms"))}");
             o.WriteLine($"startup_cold_first_picture_ms {RawProgram.F(Median(cold, "first_picture_ms"))}");
             o.WriteLine($"startup_cold_first_art_frame_ms {RawProgram.F(Median(cold, "first_art_frame_ms"))}");
+            IdleCpu.Run(app, recorder, null, 10, rounds, o);
             Visits(app, scenes, data, o);
             CastleStages.Run(app, sizes, data, o);
             return 0;

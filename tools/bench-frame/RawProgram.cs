@@ -14,7 +14,8 @@ namespace Tanquil.Tools.BenchFrame;
 /// </summary>
 internal static partial class RawProgram
 {
-    public static int Run(string recordingPath, double seconds)
+    /// <param name="fps">Frames a second to hold to (0: as fast as they can be drawn).</param>
+    public static int Run(string recordingPath, double seconds, int fps = 0)
     {
         DateTime start;
         using (var self = Process.GetCurrentProcess())
@@ -36,6 +37,7 @@ internal static partial class RawProgram
         var font = rec.font.Length > 0 && File.Exists(rec.font) ? Rl.LoadFontEx(rec.font, 64, null, 0) : Rl.GetFontDefault();
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
+        Rl.SetTargetFPS(fps);
         var frames = new List<double>();
         var cpu = new List<double>();
         var clock = Stopwatch.StartNew();

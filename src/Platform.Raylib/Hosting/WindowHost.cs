@@ -322,7 +322,7 @@ public sealed class WindowHost
             else if (bench is not null)
             {
                 bench.Add(t0, t1, t2, renderer.lastRenderMilliseconds, ProcessFigures.ThreadCpuMilliseconds() - cpu0);
-                if (recording is null && _options.benchRecordPath is { } recordPath && bench.seconds >= RecordAfterSeconds)
+                if (recording is null && _options.benchRecordPath is { } recordPath && bench.seconds >= Math.Max(RecordAfterSeconds, _options.benchSeconds - 0.5))
                 {
                     recording = StartRecording(recordPath, renderer, window);
                 }
@@ -370,7 +370,10 @@ public sealed class WindowHost
         Log.Debug($"[WindowHost] Collected the last scene's garbage at the scene change in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
-    /// <summary>Seconds into a benchmark before frames are recorded: the scene's intro has played by then.</summary>
+    /// <summary>
+    /// Seconds into a benchmark before frames are recorded (the scene's intro has played by then),
+    /// or half a second before its end when it is longer, so a long run records the scene settled.
+    /// </summary>
     private const double RecordAfterSeconds = 1.0;
 
     /// <summary>Frames a benchmark records for the raw raylib program to replay in a loop.</summary>
