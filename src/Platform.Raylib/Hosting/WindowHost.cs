@@ -119,6 +119,17 @@ public sealed class WindowHost
         engine.renderer = renderer;
         engine.frameCapture = renderer;
 
+        // Frames draw only what changed; where the GL can show part of the window, only that is shown.
+        var copy = renderer.DrawReadFramesOnly ? null : SubBufferCopy.TryOpen();
+        renderer.SkipUnchanged = !renderer.DrawReadFramesOnly;
+        renderer.RegionsShown = copy is not null;
+        if (renderer.SkipUnchanged)
+        {
+            Log.Info(copy is null
+                ? "[WindowHost] Frames that change are drawn and swapped whole; unchanged ones are not drawn"
+                : "[WindowHost] Frames draw and show only what changed (GLX_MESA_copy_sub_buffer)");
+        }
+
         // With no sound card the backend stays silent and sounds still keep time.
         using var audio = RaylibAudioBackend.Open();
         engine.audio = audio;
@@ -146,7 +157,7 @@ public sealed class WindowHost
         phase.Restart();
         engine.StartFirstScene(first);
         Log.Debug($"[WindowHost] First scene built in {phase.ElapsedMilliseconds} ms");
-        var exitCode = Loop(window, renderer, shots, runner, audio);
+        var exitCode = Loop(window, renderer, shots, runner, audio, copy);
         engine.NotifyQuit();
         shots.Flush(TimeSpan.FromSeconds(10));
         art.Flush(TimeSpan.FromSeconds(10));
@@ -166,7 +177,7 @@ public sealed class WindowHost
         }
     }
 
-    private int Loop(RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner, RaylibAudioBackend audio)
+    private int Loop(RaylibWindow window, RaylibRenderer renderer, ScreenshotWriter shots, InputScriptRunner? runner, RaylibAudioBackend audio, SubBufferCopy? copy)
     {
         var engine = _engine;
         var bench = benchMode ? new BenchFigures() : null;
@@ -181,6 +192,9 @@ public sealed class WindowHost
         var capped = runner is null || bench is not null;
         var kiosk = engine.system.Kiosk;
         var held = Stopwatch.StartNew();
+        // Frames not swapped wait out their sixtieth of a second here, as raylib waits for the swapped ones.
+        var realTime = !benchMode && runner is null && !_options.Uncapped;
+        var shownState = (width: 0, height: 0, focused: false);
         if (kiosk)
         {
             Log.Info("[WindowHost] Kiosk mode: full screen, the close button goes to the app, F11 does nothing");
@@ -193,6 +207,7 @@ public sealed class WindowHost
             {
                 // The script is done and a person may go on: back to real time, 60 frames a second.
                 capped = true;
+                realTime = !_options.Uncapped;
                 Rl.SetTargetFPS(60);
                 Log.Info($"[WindowHost] Input script finished after {engine.time.frameCount} frames");
             }
@@ -236,6 +251,7 @@ public sealed class WindowHost
                 Rl.BeginDrawing();
                 LoadingPicture.Draw(window.width, window.height, waiting.Elapsed.TotalSeconds);
                 Rl.EndDrawing();
+                renderer.InvalidateWindow();
                 if (!capped)
                 {
                     // Uncapped, this loop would only take a core from the threads making the art.
@@ -243,6 +259,14 @@ public sealed class WindowHost
                 }
 
                 continue;
+            }
+
+            // What the window shows may be spoiled or stale after these: the next frame is drawn whole.
+            var state = (window.width, window.height, (bool)Rl.IsWindowFocused());
+            if (state != shownState)
+            {
+                shownState = state;
+                renderer.InvalidateWindow();
             }
 
             var t0 = Stopwatch.GetTimestamp();
@@ -293,7 +317,7 @@ public sealed class WindowHost
                 renderer.Present(window.width, window.height);
             }
 
-            Rl.EndDrawing();
+            Show(window, renderer, copy, realTime ? t0 : 0);
             var t2 = Stopwatch.GetTimestamp();
 
             if (firstArtFrame && renderer.art.pageCount > 0)
@@ -352,6 +376,46 @@ public sealed class WindowHost
             {
                 Log.Info($"[WindowHost] The app asked to quit (exit code {engine.system.exitCode})");
                 return engine.system.exitCode;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the frame's drawing and shows what it drew: swapped whole through raylib, or, where the
+    /// window can show part of its back buffer, only the regions drawn again (the back buffer then
+    /// always holds the whole frame, as nothing swaps it). A frame that drew nothing shows nothing;
+    /// those not swapped read the input and, in real time, wait out their frame here.
+    /// </summary>
+    /// <param name="frameStarted">The frame's start, to wait from; 0 does not wait (uncapped).</param>
+    private static void Show(RaylibWindow window, RaylibRenderer renderer, SubBufferCopy? copy, long frameStarted)
+    {
+        var update = renderer.LastUpdate;
+        if (copy is null && update != FrameUpdate.None)
+        {
+            Rl.EndDrawing();
+            return;
+        }
+
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (copy is not null && update == FrameUpdate.Whole)
+        {
+            copy.Copy(0, 0, window.width, window.height, window.height);
+        }
+        else if (copy is not null && update == FrameUpdate.Regions)
+        {
+            foreach (var r in renderer.LastRegions)
+            {
+                copy.Copy(r.x, r.y, r.width, r.height, window.height);
+            }
+        }
+
+        Rl.PollInputEvents();
+        if (frameStarted != 0)
+        {
+            var left = (1.0 / 60) - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds;
+            if (left > 0)
+            {
+                Rl.WaitTime(left);
             }
         }
     }
@@ -496,6 +560,8 @@ public sealed class WindowHost
             o.WriteLine($"render_median_ms {F(_render.Median)}");
             o.WriteLine($"present_median_ms {F(_present.Median)}");
             o.WriteLine($"offscreen_frames {renderer.capturedFrames}");
+            o.WriteLine($"unchanged_frames {renderer.UnchangedFrames}");
+            o.WriteLine($"region_frames {renderer.RegionFrames}");
             o.WriteLine($"gc_collections {GC.CollectionCount(0) - _collections}");
             o.WriteLine($"managed_heap_mib {F(GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0))}");
             o.WriteLine($"peak_rss_mib {F(ProcessFigures.PeakResidentMiB())}");

@@ -55,6 +55,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private float _cullTop;
     private float _cullRight;
     private float _cullBottom;
+    private readonly DirtyRegions _dirty = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private ScreenRect? _region;
 
     /// <param name="engine">The engine whose frames it draws.</param>
     /// <param name="font">The text font; null draws no text.</param>
@@ -131,6 +134,31 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     /// <summary>Frames not drawn because nothing read them (with <see cref="DrawReadFramesOnly"/>).</summary>
     public long SkippedFrames { get; private set; }
 
+    /// <summary>
+    /// Draws only what changed since the last frame (<see cref="DirtyRegions"/>): nothing when nothing
+    /// did, which <see cref="LastUpdate"/> then says, so the host shows nothing either. Off, every
+    /// frame is drawn whole.
+    /// </summary>
+    public bool SkipUnchanged { get; set; }
+
+    /// <summary>Whether the window can show regions of its back buffer (else a frame that changed is drawn whole).</summary>
+    public bool RegionsShown { get; set; }
+
+    /// <summary>How much of the last frame was drawn: what the host must show.</summary>
+    public FrameUpdate LastUpdate { get; private set; } = FrameUpdate.Whole;
+
+    /// <summary>With <see cref="FrameUpdate.Regions"/>: the rectangles drawn, in frame pixels from the top-left.</summary>
+    public IReadOnlyList<ScreenRect> LastRegions => _dirty.Regions;
+
+    /// <summary>Frames not drawn since nothing in them changed.</summary>
+    public long UnchangedFrames { get; private set; }
+
+    /// <summary>Frames of which only regions were drawn.</summary>
+    public long RegionFrames { get; private set; }
+
+    /// <summary>The window's picture is lost or stale (its buffers swapped, a resize, a focus change): the next frame is drawn whole.</summary>
+    public void InvalidateWindow() => _dirty.Invalidate();
+
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
         var started = Stopwatch.GetTimestamp();
@@ -152,6 +180,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var bg = camera?.backgroundColor ?? Colour.Black;
         var covered = camera is null ? 0 : PrepareBackdrop(camera, sortedDrawables, bg);
         LastBackdropCount = covered;
+        LastUpdate = SkipUnchanged ? PlanFrame(camera, sortedDrawables, bg) : FrameUpdate.Whole;
+        if (LastUpdate == FrameUpdate.None)
+        {
+            UnchangedFrames++;
+            lastRenderMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return;
+        }
 
         if (_frameInTarget)
         {
@@ -163,11 +198,23 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _inFrame = true;
         try
         {
-            Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
-            recorder?.BeginFrame(bg);
-            if (camera is not null)
+            if (LastUpdate == FrameUpdate.Regions)
             {
-                counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, sortedDrawables.Count, _backdrop.Layers);
+                RegionFrames++;
+                counts = DrawRegions(camera!, sortedDrawables, bg);
+            }
+            else
+            {
+                if (!FirstLayerCoversFrame())
+                {
+                    Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+                }
+
+                recorder?.BeginFrame(bg);
+                if (camera is not null)
+                {
+                    counts = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, sortedDrawables.Count, _backdrop.Layers);
+                }
             }
 
             recorder?.EndFrame();
@@ -215,6 +262,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         EnsureOffscreen(screenWidth, screenHeight);
         var resume = _inFrame;
+        var region = _region;
         if (resume)
         {
             // raylib keeps no stack of targets: the frame's is closed here and opened again below.
@@ -230,6 +278,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         bool read;
         try
         {
+            _region = null;
             Rl.BeginTextureMode(_offscreen);
             _inOffscreen = true;
             try
@@ -253,6 +302,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
         finally
         {
+            _region = region;
             if (resume)
             {
                 // Leaving texture mode puts rlgl back on the window, where a straight frame goes on.
@@ -265,7 +315,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 QuadBatch.Begin();
                 _cullWidth = _frameWidth;
                 _cullHeight = _frameHeight;
-                (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, _cullWidth, _cullHeight);
+                _clip = null;
+                ApplyScissor(null);
             }
         }
 
@@ -486,6 +537,150 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     }
 
     /// <summary>
+    /// Keys every drawable of the frame for <see cref="DirtyRegions"/> with the box it can reach on
+    /// screen (the same bounds the drawing culls with), and decides how much to draw. A frame that
+    /// is read or recorded is drawn whole.
+    /// </summary>
+    private FrameUpdate PlanFrame(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables, Colour bg)
+    {
+        var frameKey = StaticBackdrop.Mix(((long)bg.R8 << 24) | ((long)bg.G8 << 16) | ((long)bg.B8 << 8) | bg.A8, _art.version);
+        if (camera is not null)
+        {
+            frameKey = StaticBackdrop.Mix(frameKey, BitConverter.SingleToInt32Bits(camera.pixelsPerUnit) ^ ((long)RuntimeHelpers.GetHashCode(camera) << 32));
+        }
+
+        _dirty.BeginFrame(frameKey, _frameWidth, _frameHeight);
+        if (camera is not null)
+        {
+            var ppu = camera.pixelsPerUnit;
+            foreach (var d in sortedDrawables)
+            {
+                var (key, left, top, right, bottom) = d switch
+                {
+                    SpriteRenderer s => SpriteReach(camera, ppu, s),
+                    TextMesh t => TextReach(camera, ppu, t),
+                    PictureRenderer p => PictureReach(camera, ppu, p),
+                    // A kind drawn by a drawer of its own may change without a sign: always drawn again.
+                    _ => (DirtyRegions.Unkeyed, 0f, 0f, (float)_frameWidth, (float)_frameHeight),
+                };
+                if (d is Component c && ClipRegion.For(c, camera) is { } clip)
+                {
+                    key = key == DirtyRegions.Unkeyed ? key : StaticBackdrop.Mix(key, ((long)clip.x << 48) ^ ((long)clip.y << 32) ^ ((long)clip.width << 16) ^ clip.height);
+                    (left, top, right, bottom) = (MathF.Max(left, clip.x), MathF.Max(top, clip.y), MathF.Min(right, clip.x + clip.width), MathF.Min(bottom, clip.y + clip.height));
+                }
+
+                _dirty.Add(key, left, top, right, bottom);
+            }
+        }
+
+        return _dirty.Decide(_clock.Elapsed.TotalSeconds, RegionsShown, _frameInTarget || recorder is not null);
+    }
+
+    /// <summary>Draws the frame again within each region only: cleared, then every drawable that reaches it, under a scissor.</summary>
+    private DrawCounts DrawRegions(Camera camera, IReadOnlyList<IDrawable> sortedDrawables, Colour bg)
+    {
+        var counts = default(DrawCounts);
+        try
+        {
+            foreach (var r in _dirty.Regions)
+            {
+                _region = r;
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(r.x, _frameHeight - (r.y + r.height), r.width, r.height);
+                if (!FirstLayerCoversFrame())
+                {
+                    Rl.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, (byte)255));
+                }
+
+                var drawn = DrawAll(camera, sortedDrawables, _frameWidth, _frameHeight, 0, sortedDrawables.Count, _backdrop.Layers);
+                counts.sprites += drawn.sprites;
+                counts.texts += drawn.texts;
+                counts.pictures += drawn.pictures;
+            }
+        }
+        finally
+        {
+            _region = null;
+            Rlgl.DisableScissorTest();
+        }
+
+        return counts;
+    }
+
+    private static readonly (long, float, float, float, float) Nothing = (1, 0, 0, 0, 0);
+
+    private (long key, float left, float top, float right, float bottom) SpriteReach(Camera camera, float ppu, SpriteRenderer s)
+    {
+        if (s.sprite is not { } info || s.transform.lossyScale is { X: 0 } or { Y: 0 })
+        {
+            return Nothing;
+        }
+
+        var t = s.transform;
+        var p = camera.WorldToScreenPoint(t.position);
+        var scale = t.lossyScale;
+        var (hx, hy) = TurnedHalfBox(info.width * MathF.Abs(scale.X) * ppu, info.height * MathF.Abs(scale.Y) * ppu, t.rotation);
+        return (SpriteKey(camera, s, info), p.X - hx, p.Y - hy, p.X + hx, p.Y + hy);
+    }
+
+    private (long key, float left, float top, float right, float bottom) TextReach(Camera camera, float ppu, TextMesh text)
+    {
+        if (_font is null || !TextBlock(camera, ppu, text, out var screen, out var reach, out _, out _))
+        {
+            return Nothing;
+        }
+
+        var t = text.transform;
+        var scale = t.lossyScale;
+        var c = text.color;
+        var key = StaticBackdrop.Mix(text.text.GetHashCode(StringComparison.Ordinal), Pair(text.fontSize, (int)text.anchor));
+        key = StaticBackdrop.Mix(key, Pair(screen.X, screen.Y));
+        key = StaticBackdrop.Mix(key, Pair(scale.X, scale.Y));
+        key = StaticBackdrop.Mix(key, Pair(t.rotation, ppu));
+        key = StaticBackdrop.Mix(key, Pair(c.r, c.g));
+        key = StaticBackdrop.Mix(key, Pair(c.b, c.a));
+        return (key == DirtyRegions.Unkeyed ? 1 : key, screen.X - reach, screen.Y - reach, screen.X + reach, screen.Y + reach);
+    }
+
+    private static (long key, float left, float top, float right, float bottom) PictureReach(Camera camera, float ppu, PictureRenderer p)
+    {
+        if (p.picture is not { } picture)
+        {
+            return Nothing;
+        }
+
+        var t = p.transform;
+        var scale = t.lossyScale;
+        var w = p.size.X * MathF.Abs(scale.X) * ppu;
+        var h = p.size.Y * MathF.Abs(scale.Y) * ppu;
+        var screen = camera.WorldToScreenPoint(t.position);
+        var (hx, hy) = TurnedHalfBox(w, h, t.rotation);
+        var c = p.color;
+        var key = StaticBackdrop.Mix(((long)RuntimeHelpers.GetHashCode(p) << 32) | (uint)RuntimeHelpers.GetHashCode(picture), p.version);
+        key = StaticBackdrop.Mix(key, Pair(screen.X, screen.Y));
+        key = StaticBackdrop.Mix(key, Pair(w, h));
+        key = StaticBackdrop.Mix(key, Pair(t.rotation, (scale.X < 0 ? 1 : 0) + (scale.Y < 0 ? 2 : 0)));
+        key = StaticBackdrop.Mix(key, Pair(c.r, c.g));
+        key = StaticBackdrop.Mix(key, Pair(c.b, c.a));
+        return (key == DirtyRegions.Unkeyed ? 1 : key, screen.X - hx, screen.Y - hy, screen.X + hx, screen.Y + hy);
+    }
+
+    /// <summary>Half the size of the upright box round a box of the size centred on its place and turned by the degrees.</summary>
+    private static (float x, float y) TurnedHalfBox(float width, float height, float degrees)
+    {
+        if (degrees == 0)
+        {
+            return (width * 0.5f, height * 0.5f);
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        (sin, cos) = (MathF.Abs(sin), MathF.Abs(cos));
+        return ((0.5f * ((width * cos) + (height * sin))) + 1f, (0.5f * ((width * sin) + (height * cos))) + 1f);
+    }
+
+    private static long Pair(float a, float b) => ((long)BitConverter.SingleToInt32Bits(a) << 32) | (uint)BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>
     /// Keys the frame's sprites for <see cref="StaticBackdrop"/>, composes the layers that are due
     /// (before the frame's own target opens) and answers how many sprites the layers cover. A frame
     /// that draws into the capture target uses them too: they hold exactly what their sprites draw.
@@ -563,8 +758,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var p = camera.WorldToScreenPoint(t.position);
         var scale = t.lossyScale;
         var c = s.color;
-        static long Pair(float a, float b) => ((long)BitConverter.SingleToInt32Bits(a) << 32) | (uint)BitConverter.SingleToInt32Bits(b);
-        var key = StaticBackdrop.Mix(RuntimeHelpers.GetHashCode(info), Pair(p.X, p.Y));
+        var key = StaticBackdrop.Mix(((long)RuntimeHelpers.GetHashCode(info) << 32) | (uint)info.name.GetHashCode(StringComparison.Ordinal), Pair(p.X, p.Y));
         key = StaticBackdrop.Mix(key, Pair(scale.X, scale.Y));
         key = StaticBackdrop.Mix(key, Pair(t.rotation, (s.flipX ? 1 : 0) + (s.flipY ? 2 : 0)));
         key = StaticBackdrop.Mix(key, Pair(c.r, c.g));
@@ -651,11 +845,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     {
         _cullWidth = width;
         _cullHeight = height;
-        (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, width, height);
         var counts = default(DrawCounts);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         QuadBatch.Begin();
         _clip = null;
+        ApplyScissor(null);
         var ppu = camera.pixelsPerUnit;
         var nextLayer = 0;
         for (var i = from; i < to; i++)
@@ -726,6 +920,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         return counts;
     }
 
+    /// <summary>Whether a composed layer starts the frame: copied whole without blending, it holds the clear colour, so no clear is needed under it.</summary>
+    private bool FirstLayerCoversFrame() =>
+        _backdrop.Layers is [{ Start: 0 } first, ..] && first.picture.Id != 0 && first.picture.Texture.Width == _frameWidth && first.picture.Texture.Height == _frameHeight;
+
     /// <summary>Copies a layer's picture over the frame; the first layer covers it whole and needs no blending.</summary>
     private bool FramePicture(BackdropLayer layer, int width, int height)
     {
@@ -776,11 +974,27 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             recorder?.Clip(clip);
         }
 
+        ApplyScissor(clip);
+    }
+
+    /// <summary>Sets the cull bounds and the scissor for the clip (null: none), within the region being drawn again if there is one.</summary>
+    private void ApplyScissor(ScreenRect? clip)
+    {
         if (clip is not { } r)
         {
-            (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, _cullWidth, _cullHeight);
-            Rlgl.DisableScissorTest();
-            return;
+            if (_region is not { } whole)
+            {
+                (_cullLeft, _cullTop, _cullRight, _cullBottom) = (0, 0, _cullWidth, _cullHeight);
+                Rlgl.DisableScissorTest();
+                return;
+            }
+
+            r = whole;
+        }
+        else if (_region is { } region)
+        {
+            // Drawing a region again: the clip holds within it.
+            r = r.Intersect(region);
         }
 
         (_cullLeft, _cullTop, _cullRight, _cullBottom) = (r.x, r.y, r.x + r.width, r.y + r.height);
@@ -932,31 +1146,21 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             return false;
         }
 
+        if (!TextBlock(camera, ppu, text, out var screen, out var reach, out var widest, out var blockHeight))
+        {
+            return false;
+        }
+
+        if (screen.X + reach < _cullLeft || screen.Y + reach < _cullTop || screen.X - reach > _cullRight || screen.Y - reach > _cullBottom)
+        {
+            return false;
+        }
+
         var t = text.transform;
         var scale = t.lossyScale;
         var size = text.fontSize;
-        if (scale.X == 0 || scale.Y == 0 || size <= 0)
-        {
-            return false;
-        }
-
         var content = text.text.AsSpan();
-        var lines = 0;
-        var widest = 0f;
-        foreach (var line in content.EnumerateLines())
-        {
-            lines++;
-            widest = MathF.Max(widest, _font.MeasureLine(line, size));
-        }
-
-        var blockHeight = lines * size * RaylibTextMeasurer.LineSpacing;
         var (ax, ay) = TextMesh.AnchorOffsets(text.anchor);
-        var screen = camera.WorldToScreenPoint(t.position);
-        var reach = (MathF.Max(widest, blockHeight) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu) + 1f;
-        if (screen.X + reach < 0 || screen.Y + reach < 0 || screen.X - reach > _cullWidth || screen.Y - reach > _cullHeight)
-        {
-            return false;
-        }
 
         // Lay out in the text's own units with y down, then let rlgl place, turn and scale it.
         var left = -ax * widest;
@@ -982,6 +1186,31 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         Rlgl.PopMatrix();
+        return true;
+    }
+
+    /// <summary>A text's place on screen, the radius round it its block can reach under any turn, and the block's size in its own units; false when it draws nothing.</summary>
+    private bool TextBlock(Camera camera, float ppu, TextMesh text, out Vector2 screen, out float reach, out float widest, out float blockHeight)
+    {
+        (screen, reach, widest, blockHeight) = (default, 0, 0, 0);
+        var t = text.transform;
+        var scale = t.lossyScale;
+        var size = text.fontSize;
+        if (_font is null || scale.X == 0 || scale.Y == 0 || size <= 0)
+        {
+            return false;
+        }
+
+        var lines = 0;
+        foreach (var line in text.text.AsSpan().EnumerateLines())
+        {
+            lines++;
+            widest = MathF.Max(widest, _font.MeasureLine(line, size));
+        }
+
+        blockHeight = lines * size * RaylibTextMeasurer.LineSpacing;
+        screen = camera.WorldToScreenPoint(t.position);
+        reach = (MathF.Max(widest, blockHeight) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu) + 1f;
         return true;
     }
 

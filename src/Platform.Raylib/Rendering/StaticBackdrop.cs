@@ -15,7 +15,11 @@ public sealed class StaticBackdrop
     /// <summary>Frames a run must stay the same before it is composed, so a moving scene does not compose every frame.</summary>
     public const int SettleFrames = 10;
 
-    /// <summary>The shortest run worth a picture: copying one costs about a full-screen sprite.</summary>
+    /// <summary>
+    /// The shortest run worth a picture: copying one costs about a full-screen sprite. The run that
+    /// starts the frame is worth one from a single sprite: its picture holds the clear colour too
+    /// and is copied without blending nor filtering, in place of the clear and that sprite.
+    /// </summary>
     public const int MinimumRun = 2;
 
     /// <summary>
@@ -96,7 +100,7 @@ public sealed class StaticBackdrop
                 continue;
             }
 
-            if (run >= MinimumRun)
+            if (run >= MinimumRun || (run == 1 && i == 1))
             {
                 var start = i - run;
                 var layer = new BackdropLayer(start, run, Fold(_keys, start, run));
