@@ -195,6 +195,7 @@ public sealed class WindowHost
         // Frames not swapped wait out their sixtieth of a second here, as raylib waits for the swapped ones.
         var realTime = !benchMode && runner is null && !_options.Uncapped;
         var shownState = (width: 0, height: 0, focused: false);
+        var swaps = 0;
         if (kiosk)
         {
             Log.Info("[WindowHost] Kiosk mode: full screen, the close button goes to the app, F11 does nothing");
@@ -261,12 +262,14 @@ public sealed class WindowHost
                 continue;
             }
 
-            // What the window shows may be spoiled or stale after these: the next frame is drawn whole.
+            // What the window shows may be spoiled or stale after these: the next frame is drawn
+            // whole, and swapped, as the GL takes a new size for its buffers only at a swap.
             var state = (window.width, window.height, (bool)Rl.IsWindowFocused());
             if (state != shownState)
             {
                 shownState = state;
                 renderer.InvalidateWindow();
+                swaps = SwapsAfterChange;
             }
 
             var t0 = Stopwatch.GetTimestamp();
@@ -317,7 +320,7 @@ public sealed class WindowHost
                 renderer.Present(window.width, window.height);
             }
 
-            Show(window, renderer, copy, realTime ? t0 : 0);
+            Show(window, renderer, copy, swaps-- > 0, realTime ? t0 : 0);
             var t2 = Stopwatch.GetTimestamp();
 
             if (firstArtFrame && renderer.art.pageCount > 0)
@@ -384,15 +387,23 @@ public sealed class WindowHost
     /// Ends the frame's drawing and shows what it drew: swapped whole through raylib, or, where the
     /// window can show part of its back buffer, only the regions drawn again (the back buffer then
     /// always holds the whole frame, as nothing swaps it). A frame that drew nothing shows nothing;
-    /// those not swapped read the input and, in real time, wait out their frame here.
+    /// those not swapped wait out their frame here in real time and then read the input.
     /// </summary>
     /// <param name="frameStarted">The frame's start, to wait from; 0 does not wait (uncapped).</param>
-    private static void Show(RaylibWindow window, RaylibRenderer renderer, SubBufferCopy? copy, long frameStarted)
+    /// <param name="copy">The window's part copy; null: frames are always swapped.</param>
+    /// <param name="swap">Swaps even where parts could be copied (the window just changed).</param>
+    private static void Show(RaylibWindow window, RaylibRenderer renderer, SubBufferCopy? copy, bool swap, long frameStarted)
     {
         var update = renderer.LastUpdate;
-        if (copy is null && update != FrameUpdate.None)
+        if ((copy is null || swap) && update != FrameUpdate.None)
         {
             Rl.EndDrawing();
+            if (copy is not null)
+            {
+                // After a swap the back buffer holds no known frame: parts cannot be drawn over it.
+                renderer.InvalidateWindow();
+            }
+
             return;
         }
 
@@ -409,7 +420,6 @@ public sealed class WindowHost
             }
         }
 
-        Rl.PollInputEvents();
         if (frameStarted != 0)
         {
             var left = (1.0 / 60) - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds;
@@ -418,7 +428,14 @@ public sealed class WindowHost
                 Rl.WaitTime(left);
             }
         }
+
+        // Read after the wait, as raylib does: the next frame then sees the pointer where a click
+        // counted meanwhile happened (the X server's own count of clicks is read at the frame).
+        Rl.PollInputEvents();
     }
+
+    /// <summary>Frames swapped whole after the window's size or focus changed, before parts are shown again.</summary>
+    private const int SwapsAfterChange = 2;
 
     /// <summary>
     /// Once a scene is left its objects are garbage, and the frame that changes scenes pays for
