@@ -122,7 +122,7 @@ public sealed class ClipAndCaptureTests
     /// <summary>The colour at a screen pixel from the top-left.</summary>
     private static Colour Pixel(RendererRig rig, (int x, int y) p) => rig.renderer.ReadPixels(p.x, Size - 1 - p.y, 1, 1)!.GetPixel(0, 0);
 
-    private static Image Filled(int w, int h, Colour c)
+    internal static Image Filled(int w, int h, Colour c)
     {
         var image = new Image(w, h);
         for (var y = 0; y < h; y++)

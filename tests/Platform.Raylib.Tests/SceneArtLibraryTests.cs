@@ -175,7 +175,9 @@ public sealed class SceneArtLibraryTests
 
             sun.transform.position = new System.Numerics.Vector3(20, -20, 0);
             rig.host.RunFrames(1);
-            Assert.Equal(0, rig.renderer.LastBackdropCount);
+
+            // The layer of the box and the sun is gone; the box, still all along, is one of its own.
+            Assert.Equal(1, rig.renderer.LastBackdropCount);
             Assert.True(rig.Centre().R8 > 200, "the sun has left the middle at once");
         });
     }

@@ -56,7 +56,6 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private float _cullRight;
     private float _cullBottom;
     private readonly DirtyRegions _dirty = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private ScreenRect? _region;
 
     /// <param name="engine">The engine whose frames it draws.</param>
@@ -140,6 +139,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     /// frame is drawn whole.
     /// </summary>
     public bool SkipUnchanged { get; set; }
+
+    /// <summary>Seconds on a steady clock, for drawing the frame whole every so often (tests hold it still).</summary>
+    public Func<double> Clock { get; set; } = StartClock();
 
     /// <summary>Whether the window can show regions of its back buffer (else a frame that changed is drawn whole).</summary>
     public bool RegionsShown { get; set; }
@@ -573,7 +575,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             }
         }
 
-        return _dirty.Decide(_clock.Elapsed.TotalSeconds, RegionsShown, _frameInTarget || recorder is not null);
+        return _dirty.Decide(Clock(), RegionsShown, _frameInTarget || recorder is not null);
+    }
+
+    private static Func<double> StartClock()
+    {
+        var clock = Stopwatch.StartNew();
+        return () => clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>Draws the frame again within each region only: cleared, then every drawable that reaches it, under a scissor.</summary>
