@@ -13,7 +13,8 @@ namespace Tanquil.Tools.BenchFrame;
 /// round, the app and the raw program take turns timing the scene; the medians over the rounds are
 /// printed as "name value" lines with the app ÷ raw ratios, then the start-up: warm (cached atlases)
 /// and cold (an empty cache), and memory over ten rounds of visits ("--visits-only" for just
-/// those). "--app DLL" times another build ("--record-with DLL" records with
+/// those; "--frames-only" for just the frames, "--idle-only" for the idle CPU of <see cref="IdleCpu"/>).
+/// "--app DLL" times another build ("--record-with DLL" records with
 /// this one when that build cannot); "--raw FILE --seconds S" runs the raw program alone.
 /// </summary>
 internal static class Program
@@ -33,6 +34,7 @@ internal static class Program
         var sizes = new[] { "1280x720", "1920x1080" };
         var fps = 0;
         var idleOnly = false;
+        var framesOnly = false;
         var idleSeconds = 10.0;
         string? baseline = null;
         for (var i = 0; i < args.Length; i++)
@@ -66,6 +68,9 @@ internal static class Program
                     break;
                 case "--fps":
                     fps = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                case "--frames-only":
+                    framesOnly = true;
                     break;
                 case "--idle-only":
                     idleOnly = true;
@@ -131,12 +136,13 @@ internal static class Program
             return 0;
         }
 
-        return Compare(app, recorder ?? app, scenes, seconds, rounds, sizes);
+        return Compare(app, recorder ?? app, scenes, seconds, rounds, sizes, framesOnly);
     }
 
     /// <param name="app">The app to time.</param>
     /// <param name="recorder">The app that records the draw calls (an older build being timed may not know --bench-record).</param>
-    private static int Compare(string app, string recorder, string[] scenes, double seconds, int rounds, string[] sizes)
+    /// <param name="framesOnly">Stops after the frames: no start-up, idle, visits or stages.</param>
+    private static int Compare(string app, string recorder, string[] scenes, double seconds, int rounds, string[] sizes, bool framesOnly)
     {
         // Every .NET program runs through the dotnet host, as a user starts the app.
         var selfDll = typeof(Program).Assembly.Location;
@@ -192,6 +198,14 @@ internal static class Program
 
                 o.WriteLine($"{key}_app_gc_collections {Median(appRuns[scene], "gc_collections")}");
                 o.WriteLine($"{key}_app_art_mib {RawProgram.F(Median(appRuns[scene], "art_mib"))}");
+                o.WriteLine($"{key}_app_region_frames {Median(appRuns[scene], "region_frames")}");
+                o.WriteLine($"{key}_app_unchanged_frames {Median(appRuns[scene], "unchanged_frames")}");
+                o.WriteLine($"{key}_app_frames {Median(appRuns[scene], "frames")}");
+            }
+
+            if (framesOnly)
+            {
+                return 0;
             }
 
             // Start-up: warm has every atlas cached already; cold starts from an empty cache.

@@ -6,8 +6,9 @@ namespace Tanquil.Platform.Raylib;
 /// Shows rectangles of the window's back buffer without swapping buffers, where the GL offers it
 /// (GLX_MESA_copy_sub_buffer: Mesa's software GL). The back buffer then keeps the whole last frame,
 /// so a frame only draws again what changed and shows just that; on a software GL showing the whole
-/// window costs about as much as drawing it. Elsewhere <see cref="TryOpen"/> answers null and every
-/// frame is drawn and swapped whole.
+/// window costs about as much as drawing it. Only there: a card's GL keeps its swaps in step with the
+/// screen, which copies are not, and draws fast enough anyway. Elsewhere <see cref="TryOpen"/>
+/// answers null and every frame that changed is drawn and swapped whole.
 /// </summary>
 public sealed unsafe class SubBufferCopy
 {
@@ -31,7 +32,15 @@ public sealed unsafe class SubBufferCopy
                 || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var getDisplay)
                 || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var getDrawable)
                 || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
-                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAddress))
+                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAddress)
+                || !NativeLibrary.TryGetExport(gl, "glGetString", out var getString))
+            {
+                return null;
+            }
+
+            const int Renderer = 0x1F01;
+            var renderer = Marshal.PtrToStringAnsi(((delegate* unmanaged<int, nint>)getString)(Renderer)) ?? string.Empty;
+            if (!IsSoftware(renderer))
             {
                 return null;
             }
@@ -68,6 +77,12 @@ public sealed unsafe class SubBufferCopy
             return null;
         }
     }
+
+    /// <summary>Whether the GL's renderer string names one that draws on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Shows a rectangle of the back buffer (x, y from the window's top-left) in the window; the GL finishes what is queued first.</summary>
     public void Copy(int x, int y, int width, int height, int windowHeight)
