@@ -155,6 +155,42 @@ public sealed class SceneArtLibraryTests
         });
     }
 
+    /// <summary>A game started again in its own scene (no loader between) draws the group its last round freed on its first frame.</summary>
+    [GlFact]
+    public void AGroupFreedMidSceneIsThereOnTheFirstFrameOfTheSceneLoadedAgain()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
+            rig.engine.AddScene("Rocks", e =>
+            {
+                e.CreateObject("Main Camera").AddComponent<Camera>(c =>
+                {
+                    c.orthographicSize = Size / 2f;
+                    c.backgroundColor = Colour.Black;
+                });
+                e.CreateObject("crab").AddComponent<SpriteRenderer>(s => s.spriteName = "crab");
+            });
+            rig.engine.sprites.UseCollections("Rocks", "beach");
+            rig.engine.sprites.UseOnDemand("Rocks", "crabs");
+            Visit(rig, "Rocks");
+            Assert.True(rig.Centre().G8 > 200, "the crab is there on the first frame");
+
+            rig.engine.Find("crab")!.SetActive(false);
+            rig.engine.sprites.Release("crabs");
+            rig.host.RunFrames(1);
+            Assert.False(rig.renderer.art.residency.IsResident("crabs"));
+
+            // The load is taken up at the end of a frame; the next one is the scene's first.
+            rig.engine.LoadScene("Rocks");
+            rig.host.RunFrames(2);
+            Assert.True(rig.Centre().G8 > 200, "the crab is missing from the first frame of the scene loaded again");
+        });
+    }
+
     [GlFact]
     public void WaitingForWantedArtShowsALaterGroupOnTheFirstFrameThatDrawsIt()
     {

@@ -27,6 +27,7 @@ public sealed class SceneArtLibrary : IDisposable
     private readonly ArtResidency _residency;
     private bool _released;
     private bool _sceneFirstFrame;
+    private int _sceneLoads;
 
     public SceneArtLibrary(Engine engine, SpriteAtlasCache? cache)
     {
@@ -125,7 +126,11 @@ public sealed class SceneArtLibrary : IDisposable
         StartSaves();
         var before = _residency.scene;
         _residency.Sync(_engine.activeSceneName);
-        _sceneFirstFrame = _residency.scene != before;
+
+        // A scene loaded again under the same name (no loader between) has a first frame too.
+        var loads = _engine.loadedScenes.Count;
+        _sceneFirstFrame = _residency.scene != before || loads != _sceneLoads;
+        _sceneLoads = loads;
         if (_released)
         {
             _released = false;
