@@ -1,9 +1,13 @@
 namespace Tanquil.Platform.Testing;
 
-/// <summary>Draws nothing; remembers what it was asked to draw so tests can check the order, and which art a window would hold.</summary>
+/// <summary>
+/// Draws nothing; remembers what it was asked to draw so tests can check the order, and which art a
+/// window would hold: the scene's own, the on-demand groups it has drawn, less those it released.
+/// </summary>
 public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRenderer
 {
     private readonly Engine _engine;
+    private readonly List<string> _releases = [];
 
     public HeadlessRenderer(Engine engine)
     {
@@ -27,6 +31,24 @@ public sealed class HeadlessRenderer : IRenderer, IFrameCapture, IOffscreenRende
     public void Render(Camera? camera, IReadOnlyList<IDrawable> sortedDrawables)
     {
         art.Sync(_engine.activeSceneName);
+        _releases.Clear();
+        _engine.sprites.TakeReleases(_releases);
+        foreach (var group in _releases)
+        {
+            if (_engine.sprites.IsOnDemand(_engine.activeSceneName, group))
+            {
+                art.Forget(group);
+            }
+        }
+
+        foreach (var d in sortedDrawables)
+        {
+            if (d is SpriteRenderer { sprite: { } s } && !art.IsResident(s.collection) && _engine.sprites.IsOnDemand(_engine.activeSceneName, s.collection))
+            {
+                art.Adopt(s.collection);
+            }
+        }
+
         lastFrame.Clear();
         lastFrame.AddRange(sortedDrawables);
         framesDrawn++;

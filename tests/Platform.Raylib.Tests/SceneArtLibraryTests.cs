@@ -115,6 +115,82 @@ public sealed class SceneArtLibraryTests
         });
     }
 
+    /// <summary>
+    /// A stage left behind frees its on-demand group at the next frame (one still being made is
+    /// dropped when done); the scene's own groups stay, and a freed group drawn again comes back.
+    /// </summary>
+    [GlFact]
+    public void AReleasedGroupLeavesTheCardAtTheNextFrameAndComesBackWhenDrawnAgain()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "wave", Size, Size, "#2020E0", "waves"));
+            rig.engine.sprites.UseOnDemand("Beach", "crabs", "waves");
+            Visit(rig, "Beach");
+            var crab = rig.engine.CreateObject("crab");
+            crab.AddComponent<SpriteRenderer>(s => s.spriteName = "crab").sortingOrder = 1;
+            Assert.True(rig.host.RunUntil(() => rig.Centre().G8 > 200, 300), "the crab shows once its group is made");
+            var art = rig.renderer.art;
+            Assert.Equal(2, art.pageCount);
+
+            // The crab's stage is over; the beach is the scene's own and is not let go mid-scene.
+            crab.SetActive(false);
+            rig.engine.sprites.Preload("waves");
+            rig.engine.sprites.Release("crabs", "waves", "beach");
+            rig.host.RunFrames(1);
+            Assert.False(art.residency.IsResident("crabs"));
+            Assert.Equal(1, art.pageCount);
+            Assert.True(rig.Centre().R8 > 200, "the beach's box still draws");
+            rig.host.RunFrames(30);
+            Assert.False(art.residency.IsResident("waves"), "a group freed while it was being made is not put on the card when it is done");
+            Assert.Equal(1, art.pageCount);
+
+            crab.SetActive(true);
+            Assert.True(rig.host.RunUntil(() => rig.Centre().G8 > 200, 300), "a freed group drawn again is made again");
+            Assert.Equal(2, art.residency.LoadCount("crabs"));
+        });
+    }
+
+    /// <summary>A game started again in its own scene (no loader between) draws the group its last round freed on its first frame.</summary>
+    [GlFact]
+    public void AGroupFreedMidSceneIsThereOnTheFirstFrameOfTheSceneLoadedAgain()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
+            rig.engine.AddScene("Rocks", e =>
+            {
+                e.CreateObject("Main Camera").AddComponent<Camera>(c =>
+                {
+                    c.orthographicSize = Size / 2f;
+                    c.backgroundColor = Colour.Black;
+                });
+                e.CreateObject("crab").AddComponent<SpriteRenderer>(s => s.spriteName = "crab");
+            });
+            rig.engine.sprites.UseCollections("Rocks", "beach");
+            rig.engine.sprites.UseOnDemand("Rocks", "crabs");
+            Visit(rig, "Rocks");
+            Assert.True(rig.Centre().G8 > 200, "the crab is there on the first frame");
+
+            rig.engine.Find("crab")!.SetActive(false);
+            rig.engine.sprites.Release("crabs");
+            rig.host.RunFrames(1);
+            Assert.False(rig.renderer.art.residency.IsResident("crabs"));
+
+            // The load is taken up at the end of a frame; the next one is the scene's first.
+            rig.engine.LoadScene("Rocks");
+            rig.host.RunFrames(2);
+            Assert.True(rig.Centre().G8 > 200, "the crab is missing from the first frame of the scene loaded again");
+        });
+    }
+
     [GlFact]
     public void WaitingForWantedArtShowsALaterGroupOnTheFirstFrameThatDrawsIt()
     {

@@ -17,7 +17,10 @@ public static class ParentsContent
         engine.sprites.UseCollections(ParentsAreaSceneContent.Name, ParentsKit.Collection);
         engine.sprites.UseCollections(MoreInfoSceneContent.Name, ParentsKit.Collection);
         // The help panels are the games' own help popups: their pictures and finger come with them.
-        engine.sprites.UseCollections(HelpSceneContent.Name, [ParentsKit.Collection, .. MoundelBadgeArt.WithAllCharacters, .. MoundelBadgeHelpPopupPrefab.Art]);
+        engine.sprites.UseCollections(HelpSceneContent.Name, [ParentsKit.Collection, .. MoundelBadgeHelpPopupPrefab.Art]);
         engine.sprites.UseCollections(WebViewGenericSceneContent.Name, ParentsKit.Collection);
+        // The backdrop's pale gradients and soft shapes, and the flat footer band, look the same at
+        // half the pixels each way and take a quarter of the memory (the largest piece of the page).
+        engine.sprites.DrawAtDensity(ParentsKit.BackdropDensity, ParentsKit.BackdropSprite, ParentsKit.FooterBandSprite);
     }
 }

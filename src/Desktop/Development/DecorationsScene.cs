@@ -22,7 +22,7 @@ public static class DecorationsScene
     public const float Top = 140f;
 
     /// <summary>The collections each scene draws from: the decorations, the carousel's strip, the slide and the castle.</summary>
-    public static readonly string[] Art = [DecorationArt.COLLECTION, "Carousel"];
+    public static readonly string[] Art = [DecorationArt.COLLECTION, CarouselPrefab.Collection];
 
     public static readonly string[] FlagSceneArt = [DecorationArt.COLLECTION, "Splash", .. MoundelBadgeArt.WithAllCharacters];
 

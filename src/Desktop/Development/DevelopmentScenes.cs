@@ -33,7 +33,7 @@ public static class DevelopmentScenes
         // The gallery, the bench and the framework panels list no art, so they get all of it.
         // The tween and clock samples are only drawn here, so they stay out of the shared UI art every scene holds.
         engine.sprites.UseCollections(ControlsScene.Name, "Samples");
-        engine.sprites.UseCollections(CarouselScene.Name, "Carousel", "Samples");
+        engine.sprites.UseCollections(CarouselScene.Name, "Carousel", CarouselPrefab.Collection, "Samples");
         foreach (var castle in new[] { CastlesScene.Name, CastleBeachScene.Name, CastlePatScene.Name })
         {
             engine.sprites.UseCollections(castle, [.. MoundelBadgeArt.WithAllCharacters, "Development"]);

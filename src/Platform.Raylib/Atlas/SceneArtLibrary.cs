@@ -22,10 +22,12 @@ public sealed class SceneArtLibrary : IDisposable
     private readonly HashSet<string> _reportedUnloaded = new(StringComparer.Ordinal);
     private readonly List<string> _scratch = [];
     private readonly List<string> _preloads = [];
+    private readonly List<string> _releases = [];
     private readonly Dictionary<string, string> _startedOnDemand = new(StringComparer.Ordinal);
     private readonly ArtResidency _residency;
     private bool _released;
     private bool _sceneFirstFrame;
+    private int _sceneLoads;
 
     public SceneArtLibrary(Engine engine, SpriteAtlasCache? cache)
     {
@@ -124,7 +126,11 @@ public sealed class SceneArtLibrary : IDisposable
         StartSaves();
         var before = _residency.scene;
         _residency.Sync(_engine.activeSceneName);
-        _sceneFirstFrame = _residency.scene != before;
+
+        // A scene loaded again under the same name (no loader between) has a first frame too.
+        var loads = _engine.loadedScenes.Count;
+        _sceneFirstFrame = _residency.scene != before || loads != _sceneLoads;
+        _sceneLoads = loads;
         if (_released)
         {
             _released = false;
@@ -133,6 +139,7 @@ public sealed class SceneArtLibrary : IDisposable
 
         FollowDensity();
         StartPreloads();
+        ReleaseAsked();
         FinishOnDemand();
     }
 
@@ -337,6 +344,28 @@ public sealed class SceneArtLibrary : IDisposable
             {
                 StartOnDemand(group);
             }
+        }
+    }
+
+    /// <summary>Frees the on-demand groups the scene said it shows no more (<see cref="SpriteCatalog.Release"/>), made or still being made.</summary>
+    private void ReleaseAsked()
+    {
+        _releases.Clear();
+        _engine.sprites.TakeReleases(_releases);
+        foreach (var group in _releases)
+        {
+            if (!_engine.sprites.IsOnDemand(_engine.activeSceneName, group))
+            {
+                continue;
+            }
+
+            if (_startedOnDemand.Remove(group) && _pending.Remove(group, out var p))
+            {
+                p.task.ContinueWith(static t => t.Result.data.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            }
+
+            ReleaseNow(group);
+            _residency.Forget(group);
         }
     }
 

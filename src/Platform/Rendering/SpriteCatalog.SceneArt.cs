@@ -12,6 +12,7 @@ public sealed partial class SpriteCatalog
     private readonly Dictionary<string, string> _groupOf = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _densityOf = new(StringComparer.Ordinal);
     private readonly List<string> _preloads = [];
+    private readonly List<string> _releases = [];
     private string[]? _collectionNames;
 
     /// <summary>Collections every scene may draw from: the shared controls and popups.</summary>
@@ -106,6 +107,29 @@ public sealed partial class SpriteCatalog
         {
             into.AddRange(_preloads);
             _preloads.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Asks for on-demand collections of the active scene that it shows no more (a stage left behind)
+    /// to be freed at the window's next frame. Drawn again later, one is loaded again like any
+    /// on-demand collection; the collections the scene lists stay until it is left.
+    /// </summary>
+    public void Release(params string[] collections)
+    {
+        lock (_releases)
+        {
+            _releases.AddRange(collections);
+        }
+    }
+
+    /// <summary>The collections asked to be freed by <see cref="Release"/> since the last call, for the window.</summary>
+    public void TakeReleases(List<string> into)
+    {
+        lock (_releases)
+        {
+            into.AddRange(_releases);
+            _releases.Clear();
         }
     }
 

@@ -17,6 +17,7 @@ public class SceneArtTests
     [InlineData("MoundelBadgeIntro")]
     [InlineData("MoundelBadgeOutro")]
     [InlineData("MoundelScenery")]
+    [InlineData("Help")]
     [InlineData("Controls")]
     [InlineData("Carousel")]
     [InlineData("Castles")]

@@ -15,8 +15,8 @@ public static class CarouselPrefab
     public const string Path = "Prefabs/TQ_Carousel_Prefab";
     public const string BackgroundSprite = "carousel_strip";
 
-    /// <summary>The sprite collection the strip's art lies in.</summary>
-    public const string Collection = "Carousel";
+    /// <summary>The sprite collection the strip's art lies in: the strip alone, moved out of the carousel's folder, which holds the development scene's large beach.</summary>
+    public const string Collection = "Carousel.Strip";
 
     /// <summary>Height of the area items are fitted into, inside the 64-unit strip.</summary>
     public const float AreaHeight = 56f;
@@ -29,7 +29,11 @@ public static class CarouselPrefab
 
     public const int BackgroundOrder = 0;
 
-    public static void Register(Engine engine) => engine.resources.RegisterPrefab(new Prefab(Path, Build));
+    public static void Register(Engine engine)
+    {
+        engine.sprites.MoveToCollection(Collection, BackgroundSprite);
+        engine.resources.RegisterPrefab(new Prefab(Path, Build));
+    }
 
     public static GameObject Build(Engine engine)
     {

@@ -53,6 +53,8 @@ public sealed class DecoratingStage : CastleStage
     public override void Enter()
     {
         Game.LogSceneEvent("GameState_Decorate");
+        // The pile, the spade and the sand are not shown again: their page goes.
+        Game.engine.sprites.Release(Tanquil.Content.MoundelBadgeContent.FillingArt);
         Sound.PlaySound(MoundelBadgeGame.SFX("SndTwinkle"), 0.75f);
         SetActive(Objects.Patting, false);
         SetActive(Objects.Decorating, true);

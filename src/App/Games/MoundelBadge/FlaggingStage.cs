@@ -50,6 +50,8 @@ public sealed class FlaggingStage : CastleStage
     public override void Enter()
     {
         Game.LogSceneEvent("GameState_AddAFlag");
+        // The outro's cast is read while the child picks a colour, so nothing waits when it comes on.
+        Game.engine.sprites.Preload(Tanquil.Content.MoundelBadgeContent.OutroArt);
         SetActive(Objects.TickBtn?.gameObject, false);
         if (Game.Strip.Carousel is { } strip)
         {

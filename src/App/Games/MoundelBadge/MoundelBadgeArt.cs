@@ -16,7 +16,14 @@ public static class MoundelBadgeArt
     public static string CharacterCollection(int character) => COLLECTION + ".Character" + (character + 1);
 
     /// <summary>The collection and every character's: for a scene that shows all five castles.</summary>
-    public static readonly string[] WithAllCharacters = [COLLECTION, .. Enumerable.Range(0, 5).Select(CharacterCollection)];
+    public static readonly string[] WithAllCharacters = [COLLECTION, FillingCollection, .. Enumerable.Range(0, 5).Select(CharacterCollection)];
+
+    /// <summary>The collection of what only the filling and the patting show (the pile, the spade, the sand), freed once the castle is lifted.</summary>
+    public const string FillingCollection = COLLECTION + ".Filling";
+
+    /// <summary>The sprites of <see cref="FillingCollection"/>.</summary>
+    public static string[] FillingSprites() =>
+        [BUCKET_SAND, PAT_PRESSED, .. PAT_LUMPS, SPADE_HANDLE, SPADE_BLADE, SPADE_SAND, .. SAND_GRAINS, PILE_BASE, PileStage(1), PileStage(2), PileStage(3)];
 
     /// <summary>"bucket1" … "bucket5", rim up, one per character (0 … 4) in the child's colour.</summary>
     public static string Bucket(int character) => "bucket" + (character + 1);

@@ -18,20 +18,25 @@ public static class MoundelBadgeContent
 
     /// <summary>
     /// The sprite collections the game scene loads with its first frame beside the shared ones: the
-    /// beach, the pile and the spade, the strip's band (the carousel's art), the birds and crabs, the
-    /// outro's cast.
+    /// beach, the strip's band, the birds and crabs.
     /// </summary>
-    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, CarouselPrefab.Collection, "MoundelAmbient", "Cast"];
+    public static readonly IReadOnlyList<string> GameSceneArt = [MoundelBadgeArt.COLLECTION, CarouselPrefab.Collection, "MoundelAmbient"];
+
+    /// <summary>What the filling and the patting show: drawn from the first frame, freed when decorating begins.</summary>
+    public static readonly string[] FillingArt = [MoundelBadgeArt.FillingCollection];
+
+    /// <summary>The outro's cast, preloaded when the flag stage begins.</summary>
+    public static readonly string[] OutroArt = ["Cast"];
 
     /// <summary>What decorating adds: the decorations, the flag and its colour buttons, preloaded from the patting on.</summary>
     public static readonly string[] DecoratingArt = [DecorationArt.COLLECTION];
 
     /// <summary>
     /// What the game scene loads only when it is drawn: the chosen character's bucket and castle
-    /// (one of five), the decorating art and the help popup's pages.
+    /// (one of five), the filling's art, the decorating art, the outro's cast and the help popup's pages.
     /// </summary>
     public static readonly string[] GameSceneOnDemandArt =
-        [.. Enumerable.Range(0, 5).Select(MoundelBadgeArt.CharacterCollection), .. DecoratingArt, .. MoundelBadgeHelpPopupPrefab.Art];
+        [.. Enumerable.Range(0, 5).Select(MoundelBadgeArt.CharacterCollection), .. FillingArt, .. DecoratingArt, .. OutroArt, .. MoundelBadgeHelpPopupPrefab.Art];
 
     /// <summary>The share of the art's density the beach's sea and ground are drawn at.</summary>
     public const float BackdropDensity = 0.75f;
@@ -59,6 +64,8 @@ public static class MoundelBadgeContent
         {
             engine.sprites.MoveToCollection(MoundelBadgeArt.CharacterCollection(c), MoundelBadgeArt.Bucket(c), MoundelBadgeArt.Castle(c));
         }
+
+        engine.sprites.MoveToCollection(MoundelBadgeArt.FillingCollection, MoundelBadgeArt.FillingSprites());
 
         engine.AddScene(GAME_SCENE, MoundelBadgeGameScene.Build);
         UseGameArt(engine, GAME_SCENE);

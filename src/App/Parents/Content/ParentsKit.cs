@@ -14,6 +14,15 @@ namespace Tanquil.Content;
 public static class ParentsKit
 {
     public const string Collection = "Parents";
+
+    /// <summary>The scenes' backdrop behind everything.</summary>
+    public const string BackdropSprite = "parents_bg";
+
+    /// <summary>The flat band under the footer's buttons.</summary>
+    public const string FooterBandSprite = "parents_footer_band";
+
+    /// <summary>The share of the art's density the backdrop and the footer band are drawn at.</summary>
+    public const float BackdropDensity = 0.5f;
     public const int Layer = TQ_Globals.SORTING_LAYER_UI;
     public const float TitleY = 140f;
     public const float TileY = -86f;
@@ -29,7 +38,7 @@ public static class ParentsKit
     {
         SceneKit.MainCamera(engine, Paper);
         var root = SceneKit.Object(engine, name);
-        var bg = SceneKit.Sprite(engine, "bg", "parents_bg", root.transform, order: 0);
+        var bg = SceneKit.Sprite(engine, "bg", BackdropSprite, root.transform, order: 0);
         bg.transform.localScale = new Vector3(1.3f, 1.3f, 1);
         var text = SceneKit.Object(engine, "text", root.transform, new Vector3(0, TitleY, 0));
         SceneKit.Sprite(engine, "plaque", "parents_title_plaque", text.transform, order: 4).transform.localScale = new Vector3(0.62f, 0.62f, 1);
@@ -58,7 +67,7 @@ public static class ParentsKit
     public static void Footer(Engine engine, Transform root)
     {
         var footer = SceneKit.Object(engine, "footer", root, new Vector3(0, FooterY, 0));
-        SceneKit.Sprite(engine, "band", "parents_footer_band", footer.transform, order: 2);
+        SceneKit.Sprite(engine, "band", FooterBandSprite, footer.transform, order: 2);
         TextKit.Field(engine, "legals", string.Empty, footer.transform, Vector2.Zero, 9f, Colour.White, 0, 5, new Vector2(560, 28));
         footer.AddComponent<ParentsAreaFooter>();
     }
