@@ -35,6 +35,13 @@ public static class Program
         }
 
         Log.MinimumLevel = options.logLevel;
+        if (Log.MinimumLevel <= LogLevel.Debug)
+        {
+            // What a start loads, and when: a warm start should load no picture or XML library.
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+                Log.Debug($"[Desktop] Loaded {e.LoadedAssembly.GetName().Name} {(DateTime.Now - processStart).TotalMilliseconds:0} ms after the start");
+        }
+
         var mainEntered = DateTime.Now - processStart;
         if (options.benchAtlas)
         {
