@@ -22,6 +22,7 @@ public static unsafe class QoiPageFile
     private const byte Mask2 = 0xC0;
 
     /// <summary>The page's bytes as a QOI file.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Encode(AtlasPage page)
     {
         var pixels = page.span;
@@ -152,6 +153,8 @@ public static unsafe class QoiPageFile
         return page;
     }
 
+    // Compiled optimised at once: under the JIT its first (and only) call is the whole warm start's decoding.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DecodeInto(ReadOnlySpan<byte> data, uint* px, int count)
     {
         var seen = stackalloc uint[64];
