@@ -112,8 +112,11 @@ public sealed class DesktopHost
         Log.Debug($"[Desktop] Services ready {(DateTime.Now - _processStart).TotalMilliseconds:0} ms after the start");
         var content = System.Diagnostics.Stopwatch.StartNew();
         // Beside the atlases: a start with unchanged art parses no SVG (and loads no XML reader).
-        var sizes = SvgSizeIndex.Load(Path.Combine(Path.GetDirectoryName(_atlasFolder)!, "sprite-sizes.json"));
-        engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"), sizes);
+        // One index for each sprite folder, so two installs of the app never undo each other's.
+        var spritesFolder = Path.GetFullPath(Path.Combine(assets, "Sprites"));
+        var folderKey = Convert.ToHexStringLower(System.IO.Hashing.XxHash32.Hash(System.Text.Encoding.UTF8.GetBytes(spritesFolder)));
+        var sizes = SvgSizeIndex.Load(Path.Combine(Path.GetDirectoryName(_atlasFolder)!, $"sprite-sizes-{folderKey}.json"));
+        engine.sprites.ScanSvgFolder(spritesFolder, sizes);
         sizes.SaveIfChanged();
         Log.Debug($"[Desktop] Sprite sizes: {sizes.Hits} from the index, {sizes.Misses} read from their SVGs");
         engine.sprites.assetPlatform = _options.art;
