@@ -1,4 +1,5 @@
 using System.IO.Hashing;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -198,23 +199,48 @@ public sealed class SpriteAtlasCache
         }
     }
 
-    private static AtlasPage DecodePage(string path, AtlasIndexPage entry)
+    private static unsafe AtlasPage DecodePage(string path, AtlasIndexPage entry)
     {
-        var bytes = File.ReadAllBytes(path);
-
-        // QOI has no checksum of its own: the index's hash catches a flipped bit the decoder would draw.
-        if (XxHash3.HashToUInt64(bytes) != entry.Hash)
+        // Read outside the managed heap: a page file is megabytes, which as an array would sit on
+        // the large-object heap until a full collection, beside the page it was decoded into.
+        using var handle = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(handle);
+        if (length > int.MaxValue)
         {
-            throw new InvalidDataException($"{Path.GetFileName(path)} does not match its hash in the index");
+            throw new InvalidDataException($"{Path.GetFileName(path)}: too large for a page");
         }
 
+        var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
         try
         {
+            var bytes = new Span<byte>(buffer, (int)length);
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = RandomAccess.Read(handle, bytes[read..], read);
+                if (n == 0)
+                {
+                    throw new InvalidDataException("the file ended while it was read");
+                }
+
+                read += n;
+            }
+
+            // QOI has no checksum of its own: the index's hash catches a flipped bit the decoder would draw.
+            if (XxHash3.HashToUInt64(bytes) != entry.Hash)
+            {
+                throw new InvalidDataException("the file does not match its hash in the index");
+            }
+
             return QoiPageFile.Decode(bytes, entry.width, entry.height);
         }
         catch (InvalidDataException e)
         {
             throw new InvalidDataException($"{Path.GetFileName(path)}: {e.Message}", e);
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
         }
     }
 
