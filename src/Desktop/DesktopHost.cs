@@ -20,8 +20,11 @@ public sealed class DesktopHost
     private readonly string _atlasFolder = SpriteAtlasCache.DefaultFolder();
     private HttpTransport? _http;
 
-    public DesktopHost(DesktopOptions options, InputScript? script, string dataDir, DateTime processStart)
+    private readonly DisplayConnection? _display;
+
+    public DesktopHost(DesktopOptions options, InputScript? script, string dataDir, DateTime processStart, DisplayConnection? display = null)
     {
+        _display = display;
         _options = options;
         _script = script;
         _dataDir = dataDir;
@@ -51,6 +54,7 @@ public sealed class DesktopHost
             scriptName = _options.inputScript,
             DrawReadFramesOnly = _options.DrawReadFramesOnly && _script is not null,
             atlasCache = new SpriteAtlasCache(_atlasFolder),
+            WindowOpened = _display is null ? null : _display.Dispose,
 
             // The slides are what the app shows first when no scene is asked for.
             prefetchScenes = _options.scene is null ? [TQ_Globals.SCENE_SPLASH] : [],

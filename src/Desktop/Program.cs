@@ -50,7 +50,9 @@ public static class Program
             return AtlasBench.Run(Path.Combine(DataFolders.AssetsFolder(), "Sprites"), Console.Out);
         }
 
-        if (DisplayProbe.Problem() is { } problem)
+        // The probe's connection stays open until the window has its own (see DisplayProbe.Connect).
+        using var display = DisplayProbe.Connect(out var problem);
+        if (problem is not null)
         {
             Console.Error.WriteLine(DisplayProbe.Message(problem));
             return 2;
@@ -103,7 +105,7 @@ public static class Program
         {
             Log.Info($"[Desktop] moundel starting; data folder {dataDir}");
             Log.Debug($"[Desktop] The runtime reached Main {mainEntered.TotalMilliseconds:0} ms after the start; the log was open at {(DateTime.Now - processStart).TotalMilliseconds:0} ms");
-            return new DesktopHost(options, script, dataDir, processStart).Run();
+            return new DesktopHost(options, script, dataDir, processStart, display).Run();
         }
         finally
         {

@@ -76,6 +76,7 @@ public sealed class WindowHost
         var (openWidth, openHeight) = _letterbox.FrameSize(_options.width, _options.height);
         using var window = RaylibWindow.Open(new WindowOptions(openWidth, openHeight, _options.fullscreen,
             vsync: !uncapped, targetFps: uncapped ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
+        _options.WindowOpened?.Invoke();
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
