@@ -17,10 +17,14 @@ public sealed class DesktopHost
     private readonly InputScript? _script;
     private readonly string _dataDir;
     private readonly DateTime _processStart;
+    private readonly string _atlasFolder = SpriteAtlasCache.DefaultFolder();
     private HttpTransport? _http;
 
-    public DesktopHost(DesktopOptions options, InputScript? script, string dataDir, DateTime processStart)
+    private readonly DisplayConnection? _display;
+
+    public DesktopHost(DesktopOptions options, InputScript? script, string dataDir, DateTime processStart, DisplayConnection? display = null)
     {
+        _display = display;
         _options = options;
         _script = script;
         _dataDir = dataDir;
@@ -49,7 +53,8 @@ public sealed class DesktopHost
             screenshotFolder = _options.screenshotDir ?? Directory.GetCurrentDirectory(),
             scriptName = _options.inputScript,
             DrawReadFramesOnly = _options.DrawReadFramesOnly && _script is not null,
-            atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()),
+            atlasCache = new SpriteAtlasCache(_atlasFolder),
+            WindowOpened = _display is null ? null : _display.Dispose,
 
             // The slides are what the app shows first when no scene is asked for.
             prefetchScenes = _options.scene is null ? [TQ_Globals.SCENE_SPLASH] : [],
@@ -110,7 +115,14 @@ public sealed class DesktopHost
 
         Log.Debug($"[Desktop] Services ready {(DateTime.Now - _processStart).TotalMilliseconds:0} ms after the start");
         var content = System.Diagnostics.Stopwatch.StartNew();
-        engine.sprites.ScanSvgFolder(Path.Combine(assets, "Sprites"));
+        // Beside the atlases: a start with unchanged art parses no SVG (and loads no XML reader).
+        // One index for each sprite folder, so two installs of the app never undo each other's.
+        var spritesFolder = Path.GetFullPath(Path.Combine(assets, "Sprites"));
+        var folderKey = Convert.ToHexStringLower(System.IO.Hashing.XxHash32.Hash(System.Text.Encoding.UTF8.GetBytes(spritesFolder)));
+        var sizes = SvgSizeIndex.Load(Path.Combine(Path.GetDirectoryName(_atlasFolder)!, $"sprite-sizes-{folderKey}.json"));
+        engine.sprites.ScanSvgFolder(spritesFolder, sizes);
+        sizes.SaveIfChanged();
+        Log.Debug($"[Desktop] Sprite sizes: {sizes.Hits} from the index, {sizes.Misses} read from their SVGs");
         engine.sprites.assetPlatform = _options.art;
         GameContent.Register(engine);
         Tanquil.Access.AccessContent.LoadOptions(engine, _options.serviceArgs);

@@ -35,6 +35,13 @@ public static class Program
         }
 
         Log.MinimumLevel = options.logLevel;
+        if (Log.MinimumLevel <= LogLevel.Debug)
+        {
+            // What a start loads, and when: a warm start should load no picture or XML library.
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+                Log.Debug($"[Desktop] Loaded {e.LoadedAssembly.GetName().Name} {(DateTime.Now - processStart).TotalMilliseconds:0} ms after the start");
+        }
+
         var mainEntered = DateTime.Now - processStart;
         if (options.benchAtlas)
         {
@@ -43,7 +50,9 @@ public static class Program
             return AtlasBench.Run(Path.Combine(DataFolders.AssetsFolder(), "Sprites"), Console.Out);
         }
 
-        if (DisplayProbe.Problem() is { } problem)
+        // The probe's connection stays open until the window has its own (see DisplayProbe.Connect).
+        using var display = DisplayProbe.Connect(out var problem);
+        if (problem is not null)
         {
             Console.Error.WriteLine(DisplayProbe.Message(problem));
             return 2;
@@ -96,7 +105,7 @@ public static class Program
         {
             Log.Info($"[Desktop] moundel starting; data folder {dataDir}");
             Log.Debug($"[Desktop] The runtime reached Main {mainEntered.TotalMilliseconds:0} ms after the start; the log was open at {(DateTime.Now - processStart).TotalMilliseconds:0} ms");
-            return new DesktopHost(options, script, dataDir, processStart).Run();
+            return new DesktopHost(options, script, dataDir, processStart, display).Run();
         }
         finally
         {

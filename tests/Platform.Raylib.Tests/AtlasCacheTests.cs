@@ -69,7 +69,7 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(new byte[] { 0x10, 0x20, 0x30 }, rebuilt.pages[r.page].pixels[at..(at + 3)]);
     }
 
-    public static TheoryData<string> Damage() => ["truncated page", "garbage page", "missing page", "garbage index", "empty index", "index of another version", "page smaller than the index says", "sprite outside its page", "page file outside the folder"];
+    public static TheoryData<string> Damage() => ["truncated page", "garbage page", "one byte of a page changed", "page hash missing from the index", "missing page", "garbage index", "empty index", "index of another version", "page smaller than the index says", "sprite outside its page", "page file outside the folder"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -79,7 +79,7 @@ public sealed class AtlasCacheTests : IDisposable
         var original = SpriteAtlasLoader.LoadOrBuild(_sprites, AssetScale.Low, cache);
         var key = SpriteAtlasCache.ComputeKey(_sprites, AssetScale.Low);
         var dir = cache.FolderFor(key, AssetScale.Low);
-        var page = Path.Combine(dir, "page0.png");
+        var page = Path.Combine(dir, "page0.qoi");
         var index = Path.Combine(dir, "index.json");
         switch (damage)
         {
@@ -89,6 +89,15 @@ public sealed class AtlasCacheTests : IDisposable
                 break;
             case "garbage page":
                 File.WriteAllBytes(page, [.. Enumerable.Range(0, 4000).Select(i => (byte)(i * 7))]);
+                break;
+            case "one byte of a page changed":
+                // Still a well-formed picture, only a wrong one: the index's hash tells.
+                var flipped = File.ReadAllBytes(page);
+                flipped[flipped.Length / 2] ^= 0x01;
+                File.WriteAllBytes(page, flipped);
+                break;
+            case "page hash missing from the index":
+                EditIndex(index, json => json["pages"]![0]!.AsObject().Remove("hash"));
                 break;
             case "missing page":
                 File.Delete(page);
@@ -109,7 +118,7 @@ public sealed class AtlasCacheTests : IDisposable
                 EditIndex(index, json => json["sprites"]!["sea"]!["x"] = 100_000);
                 break;
             case "page file outside the folder":
-                EditIndex(index, json => json["pages"]![0]!["file"] = "../../page0.png");
+                EditIndex(index, json => json["pages"]![0]!["file"] = "../../page0.qoi");
                 break;
         }
 
@@ -124,6 +133,40 @@ public sealed class AtlasCacheTests : IDisposable
         var reloaded = cache.TryLoad(key, AssetScale.Low);
         Assert.NotNull(reloaded);
         AssertSameAtlas(original, reloaded);
+    }
+
+    [Fact]
+    public void AWarmStartNeverRasterisesAndAColdOrDamagedOneDoesOnce()
+    {
+        var cache = new SpriteAtlasCache(cacheFolder);
+        var builds = 0;
+        SpriteAtlasData Counting(IReadOnlyList<SpriteInfo> s, string label, float ppu)
+        {
+            builds++;
+            return SpriteAtlasBuilder.Build(s, label, ppu);
+        }
+
+        static SpriteAtlasData Refusing(IReadOnlyList<SpriteInfo> s, string label, float ppu) =>
+            throw new InvalidOperationException("a warm start must not rasterise");
+
+        var cold = SpriteAtlasLoader.LoadOrBuild(_sprites, "UI@2.25", 2.25f, cache, Counting, out var save);
+        Assert.Equal(1, builds);
+        save!();
+
+        var warm = SpriteAtlasLoader.LoadOrBuild(_sprites, "UI@2.25", 2.25f, cache, Refusing, out var nothingToSave);
+        Assert.Null(nothingToSave);
+        AssertSameAtlas(cold, warm);
+
+        // Every page file broken: built again, by the rasteriser, and the same pictures come out.
+        foreach (var page in Directory.GetFiles(cache.FolderFor(SpriteAtlasCache.ComputeKey(_sprites, "UI@2.25", 2.25f), "UI@2.25"), "page*"))
+        {
+            File.WriteAllBytes(page, [1, 2, 3]);
+        }
+
+        var rebuilt = SpriteAtlasLoader.LoadOrBuild(_sprites, "UI@2.25", 2.25f, cache, Counting, out save);
+        Assert.Equal(2, builds);
+        Assert.NotNull(save);
+        AssertSameAtlas(cold, rebuilt);
     }
 
     [Fact]

@@ -63,6 +63,65 @@ public sealed class SvgSizeTests : IDisposable
         Assert.Equal((8f, false), (clip.fps, clip.loop));
     }
 
+    [Fact]
+    public void AStartWithUnchangedArtTakesTheSizesFromTheIndexAndReadsOnlyWhatChanged()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "Sprites", "Castle"));
+        var bucket = Write("Sprites/Castle/bucket.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="50"/>""");
+        var flag = Write("Sprites/Castle/flag.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="9"/>""");
+        var broken = Write("Sprites/Castle/broken.svg", "<svg");
+        var indexPath = Path.Combine(_folder, "cache", "sprite-sizes.json");
+        var sprites = Path.Combine(_folder, "Sprites");
+
+        var first = SvgSizeIndex.Load(indexPath);
+        new SpriteCatalog().ScanSvgFolder(sprites, first);
+        Assert.Equal((0, 3), (first.Hits, first.Misses));
+        Assert.True(first.SaveIfChanged());
+
+        // Unchanged: nothing is read, the broken file included, and the sizes are the same.
+        var warm = SvgSizeIndex.Load(indexPath);
+        var catalog = new SpriteCatalog();
+        catalog.ScanSvgFolder(sprites, warm);
+        Assert.Equal((3, 0), (warm.Hits, warm.Misses));
+        Assert.Equal((40f, 50f), (catalog.Find("bucket")!.width, catalog.Find("bucket")!.height));
+        Assert.False(catalog.Contains("broken"));
+
+        // A new size of the same length, and a file only touched: both are read again; a deleted file is dropped.
+        File.WriteAllText(bucket, File.ReadAllText(bucket).Replace("width=\"40\"", "width=\"41\"", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(flag, DateTime.UtcNow.AddMinutes(-5));
+        File.Delete(broken);
+        var changed = SvgSizeIndex.Load(indexPath);
+        catalog = new SpriteCatalog();
+        catalog.ScanSvgFolder(sprites, changed);
+        Assert.Equal((0, 2), (changed.Hits, changed.Misses));
+        Assert.Equal(41f, catalog.Find("bucket")!.width);
+        Assert.True(changed.SaveIfChanged());
+        Assert.DoesNotContain("broken.svg", File.ReadAllText(indexPath), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("null")]
+    [InlineData("""{"version": 99, "entries": []}""")]
+    [InlineData("""{"version": 1, "entries": [{"file": "", "width": 5}]}""")]
+    public void ADamagedIndexIsOnlyIgnoredAndRewritten(string text)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "Sprites", "Castle"));
+        Write("Sprites/Castle/bucket.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="50"/>""");
+        var indexPath = Write("sprite-sizes.json", text);
+
+        var index = SvgSizeIndex.Load(indexPath);
+        var catalog = new SpriteCatalog();
+        catalog.ScanSvgFolder(Path.Combine(_folder, "Sprites"), index);
+
+        Assert.Equal((0, 1), (index.Hits, index.Misses));
+        Assert.Equal(40f, catalog.Find("bucket")!.width);
+        Assert.True(index.SaveIfChanged());
+        var again = SvgSizeIndex.Load(indexPath);
+        Assert.True(again.TryGetSize(new FileInfo(Path.Combine(_folder, "Sprites/Castle/bucket.svg")), _ => throw new InvalidOperationException("read again"), out var w, out _));
+        Assert.Equal(40f, w);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string Write(string name, string text)

@@ -1,20 +1,20 @@
 using System.IO.Hashing;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
-using SkiaSharp;
 
 namespace Tanquil.Platform.Raylib;
 
 /// <summary>
 /// Built atlases on disk, one folder per key: the key hashes every source file's name and bytes with
-/// the asset set, so a warm start reads PNG pages instead of rasterising, and any change to the art
+/// the asset set, so a warm start reads QOI pages instead of rasterising (and loads no picture library), and any change to the art
 /// makes a new key. Folders are written under a temporary name and renamed into place, so a crash
 /// mid-write never leaves a half atlas that looks whole. A damaged cache is rebuilt, never trusted.
 /// </summary>
 public sealed class SpriteAtlasCache
 {
     /// <summary>Bump when the index or page layout changes, so older caches are ignored.</summary>
-    public const int FormatVersion = 3;
+    public const int FormatVersion = 4;
 
     private const string IndexFile = "index.json";
     private const int KeepPerPlatform = 2;
@@ -115,7 +115,7 @@ public sealed class SpriteAtlasCache
                         throw new InvalidDataException($"page file name '{entry.file}'");
                     }
 
-                    pages[i] = DecodePage(Path.Combine(dir, entry.file), entry.width, entry.height);
+                    pages[i] = DecodePage(Path.Combine(dir, entry.file), entry);
                 });
 
                 foreach (var (name, r) in index.sprites)
@@ -172,12 +172,14 @@ public sealed class SpriteAtlasCache
                 sprites = new Dictionary<string, AtlasRegion>(data.regions, StringComparer.Ordinal),
                 failed = new Dictionary<string, string>(data.failed, StringComparer.Ordinal),
             };
+            var files = new byte[data.pages.Count][];
+            Parallel.For(0, data.pages.Count, i => files[i] = QoiPageFile.Encode(data.pages[i]));
             for (var i = 0; i < data.pages.Count; i++)
             {
-                index.pages.Add(new AtlasIndexPage { file = $"page{i}.png", width = data.pages[i].width, height = data.pages[i].height });
+                index.pages.Add(new AtlasIndexPage { file = $"page{i}.qoi", width = data.pages[i].width, height = data.pages[i].height, Hash = XxHash3.HashToUInt64(files[i]) });
+                File.WriteAllBytes(Path.Combine(temp, index.pages[i].file), files[i]);
             }
 
-            Parallel.For(0, data.pages.Count, i => File.WriteAllBytes(Path.Combine(temp, index.pages[i].file), EncodePage(data.pages[i])));
             File.WriteAllBytes(Path.Combine(temp, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, AtlasIndexJson.Default.AtlasIndex));
 
             if (Directory.Exists(final))
@@ -197,34 +199,49 @@ public sealed class SpriteAtlasCache
         }
     }
 
-    private static AtlasPage DecodePage(string path, int width, int height)
+    private static unsafe AtlasPage DecodePage(string path, AtlasIndexPage entry)
     {
-        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is not a readable picture");
-        if (codec.Info.Width != width || codec.Info.Height != height)
+        // Read outside the managed heap: a page file is megabytes, which as an array would sit on
+        // the large-object heap until a full collection, beside the page it was decoded into.
+        using var handle = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(handle);
+        if (length > int.MaxValue)
         {
-            throw new InvalidDataException($"{Path.GetFileName(path)} is {codec.Info.Width} × {codec.Info.Height}, the index says {width} × {height}");
+            throw new InvalidDataException($"{Path.GetFileName(path)}: too large for a page");
         }
 
-        // The bytes are premultiplied already; asking for unpremultiplied output keeps Skia from touching them.
-        // Decoded straight into the page's own memory: no managed copy of the picture is made.
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var page = new AtlasPage(width, height);
-        var result = codec.GetPixels(info, page.address);
-        if (result != SKCodecResult.Success)
+        var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        try
         {
-            page.Dispose();
-            throw new InvalidDataException($"{Path.GetFileName(path)}: {result}");
+            var bytes = new Span<byte>(buffer, (int)length);
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = RandomAccess.Read(handle, bytes[read..], read);
+                if (n == 0)
+                {
+                    throw new InvalidDataException("the file ended while it was read");
+                }
+
+                read += n;
+            }
+
+            // QOI has no checksum of its own: the index's hash catches a flipped bit the decoder would draw.
+            if (XxHash3.HashToUInt64(bytes) != entry.Hash)
+            {
+                throw new InvalidDataException("the file does not match its hash in the index");
+            }
+
+            return QoiPageFile.Decode(bytes, entry.width, entry.height);
         }
-
-        return page;
-    }
-
-    private static byte[] EncodePage(AtlasPage page)
-    {
-        using var pixmap = new SKPixmap(new SKImageInfo(page.width, page.height, SKColorType.Rgba8888, SKAlphaType.Unpremul), page.address, page.width * 4);
-        using var encoded = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3))
-            ?? throw new InvalidDataException("PNG encoding failed");
-        return encoded.ToArray();
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)}: {e.Message}", e);
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
     }
 
     private void Prune(string platform, string keep)

@@ -18,7 +18,11 @@ public static class SpriteAtlasLoader
     /// Reads the labelled atlas at this density from the cache, or builds it. A built atlas is not
     /// written yet: <paramref name="save"/> writes it, when the caller has time (after the first frame).
     /// </summary>
-    public static SpriteAtlasData LoadOrBuild(IReadOnlyList<SpriteInfo> sprites, string platform, float ppu, SpriteAtlasCache? cache, out Action? save)
+    public static SpriteAtlasData LoadOrBuild(IReadOnlyList<SpriteInfo> sprites, string platform, float ppu, SpriteAtlasCache? cache, out Action? save) =>
+        LoadOrBuild(sprites, platform, ppu, cache, static (s, p, d) => SpriteAtlasBuilder.Build(s, p, d), out save);
+
+    /// <summary>As above, with the builder (the rasteriser) given: only called when the cache has no usable atlas.</summary>
+    public static SpriteAtlasData LoadOrBuild(IReadOnlyList<SpriteInfo> sprites, string platform, float ppu, SpriteAtlasCache? cache, Func<IReadOnlyList<SpriteInfo>, string, float, SpriteAtlasData> build, out Action? save)
     {
         save = null;
         var watch = Stopwatch.StartNew();
@@ -34,7 +38,7 @@ public static class SpriteAtlasLoader
             return cached;
         }
 
-        var built = SpriteAtlasBuilder.Build(sprites, platform, ppu);
+        var built = build(sprites, platform, ppu);
         if (cache is not null)
         {
             save = () =>

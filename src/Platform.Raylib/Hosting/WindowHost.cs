@@ -47,6 +47,9 @@ public sealed class WindowHost
         var fontChoice = FontLocator.Locate();
         var fontTask = fontChoice is null ? Task.FromResult<PreparedFont?>(null) : Task.Run(() => RaylibFont.Prepare(fontChoice.path));
 
+        // ...and the sound device is opened (no GL there; a sound server can take tens of milliseconds).
+        var audioTask = Task.Run(RaylibAudioBackend.Open);
+
         // ...and so are the engine with its content and then the first scenes' art: opening the
         // window is the longest step of a warm start, so nothing waits for it or it for them.
         var content = Task.Run(() =>
@@ -73,6 +76,7 @@ public sealed class WindowHost
         var (openWidth, openHeight) = _letterbox.FrameSize(_options.width, _options.height);
         using var window = RaylibWindow.Open(new WindowOptions(openWidth, openHeight, _options.fullscreen,
             vsync: !uncapped, targetFps: uncapped ? 0 : 60, minWidth: _options.minWidth, minHeight: _options.minHeight));
+        _options.WindowOpened?.Invoke();
         if (window is null)
         {
             Console.Error.WriteLine("moundel could not open its window: the display gave no OpenGL 3.3 context.");
@@ -83,6 +87,7 @@ public sealed class WindowHost
                     t.Result.library.Dispose();
                 }
             }).Wait();
+            audioTask.GetAwaiter().GetResult().Dispose();
             return 2;
         }
 
@@ -131,8 +136,10 @@ public sealed class WindowHost
         }
 
         // With no sound card the backend stays silent and sounds still keep time.
-        using var audio = RaylibAudioBackend.Open();
+        phase.Restart();
+        using var audio = audioTask.GetAwaiter().GetResult();
         engine.audio = audio;
+        Log.Debug($"[WindowHost] Waited {phase.ElapsedMilliseconds} ms for the sound device");
 
         using var windowInput = new RaylibInputSource { keyboard = engine.system.keyboard };
         var shots = new ScreenshotWriter(Path.GetFullPath(_options.screenshotFolder));

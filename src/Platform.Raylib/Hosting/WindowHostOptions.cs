@@ -46,4 +46,7 @@ public sealed record WindowHostOptions
 
     /// <summary>Built atlases on disk; null builds every start.</summary>
     public SpriteAtlasCache? atlasCache { get; init; }
+
+    /// <summary>Called on the window's thread once the window is open (or could not be).</summary>
+    public Action? WindowOpened { get; init; }
 }

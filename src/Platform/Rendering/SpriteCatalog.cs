@@ -83,9 +83,10 @@ public sealed partial class SpriteCatalog
     /// <summary>
     /// Reads every "Sprites/&lt;collection&gt;/&lt;name&gt;.svg" below the folder. Files named
     /// "&lt;clip&gt;_NN.svg" also form a clip; a "&lt;clip&gt;.clip" file beside them ("fps=12", "loop=true")
-    /// sets its rate and loop flag.
+    /// sets its rate and loop flag. With a size index, an unchanged file's size comes from it
+    /// instead of its SVG (the index is not saved here).
     /// </summary>
-    public void ScanSvgFolder(string spritesFolder)
+    public void ScanSvgFolder(string spritesFolder, SvgSizeIndex? sizes = null)
     {
         if (!Directory.Exists(spritesFolder))
         {
@@ -98,7 +99,11 @@ public sealed partial class SpriteCatalog
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var collection = Path.GetFileName(Path.GetDirectoryName(file)) ?? string.Empty;
-            if (!TryReadSvgSize(file, out var w, out var h))
+            float w, h;
+            var readable = sizes is null
+                ? TryReadSvgSize(file, out w, out h)
+                : sizes.TryGetSize(new FileInfo(file), static f => (TryReadSvgSize(f, out var fw, out var fh), fw, fh), out w, out h);
+            if (!readable)
             {
                 Log.Warn($"[Sprites] Skipping {file}: no readable width and height");
                 continue;

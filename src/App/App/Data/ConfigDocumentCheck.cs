@@ -28,7 +28,7 @@ public static class ConfigDocumentCheck
 
     /// <summary>The used paths that match no element, in the order above.</summary>
     public static List<string> MissingPaths(TQ_XML_Parser config) =>
-        [.. UsedPaths.Where(p => config.GetNode(p) is null)];
+        [.. UsedPaths.Where(p => !config.HasElement(p))];
 
     /// <summary>Logs one warning naming each missing path; nothing when all are there. Returns the missing paths.</summary>
     public static List<string> WarnAboutMissing(TQ_XML_Parser config)

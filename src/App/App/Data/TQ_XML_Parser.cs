@@ -1,22 +1,30 @@
+using System.Runtime.CompilerServices;
 using System.Xml;
 using Tanquil.Platform;
 
 namespace Tanquil.Data;
 
 /// <summary>
-/// Wraps a parsed XML document and answers XPath queries. Without text it reads the configuration
-/// document from the data folder on first use.
+/// Wraps the configuration document. Plain element lookups (what start-up needs) are answered by
+/// the document's own small reader; the XML DOM, for XPath queries and the element readers, is
+/// parsed from the same text only when first asked for, so a start that needs none loads no XML
+/// stack. Without text it reads the configuration document from the data folder on first use.
 /// </summary>
 public sealed class TQ_XML_Parser
 {
     private XmlDocument? _xml;
+    private ConfigDocument? _document;
+    private string? _text;
+    private bool _domFailed;
 
     public TQ_XML_Parser(string? xmlString = null, string sourceName = "config.xml")
     {
         this.sourceName = sourceName;
         if (xmlString is not null)
         {
-            _xml = Parse(xmlString, sourceName);
+            // Checked whole at once, so a broken document is refused here, with its position.
+            _document = ConfigDocument.Parse(xmlString, sourceName);
+            _text = xmlString;
         }
     }
 
@@ -28,18 +36,89 @@ public sealed class TQ_XML_Parser
     {
         get
         {
-            if (_xml is null && Engine.Current?.files is { } files)
+            if (_xml is null && !_domFailed && Text() is { } text)
             {
-                var path = ConfigFilePath(files);
-                if (files.FileExists(path))
+                // A broken document is refused as before, by the own reader, with its position.
+                _ = Document;
+                try
                 {
-                    sourceName = path;
-                    _xml = Parse(System.Text.Encoding.UTF8.GetString(files.ReadAllBytes(path)), path);
+                    _xml = Parse(text, sourceName);
+                }
+                catch (ConfigDocumentException e)
+                {
+                    // The own reader took it; the DOM is stricter somewhere. Lookups keep working.
+                    _domFailed = true;
+                    Log.Error($"[TQ_XML_Parser] {e.Message}");
                 }
             }
 
             return _xml;
         }
+    }
+
+    /// <summary>The document as the own reader reads it (null when there is none).</summary>
+    public ConfigDocument? Document
+    {
+        get
+        {
+            if (_document is null && Text() is { } text)
+            {
+                _document = ConfigDocument.Parse(text, sourceName);
+            }
+
+            return _document;
+        }
+    }
+
+    /// <summary>
+    /// The inner text of the first element on the path whose attribute has the value, or null. A
+    /// plain path is answered without the XML DOM; any other goes to XPath.
+    /// </summary>
+    public string? FindText(string nodePath, string attributeName, string attributeValue)
+    {
+        if (ConfigDocument.IsSimplePath(nodePath) && ConfigDocument.IsSimplePath(attributeName) && !attributeName.Contains('/', StringComparison.Ordinal))
+        {
+            return Document?.First(nodePath, attributeName, attributeValue)?.InnerText;
+        }
+
+        return FindTextByXPath(nodePath, attributeName, attributeValue);
+    }
+
+    /// <summary>Whether any element lies on the path (a plain path without the XML DOM).</summary>
+    public bool HasElement(string nodePath) =>
+        ConfigDocument.IsSimplePath(nodePath) ? Document?.Select(nodePath).Any() == true : HasElementByXPath(nodePath);
+
+    // The DOM's types stay in methods of their own: compiling a caller then loads no XML assembly.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private string? FindTextByXPath(string nodePath, string attributeName, string attributeValue)
+    {
+        try
+        {
+            return xml?.SelectSingleNode(nodePath + "[@" + attributeName + "='" + attributeValue + "']")?.InnerText;
+        }
+        catch (System.Xml.XPath.XPathException e)
+        {
+            Log.Error($"[TQ_Utils] Bad configuration path '{nodePath}': {e.Message}");
+            return null;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool HasElementByXPath(string nodePath) => GetNode(nodePath) is not null;
+
+    private string? Text()
+    {
+        if (_text is null && Engine.Current?.files is { } files)
+        {
+            var path = ConfigFilePath(files);
+            if (files.FileExists(path))
+            {
+                sourceName = path;
+                _text = System.Text.Encoding.UTF8.GetString(files.ReadAllBytes(path));
+            }
+        }
+
+        return _text;
     }
 
     /// <summary>

@@ -29,18 +29,8 @@ public static class TQ_Utils
             return "x";
         }
 
-        XmlNode? node;
-        try
-        {
-            node = TQ_Globals.CONFIG_XML.xml?.SelectSingleNode(nodePath + "[@" + attributeName + "='" + attributeId + "']");
-        }
-        catch (System.Xml.XPath.XPathException e)
-        {
-            Log.Error($"[TQ_Utils] Bad configuration path '{nodePath}': {e.Message}");
-            return "x";
-        }
-
-        return node?.InnerText ?? "x";
+        // A bad XPath is logged where it is run, and answers "x" like a missing entry.
+        return TQ_Globals.CONFIG_XML.FindText(nodePath, attributeName, attributeId) ?? "x";
     }
 
     /// <summary>Objects below the parent with the tag: children in order, each followed by its own matches when recursive.</summary>
