@@ -55,11 +55,24 @@ public sealed class SceneArtLibraryTests
             // Only the engine's idea of the screen grows: the art follows it, the GL window stays small.
             rig.engine.screenHeight = 1080;
             Assert.Equal(3.25f, rig.renderer.art.wantedDensity);
-            Assert.True(rig.host.RunUntil(() =>
+            // The rebuild runs on another thread: frames go on (a few at a time, so a loaded machine
+            // is given time rather than a fixed count of frames) until it lands.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            var denser = false;
+            while (!denser && waited.Elapsed < TimeSpan.FromSeconds(60))
             {
-                Assert.Equal(1, rig.renderer.art.pageCount);
-                return rig.renderer.art.Groups().Single().density == 3.25f;
-            }, 600));
+                denser = rig.host.RunUntil(() =>
+                {
+                    Assert.Equal(1, rig.renderer.art.pageCount);
+                    return rig.renderer.art.Groups().Single().density == 3.25f;
+                }, 10);
+                if (!denser)
+                {
+                    Thread.Sleep(5);
+                }
+            }
+
+            Assert.True(denser, "the denser art arrived");
         });
     }
 
