@@ -35,7 +35,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private int _offscreenWidth;
     private int _offscreenHeight;
     private double _readTargetsUsed;
-    private string _readTargetsScene = string.Empty;
+    private bool _sceneChanged;
+    private readonly Action _onSceneChanging;
     private bool _inFrame;
     private bool _inOffscreen;
     private bool _captureAsked;
@@ -67,6 +68,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _font = font;
         _art = art ?? new SceneArtLibrary(engine, cache);
         _dropLayer = DropLayer;
+        _onSceneChanging = () => _sceneChanged = true;
+        _engine.SceneChanging += _onSceneChanging;
     }
 
     /// <summary>The font file text is drawn with ("" without one).</summary>
@@ -423,6 +426,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public void Dispose()
     {
+        _engine.SceneChanging -= _onSceneChanging;
         _art.Dispose();
         _pictures.Dispose();
         FreeReadTargets();
@@ -509,24 +513,17 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private void ReleaseIdleReadTargets()
     {
         var now = Clock();
-        var scene = _engine.activeSceneName;
         if (_frameInTarget)
         {
             _readTargetsUsed = now;
-            _readTargetsScene = scene;
+            _sceneChanged = false;
             return;
         }
 
-        if (!HoldsReadTarget && !HoldsOffscreenTarget)
-        {
-            _readTargetsScene = scene;
-            return;
-        }
-
-        if (now - _readTargetsUsed >= ReadTargetsIdleSeconds || now < _readTargetsUsed || scene != _readTargetsScene)
+        if (_sceneChanged || now - _readTargetsUsed >= ReadTargetsIdleSeconds || now < _readTargetsUsed)
         {
             FreeReadTargets();
-            _readTargetsScene = scene;
+            _sceneChanged = false;
         }
     }
 
