@@ -62,7 +62,11 @@ public sealed class ScreenshotWriter(string folder)
             }
 
             var temp = path + ".tmp";
-            File.WriteAllBytes(temp, PngCodec.Encode(image));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                PngCodec.Encode(image, file);
+            }
+
             File.Move(temp, path, overwrite: true);
             Log.Info($"[WindowHost] Screenshot saved to {path} ({image.width}x{image.height})");
         }

@@ -31,12 +31,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private int _targetWidth;
     private int _targetHeight;
     private long _frame;
-    private long _readFrame = -1;
-    private byte[] _readBuffer = [];
     private RenderTexture2D _offscreen;
     private int _offscreenWidth;
     private int _offscreenHeight;
-    private byte[] _offscreenBuffer = [];
+    private double _readTargetsUsed;
+    private bool _sceneChanged;
+    private readonly Action _onSceneChanging;
     private bool _inFrame;
     private bool _inOffscreen;
     private bool _captureAsked;
@@ -68,6 +68,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _font = font;
         _art = art ?? new SceneArtLibrary(engine, cache);
         _dropLayer = DropLayer;
+        _onSceneChanging = () => _sceneChanged = true;
+        _engine.SceneChanging += _onSceneChanging;
     }
 
     /// <summary>The font file text is drawn with ("" without one).</summary>
@@ -116,13 +118,19 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         where T : IDrawable => _drawers[typeof(T)] = (d, c) => draw((T)d, c);
 
     /// <summary>Makes the render texture match the window; a resize replaces it.</summary>
-    public void EnsureTarget(int width, int height)
-    {
-        if (Resize(ref _target, ref _targetWidth, ref _targetHeight, Math.Max(1, width), Math.Max(1, height)))
-        {
-            _readFrame = -1;
-        }
-    }
+    public void EnsureTarget(int width, int height) => Resize(ref _target, ref _targetWidth, ref _targetHeight, Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>
+    /// Seconds without a read after which the render textures frames and off-screen pictures are
+    /// read through are freed (a new scene frees them at once); the next read makes them again.
+    /// </summary>
+    public const double ReadTargetsIdleSeconds = 3;
+
+    /// <summary>Whether the render texture read frames are drawn into is held (tests, benchmarks).</summary>
+    public bool HoldsReadTarget => _target.Id != 0;
+
+    /// <summary>Whether the render texture off-screen pictures are drawn into is held.</summary>
+    public bool HoldsOffscreenTarget => _offscreen.Id != 0;
 
     /// <summary>Only frames that will be read are drawn; the others leave the window as it was (scripted test runs).</summary>
     public bool DrawReadFramesOnly { get; init; }
@@ -171,6 +179,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _frameHeight = Math.Max(1, _engine.screenHeight);
         _frameInTarget = _captureAsked || _engine.Routines.HasEndOfFrameWaiters();
         _captureAsked = false;
+        ReleaseIdleReadTargets();
         var counts = default(DrawCounts);
         if (DrawReadFramesOnly && !_frameInTarget)
         {
@@ -262,7 +271,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             return null;
         }
 
-        EnsureOffscreen(screenWidth, screenHeight);
+        _readTargetsUsed = Clock();
         var resume = _inFrame;
         var region = _region;
         if (resume)
@@ -277,10 +286,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             }
         }
 
-        bool read;
+        Image? image;
         try
         {
             _region = null;
+
+            // Made only once the frame's target is closed: making one binds and unbinds framebuffers.
+            EnsureOffscreen(screenWidth, screenHeight);
             Rl.BeginTextureMode(_offscreen);
             _inOffscreen = true;
             try
@@ -294,13 +306,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 Rl.EndTextureMode();
             }
 
-            var bytes = screenWidth * screenHeight * 4;
-            if (_offscreenBuffer.Length != bytes)
-            {
-                _offscreenBuffer = new byte[bytes];
-            }
-
-            read = ReadBack(_offscreen, screenWidth, screenHeight, _offscreenBuffer);
+            image = ReadBack(_offscreen, screenWidth, screenHeight, r);
         }
         finally
         {
@@ -322,12 +328,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             }
         }
 
-        if (!read)
+        if (image is null)
         {
             return null;
         }
-
-        var image = CopyRect(_offscreenBuffer, screenWidth, r);
 
         // The target holds premultiplied colour; a picture holds straight colour.
         var px = image.pixels;
@@ -401,28 +405,15 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             return null;
         }
 
-        if (_readFrame != _frame)
+        // A frame nobody announced a read of went straight to the window; until the buffers swap
+        // its picture is still in the back buffer.
+        var image = _frameInTarget && _target.Id != 0
+            ? ReadBack(_target, _frameWidth, _frameHeight, r)
+            : ReadWindow(_frameWidth, _frameHeight, r);
+        if (image is null)
         {
-            var bytes = _frameWidth * _frameHeight * 4;
-            if (_readBuffer.Length != bytes)
-            {
-                _readBuffer = new byte[bytes];
-            }
-
-            // A frame nobody announced a read of went straight to the window; until the buffers swap
-            // its picture is still in the back buffer.
-            var read = _frameInTarget
-                ? ReadBack(_target, _frameWidth, _frameHeight, _readBuffer)
-                : ReadWindow(_frameWidth, _frameHeight, _readBuffer);
-            if (!read)
-            {
-                return null;
-            }
-
-            _readFrame = _frame;
+            return null;
         }
-
-        var image = CopyRect(_readBuffer, _frameWidth, r);
 
         // What shows in the window is opaque, whatever the blending left in the alpha channel.
         for (var i = 3; i < image.pixels.Length; i += 4)
@@ -435,20 +426,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     public void Dispose()
     {
+        _engine.SceneChanging -= _onSceneChanging;
         _art.Dispose();
         _pictures.Dispose();
-        if (_target.Id != 0)
-        {
-            Rl.UnloadRenderTexture(_target);
-            _target = default;
-        }
-
-        if (_offscreen.Id != 0)
-        {
-            Rl.UnloadRenderTexture(_offscreen);
-            _offscreen = default;
-        }
-
+        FreeReadTargets();
         _backdrop.Reset(_dropLayer);
         FreeSpareLayers();
     }
@@ -464,56 +445,101 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             (byte)((a * 255f) + 0.5f));
     }
 
-    /// <summary>Reads a whole render texture into the buffer; rows come bottom-up, as GL keeps them.</summary>
-    private static unsafe bool ReadBack(RenderTexture2D target, int width, int height, byte[] buffer)
+    /// <summary>
+    /// Reads a render texture back and gives the clipped rectangle of it (x and y from the
+    /// bottom-left) as a picture; GL's read is the only other copy, freed at once.
+    /// </summary>
+    private static unsafe Image? ReadBack(RenderTexture2D target, int width, int height, (int x, int y, int width, int height) r)
     {
         var p = Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
         if (p is null)
         {
             Log.Error("[RaylibRenderer] Reading the frame back failed");
-            return false;
+            return null;
         }
 
-        new ReadOnlySpan<byte>(p, width * height * 4).CopyTo(buffer);
-        Rl.MemFree(p);
-        return true;
+        try
+        {
+            // GL keeps the rows bottom-up, which is exactly the capture's own y axis.
+            return CopyRect(new ReadOnlySpan<byte>(p, width * height * 4), width, height, bottomUp: true, r);
+        }
+        finally
+        {
+            Rl.MemFree(p);
+        }
     }
 
-    /// <summary>Reads the window's back buffer into the buffer, rows bottom-up like <see cref="ReadBack"/>.</summary>
-    private static unsafe bool ReadWindow(int width, int height, byte[] buffer)
+    /// <summary>Reads the window's back buffer and gives the clipped rectangle of it, like <see cref="ReadBack"/>.</summary>
+    private static unsafe Image? ReadWindow(int width, int height, (int x, int y, int width, int height) r)
     {
-        // rlgl hands the rows over top-down; they are turned back to GL's order here.
         var p = Rlgl.ReadScreenPixels(width, height);
         if (p is null)
         {
             Log.Error("[RaylibRenderer] Reading the window back failed");
-            return false;
+            return null;
         }
 
-        var stride = width * 4;
-        var rows = new ReadOnlySpan<byte>(p, stride * height);
-        for (var row = 0; row < height; row++)
+        try
         {
-            rows.Slice((height - 1 - row) * stride, stride).CopyTo(buffer.AsSpan(row * stride, stride));
+            // rlgl hands the window's rows over top-down.
+            return CopyRect(new ReadOnlySpan<byte>(p, width * height * 4), width, height, bottomUp: false, r);
         }
-
-        Rl.MemFree(p);
-        return true;
+        finally
+        {
+            Rl.MemFree(p);
+        }
     }
 
-    /// <summary>A clipped rectangle of a bottom-up read-back as a picture with its rows from the top.</summary>
-    private static Image CopyRect(byte[] buffer, int bufferWidth, (int x, int y, int width, int height) r)
+    /// <summary>A clipped rectangle (y from the bottom) of a read-back as a picture with its rows from the top.</summary>
+    private static Image CopyRect(ReadOnlySpan<byte> buffer, int bufferWidth, int bufferHeight, bool bottomUp, (int x, int y, int width, int height) r)
     {
-        // Rows of the read-back run bottom-up, which is exactly the capture's own y axis.
         var image = new Image(r.width, r.height);
         var stride = bufferWidth * 4;
+        var rowBytes = r.width * 4;
         for (var row = 0; row < r.height; row++)
         {
-            var sourceRow = r.y + (r.height - 1 - row);
-            Buffer.BlockCopy(buffer, (sourceRow * stride) + (r.x * 4), image.pixels, row * r.width * 4, r.width * 4);
+            var fromBottom = r.y + (r.height - 1 - row);
+            var sourceRow = bottomUp ? fromBottom : bufferHeight - 1 - fromBottom;
+            buffer.Slice((sourceRow * stride) + (r.x * 4), rowBytes).CopyTo(image.pixels.AsSpan(row * rowBytes, rowBytes));
         }
 
         return image;
+    }
+
+    /// <summary>
+    /// Frees the read-back render textures once no read has come for a while or the scene changed;
+    /// a frame being read keeps them. At 1080p each is 8 MiB of video memory.
+    /// </summary>
+    private void ReleaseIdleReadTargets()
+    {
+        var now = Clock();
+        if (_frameInTarget)
+        {
+            _readTargetsUsed = now;
+            _sceneChanged = false;
+            return;
+        }
+
+        if (_sceneChanged || now - _readTargetsUsed >= ReadTargetsIdleSeconds || now < _readTargetsUsed)
+        {
+            FreeReadTargets();
+            _sceneChanged = false;
+        }
+    }
+
+    private void FreeReadTargets()
+    {
+        if (_target.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_target);
+            _target = default;
+        }
+
+        if (_offscreen.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_offscreen);
+            _offscreen = default;
+        }
     }
 
     private void EnsureOffscreen(int width, int height) => Resize(ref _offscreen, ref _offscreenWidth, ref _offscreenHeight, width, height);
@@ -531,8 +557,15 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             Rl.UnloadRenderTexture(texture);
         }
 
-        texture = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(texture.Texture, TextureFilter.Point);
+        // Only colour: nothing drawn into it tests depth, and a depth buffer would double its size.
+        texture = LoadColourTarget(width, height, out var complete);
+        if (!complete)
+        {
+            Rl.UnloadRenderTexture(texture);
+            texture = Rl.LoadRenderTexture(width, height);
+            Rl.SetTextureFilter(texture.Texture, TextureFilter.Point);
+        }
+
         currentWidth = width;
         currentHeight = height;
         return true;
@@ -775,7 +808,19 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     }
 
     /// <summary>A render target with a colour texture only: a layer is drawn without depth, which would cost as much memory again.</summary>
-    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = LoadColourTarget(width, height, out var complete);
+        if (!complete)
+        {
+            Log.Warn("[RaylibRenderer] A backdrop picture could not be made; its sprites are drawn one by one");
+        }
+
+        return target;
+    }
+
+    /// <summary>A colour-only render target; <paramref name="complete"/> says whether GL can draw into it.</summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height, out bool complete)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         target.Texture = new Texture2D
@@ -787,11 +832,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(target.Id))
-        {
-            Log.Warn("[RaylibRenderer] A backdrop picture could not be made; its sprites are drawn one by one");
-        }
-
+        complete = Rlgl.FramebufferComplete(target.Id);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Point);
         return target;
     }

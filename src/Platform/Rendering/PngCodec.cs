@@ -26,9 +26,13 @@ public static class PngCodec
     public static byte[] Encode(Image image)
     {
         using var output = new MemoryStream();
-        new ImageWriter().WritePng(image.pixels, image.width, image.height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
+        Encode(image, output);
         return output.ToArray();
     }
+
+    /// <summary>Writes the PNG straight into the stream (a file): no copy of the encoded picture is kept in memory.</summary>
+    public static void Encode(Image image, Stream output) =>
+        new ImageWriter().WritePng(image.pixels, image.width, image.height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
 
     /// <summary>Decodes a PNG; throws <see cref="InvalidDataException"/> for anything it cannot read.</summary>
     public static Image Decode(byte[] data) => Decode(data, int.MaxValue);

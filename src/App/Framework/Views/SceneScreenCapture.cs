@@ -124,10 +124,12 @@ public static class SceneScreenCapture
             Log.Info("[TQ_BaseScene] Saved screen area to " + stem + ".png");
         }
 
-        WritePicture(files, p.folder, stem + CastleAlbum.SharpSuffix + ".png", sharp);
+        // The sharp copy and the kept one are the same file: encoded once.
+        var sharpPng = PngCodec.Encode(sharp);
+        WritePicture(files, p.folder, stem + CastleAlbum.SharpSuffix + ".png", sharpPng, "SaveCastlePicture");
         var kept = p.folder + CastleAlbum.FOLDER;
         var name = CastleAlbum.NewName(files, kept, CastleClock(), game, character);
-        if (WritePicture(files, kept, kept + name, sharp))
+        if (WritePicture(files, kept, kept + name, sharpPng, "SaveCastlePicture"))
         {
             Log.Info("[TQ_BaseScene] Kept the castle (" + sharp.width + " × " + sharp.height + ") as " + kept + name);
         }
@@ -139,13 +141,17 @@ public static class SceneScreenCapture
     public static Func<DateTime> CastleClock { get => CastleClockSlot.Value; set => CastleClockSlot.Value = value; }
 
     /// <summary>Every picture the captures save goes through here: the folder made, the PNG written whole.</summary>
-    public static bool WritePicture(IFileSystem files, string folder, string path, Image image, string what = "SaveCastlePicture")
+    public static bool WritePicture(IFileSystem files, string folder, string path, Image image, string what = "SaveCastlePicture") =>
+        WritePicture(files, folder, path, PngCodec.Encode(image), what);
+
+    /// <summary>Writes an encoded picture the same way.</summary>
+    public static bool WritePicture(IFileSystem files, string folder, string path, byte[] png, string what)
     {
         try
         {
             files.CreateDirectory(folder);
             // Never written in place: a save that fails part-way must leave the castle saved before.
-            AtomicFile.Write(files, path, PngCodec.Encode(image));
+            AtomicFile.Write(files, path, png);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
