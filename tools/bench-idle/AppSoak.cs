@@ -32,6 +32,12 @@ internal static class AppSoak
             made.Wait();
             var app = engine!;
 
+            // "--paused": the window loses the focus, so the app pauses with its popup up for the whole curve.
+            if (args.Contains("--paused") && FocusAway.Run())
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(10));
+            }
+
             // "--ticks": what the idle frames allocate, counted from here (the start's own allocations left out).
             ticks = args.Contains("--ticks") ? new AllocationTicks() : null;
             var allocated = GC.GetTotalAllocatedBytes(precise: true);

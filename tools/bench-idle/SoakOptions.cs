@@ -21,7 +21,7 @@ internal static class SoakOptions
             {
                 i++;
             }
-            else if (args[i] is not ("--ticks" or "--census"))
+            else if (args[i] is not ("--ticks" or "--census" or "--paused"))
             {
                 yield return args[i];
             }

@@ -54,6 +54,12 @@ internal static class WindowSoak
 
             // The first minute settles the scene; the curve starts after it.
             WaitUntil(1);
+
+            // "--paused": the window loses the focus, so the app pauses with its popup up for the whole curve.
+            if (args.Contains("--paused") && FocusAway.Run())
+            {
+                WaitUntil(1.2);
+            }
             wall.Start();
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var frames0 = engine!.time.frameCount;
