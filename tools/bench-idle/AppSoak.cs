@@ -40,7 +40,9 @@ internal static class AppSoak
 
             // "--ticks": what the idle frames allocate, counted from here (the start's own allocations left out).
             ticks = args.Contains("--ticks") ? new AllocationTicks() : null;
+            // The frames' allocations: all threads' less this one's (the samples read /proc and the census walks the heap).
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var sampling = GC.GetAllocatedBytesForCurrentThread();
             var frames0 = app.time.frameCount;
             for (var m = 0; m <= minutes; m += sample)
             {
@@ -60,7 +62,7 @@ internal static class AppSoak
 
             var frames = Math.Max(1, app.time.frameCount - frames0);
             BenchKit.Figure($"app_idle_frames {frames}");
-            BenchKit.Figure($"app_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
+            BenchKit.Figure($"app_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated - (GC.GetAllocatedBytesForCurrentThread() - sampling)) / (double)frames:0.0}");
             BenchKit.Figure($"app_idle_paused_at_end {(app.isAppPaused ? 1 : 0)}");
             curve.Print();
             if (census is not null)

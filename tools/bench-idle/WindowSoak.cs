@@ -61,7 +61,9 @@ internal static class WindowSoak
                 WaitUntil(1.2);
             }
             wall.Start();
+            // The frames' allocations: all threads' less this one's (the samples read /proc and the census walks the heap).
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var sampling = GC.GetAllocatedBytesForCurrentThread();
             var frames0 = engine!.time.frameCount;
             var collections0 = GC.CollectionCount(0);
             for (var m = 0; m <= minutes; m += sample)
@@ -80,7 +82,7 @@ internal static class WindowSoak
             BenchKit.Figure($"window_idle_frames {frames}");
             BenchKit.Figure($"window_idle_wall_seconds {wall.Elapsed.TotalSeconds:0}");
             BenchKit.Figure($"window_idle_game_seconds_per_real_second {frames / 60.0 / wall.Elapsed.TotalSeconds:0.0}");
-            BenchKit.Figure($"window_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
+            BenchKit.Figure($"window_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated - (GC.GetAllocatedBytesForCurrentThread() - sampling)) / (double)frames:0.0}");
             BenchKit.Figure($"window_idle_gen0_collections {GC.CollectionCount(0) - collections0}");
             if (census is not null)
             {
