@@ -29,24 +29,32 @@ internal static class HeadlessSoak
             host.RunFrames(60 * 10);
         }
 
-        var census = args.Contains("--census") ? HeapCensus.Take(host.engine) : null;
-        var curve = new SoakCurve("idle");
+        // "--census": what the app holds, by type and by collection, at the first settled sample and at the end.
+        var warmup = SoakOptions.Warmup(args, 10);
+        HeapCensus? census = null;
+        var curve = new SoakCurve("idle", warmup);
         var wall = Stopwatch.StartNew();
-        var allocated = GC.GetTotalAllocatedBytes(precise: true);
-        var collections = GC.CollectionCount(0);
+        // Only the frames' own allocations: the samples and the census read files and walk the heap.
+        var allocated = 0L;
         for (var m = 0; m <= minutes; m += sample)
         {
             if (m > 0)
             {
+                var before = GC.GetTotalAllocatedBytes(precise: true);
                 host.RunFrames(60 * 60 * sample);
+                allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
             }
 
             curve.Sample(m);
+            if (census is null && m >= warmup && args.Contains("--census"))
+            {
+                census = HeapCensus.Take(host.engine);
+            }
         }
 
         var seconds = wall.Elapsed.TotalSeconds;
         var frames = 60.0 * 60 * minutes;
-        var perFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / frames;
+        var perFrame = allocated / frames;
         curve.Print();
         BenchKit.Figure($"idle_alloc_bytes_per_frame {perFrame:0.0}");
         if (census is not null)

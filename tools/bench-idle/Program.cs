@@ -11,8 +11,18 @@ using Tanquil.Tools.BenchIdle;
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/bench-idle -- --app [MINUTES] [SAMPLE]
 //       the whole app as it ships, on its real clock: MINUTES (20), a sample every SAMPLE minutes (2)
 //
-// Each sample is the managed heap after a full collection and the resident memory; the last
-// lines give the change from the first sample to the last.
+// Options (after the numbers): --warmup M, the minutes before the first settled sample (10; 4 for
+// --app); --paused, the app pauses with its popup up (the window's focus goes to the X root window
+// through xdotool); --census, what the app holds by type and collection, settled and at the end;
+// --ticks (--app), what the idle frames allocate.
+//
+// Each sample is the managed heap after a full collection, the GC's committed memory, the resident
+// set and its anonymous part, what the C allocator holds (used and free) and the JIT's code; the
+// last lines give the change from the first settled sample to the last.
+//
+// The real sound path without a sound card: an ALSA null device and a home of its own, e.g.
+//   mkdir -p /tmp/h && printf 'pcm.!default { type null }\n' > /tmp/h/.asoundrc
+//   HOME=/tmp/h PULSE_SERVER=none xvfb-run -a ... -- --app 30 2
 return args.FirstOrDefault() switch
 {
     "--window" => WindowSoak.Run(args[1..]),

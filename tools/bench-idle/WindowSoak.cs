@@ -38,8 +38,9 @@ internal static class WindowSoak
             },
             new WindowHostOptions { Uncapped = true, atlasCache = new SpriteAtlasCache(SpriteAtlasCache.DefaultFolder()) });
 
-        var curve = new SoakCurve("window_idle");
+        var curve = new SoakCurve("window_idle", SoakOptions.Warmup(args, 10));
         var wall = new Stopwatch();
+        HeapCensus? census = null;
         var sampler = new Thread(() =>
         {
             double GameMinutes() => (engine?.time.frameCount ?? 0) / 3600.0;
@@ -53,22 +54,41 @@ internal static class WindowSoak
 
             // The first minute settles the scene; the curve starts after it.
             WaitUntil(1);
+
+            // "--paused": the window loses the focus, so the app pauses with its popup up for the whole curve.
+            if (args.Contains("--paused") && FocusAway.Run())
+            {
+                WaitUntil(1.2);
+            }
             wall.Start();
+            // The frames' allocations: all threads' less this one's (the samples read /proc and the census walks the heap).
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var sampling = GC.GetAllocatedBytesForCurrentThread();
             var frames0 = engine!.time.frameCount;
             var collections0 = GC.CollectionCount(0);
             for (var m = 0; m <= minutes; m += sample)
             {
                 WaitUntil(1 + m);
                 curve.Sample(m);
+
+                // "--census": taken on this thread while frames run, so a count may be off by the odd object; growth shows all the same.
+                if (census is null && m >= curve.WarmupMinutes && args.Contains("--census"))
+                {
+                    census = HeapCensus.Take(engine);
+                }
             }
 
             var frames = Math.Max(1, engine.time.frameCount - frames0);
             BenchKit.Figure($"window_idle_frames {frames}");
             BenchKit.Figure($"window_idle_wall_seconds {wall.Elapsed.TotalSeconds:0}");
             BenchKit.Figure($"window_idle_game_seconds_per_real_second {frames / 60.0 / wall.Elapsed.TotalSeconds:0.0}");
-            BenchKit.Figure($"window_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0}");
+            BenchKit.Figure($"window_idle_alloc_bytes_per_frame {(GC.GetTotalAllocatedBytes(precise: true) - allocated - (GC.GetAllocatedBytesForCurrentThread() - sampling)) / (double)frames:0.0}");
             BenchKit.Figure($"window_idle_gen0_collections {GC.CollectionCount(0) - collections0}");
+            if (census is not null)
+            {
+                HeapCensus.Take(engine).PrintGrowth(census);
+            }
+
             engine.system.Quit();
         })
         { IsBackground = true };

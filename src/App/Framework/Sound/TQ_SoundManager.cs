@@ -74,8 +74,8 @@ public class TQ_SoundManager : TQ_Base
 
     public string CurrentMusic => _currentMusic;
 
-    /// <summary>The sounds asked for lately, newest last (for logs and tests): the last <see cref="PlayedKept"/> at least.</summary>
-    public List<string> played { get; } = [];
+    /// <summary>The sounds asked for lately, newest last (for logs and tests): the last <see cref="PlayedKept"/>.</summary>
+    public RecentSounds played { get; } = new(PlayedKept);
 
     /// <summary>How many of the sounds asked for <see cref="played"/> keeps; an app left open all day must not grow it without end.</summary>
     public const int PlayedKept = 128;
@@ -170,16 +170,7 @@ public class TQ_SoundManager : TQ_Base
         }
     }
 
-    private void Played(string id)
-    {
-        // Trimmed half at a time, so keeping the bound costs nothing per sound.
-        if (played.Count >= PlayedKept * 2)
-        {
-            played.RemoveRange(0, played.Count - PlayedKept);
-        }
-
-        played.Add(id);
-    }
+    private void Played(string id) => played.Add(id);
 
     // ----- music -----
 

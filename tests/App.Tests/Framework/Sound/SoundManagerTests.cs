@@ -36,20 +36,26 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void TheRecordOfSoundsKeepsTheLatestAndStaysBoundedHoweverLongTheAppRuns()
+    public void TheRecordOfSoundsHoldsExactlyTheLatestInOrderHoweverLongTheAppRuns()
     {
         var (app, sound) = Start();
         using var _ = app;
 
-        for (var i = 0; i < TQ_SoundManager.PlayedKept * 10; i++)
+        // Each name built anew, as the scenes build them: the record may hold only so many of them at any time.
+        string[] lines = [LineA, LineB, LineC];
+        var asked = new List<string>();
+        for (var i = 0; i <= TQ_SoundManager.PlayedKept * 10; i++)
         {
-            sound.PlaySound(i % 2 == 0 ? LineA : LineB);
+            asked.Add(new string(lines[i % lines.Length].AsSpan()));
+            sound.PlaySound(asked[^1]);
+            if (i == TQ_SoundManager.PlayedKept / 2)
+            {
+                Assert.Equal(asked, sound.played);
+            }
         }
 
-        sound.PlaySound(LineC);
-        Assert.InRange(sound.played.Count, TQ_SoundManager.PlayedKept, TQ_SoundManager.PlayedKept * 2);
-        Assert.Equal(LineC, sound.played[^1]);
-        Assert.Equal(LineB, sound.played[^2]);
+        Assert.Equal(asked[^TQ_SoundManager.PlayedKept..], sound.played);
+        Assert.Same(asked[^1], sound.played[^1]);
     }
 
     [Fact]
