@@ -199,6 +199,7 @@ public sealed class WindowHost
         var capped = runner is null || bench is not null;
         var kiosk = engine.system.Kiosk;
         var held = Stopwatch.StartNew();
+        var sinceTrim = Stopwatch.StartNew();
         // Frames not swapped wait out their sixtieth of a second here, as raylib waits for the swapped ones.
         var realTime = !benchMode && runner is null && !_options.Uncapped;
         var shownState = (width: 0, height: 0, focused: false);
@@ -236,6 +237,14 @@ public sealed class WindowHost
             {
                 held.Restart();
                 window.HoldScreen();
+            }
+
+            if (sinceTrim.Elapsed >= IdleTrimInterval)
+            {
+                // A scene left open all day frees small native blocks (text, sound, the GL's
+                // buffers) that the allocator would otherwise keep; only a scene change trims.
+                sinceTrim.Restart();
+                NativeHeap.Trim();
             }
 
             SyncScreenSize(window);
@@ -313,6 +322,7 @@ public sealed class WindowHost
                 }
 
                 sceneShown = engine.activeSceneName;
+                sinceTrim.Restart();
             }
 
             audio.Update();
@@ -450,6 +460,9 @@ public sealed class WindowHost
     /// scene holds, instead of growing visit after visit until a collection lands in the middle of
     /// play, and gives the freed native memory back.
     /// </summary>
+    /// <summary>How long one scene runs before the native heap's free space is given back without a scene change.</summary>
+    private static readonly TimeSpan IdleTrimInterval = TimeSpan.FromMinutes(1);
+
     private static void CollectBetweenScenes()
     {
         var started = Stopwatch.GetTimestamp();
