@@ -102,9 +102,7 @@ public sealed class SceneArtLibraryTests
             using var folder = new TempFolder();
             using var rig = new RendererRig(Size);
             AddScenes(rig, folder);
-            rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
-            rig.engine.sprites.Add(SvgFiles.Box(folder, "wave", Size, Size, "#2020E0", "waves"));
-            rig.engine.sprites.UseOnDemand("Beach", "crabs", "waves");
+            AddCrabsAndWavesOnDemand(rig, folder);
             rig.engine.AddScene("Shore", e =>
             {
                 e.CreateObject("Main Camera").AddComponent<Camera>(c => c.orthographicSize = Size / 2f);
@@ -140,9 +138,7 @@ public sealed class SceneArtLibraryTests
             using var folder = new TempFolder();
             using var rig = new RendererRig(Size);
             AddScenes(rig, folder);
-            rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
-            rig.engine.sprites.Add(SvgFiles.Box(folder, "wave", Size, Size, "#2020E0", "waves"));
-            rig.engine.sprites.UseOnDemand("Beach", "crabs", "waves");
+            AddCrabsAndWavesOnDemand(rig, folder);
             Visit(rig, "Beach");
             var crab = rig.engine.CreateObject("crab");
             crab.AddComponent<SpriteRenderer>(s => s.spriteName = "crab").sortingOrder = 1;
@@ -269,6 +265,14 @@ public sealed class SceneArtLibraryTests
             Assert.Equal(1, rig.renderer.LastBackdropCount);
             Assert.True(rig.Centre().R8 > 200, "the sun has left the middle at once");
         });
+    }
+
+    /// <summary>A green crab and a blue wave, each a collection "Beach" loads only when first drawn.</summary>
+    private static void AddCrabsAndWavesOnDemand(RendererRig rig, TempFolder folder)
+    {
+        rig.engine.sprites.Add(SvgFiles.Box(folder, "crab", Size, Size, "#20E020", "crabs"));
+        rig.engine.sprites.Add(SvgFiles.Box(folder, "wave", Size, Size, "#2020E0", "waves"));
+        rig.engine.sprites.UseOnDemand("Beach", "crabs", "waves");
     }
 
     private static void AddScenes(RendererRig rig, TempFolder folder)

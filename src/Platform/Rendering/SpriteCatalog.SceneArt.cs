@@ -11,8 +11,8 @@ public sealed partial class SpriteCatalog
     private readonly Dictionary<string, string[]> _onDemand = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _groupOf = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _densityOf = new(StringComparer.Ordinal);
-    private readonly List<string> _preloads = [];
-    private readonly List<string> _releases = [];
+    private readonly CollectionRequests _preloads = new();
+    private readonly CollectionRequests _releases = new();
     private string[]? _collectionNames;
 
     /// <summary>Collections every scene may draw from: the shared controls and popups.</summary>
@@ -92,46 +92,20 @@ public sealed partial class SpriteCatalog
     /// Asks for on-demand collections of the active scene to be made ready in the background now, so
     /// that nothing waits when they are first drawn (the window picks the request up at its next frame).
     /// </summary>
-    public void Preload(params string[] collections)
-    {
-        lock (_preloads)
-        {
-            _preloads.AddRange(collections);
-        }
-    }
+    public void Preload(params string[] collections) => _preloads.Ask(collections);
 
     /// <summary>The collections asked for by <see cref="Preload"/> since the last call, for the window.</summary>
-    public void TakePreloads(List<string> into)
-    {
-        lock (_preloads)
-        {
-            into.AddRange(_preloads);
-            _preloads.Clear();
-        }
-    }
+    public void TakePreloads(List<string> into) => _preloads.TakeInto(into);
 
     /// <summary>
     /// Asks for on-demand collections of the active scene that it shows no more (a stage left behind)
     /// to be freed at the window's next frame. Drawn again later, one is loaded again like any
     /// on-demand collection; the collections the scene lists stay until it is left.
     /// </summary>
-    public void Release(params string[] collections)
-    {
-        lock (_releases)
-        {
-            _releases.AddRange(collections);
-        }
-    }
+    public void Release(params string[] collections) => _releases.Ask(collections);
 
     /// <summary>The collections asked to be freed by <see cref="Release"/> since the last call, for the window.</summary>
-    public void TakeReleases(List<string> into)
-    {
-        lock (_releases)
-        {
-            into.AddRange(_releases);
-            _releases.Clear();
-        }
-    }
+    public void TakeReleases(List<string> into) => _releases.TakeInto(into);
 
     /// <summary>Says the scene draws no art at all (a loader): nothing is loaded for it, and the shared art stays as it is.</summary>
     public void UseNoArt(string sceneName)
