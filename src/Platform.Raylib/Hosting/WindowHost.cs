@@ -431,8 +431,10 @@ public sealed class WindowHost
         }
         else if (copy is not null && update == FrameUpdate.Regions)
         {
-            foreach (var r in renderer.LastRegions)
+            var regions = renderer.LastRegions;
+            for (var i = 0; i < regions.Count; i++)
             {
+                var r = regions[i];
                 copy.Copy(r.x, r.y, r.width, r.height, window.height);
             }
         }

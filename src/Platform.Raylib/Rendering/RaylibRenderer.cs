@@ -588,8 +588,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         if (camera is not null)
         {
             var ppu = camera.pixelsPerUnit;
-            foreach (var d in sortedDrawables)
+            // Indexed, not foreach: an enumerator through the list's interface is a garbage object a frame.
+            for (var i = 0; i < sortedDrawables.Count; i++)
             {
+                var d = sortedDrawables[i];
                 var (key, left, top, right, bottom) = d switch
                 {
                     SpriteRenderer s => SpriteReach(camera, ppu, s),
@@ -623,8 +625,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var counts = default(DrawCounts);
         try
         {
-            foreach (var r in _dirty.Regions)
+            var regions = _dirty.Regions;
+            for (var i = 0; i < regions.Count; i++)
             {
+                var r = regions[i];
                 _region = r;
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.x, _frameHeight - (r.y + r.height), r.width, r.height);
@@ -740,8 +744,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         var frameKey = StaticBackdrop.Mix(StaticBackdrop.Mix(StaticBackdrop.Mix(_frameWidth, _frameHeight), ((long)bg.R8 << 24) | ((long)bg.G8 << 16) | ((long)bg.B8 << 8) | bg.A8),
             StaticBackdrop.Mix(_art.version, BitConverter.SingleToInt32Bits(camera.pixelsPerUnit) ^ RuntimeHelpers.GetHashCode(camera)));
         _backdrop.BeginFrame(frameKey);
-        foreach (var d in sortedDrawables)
+        for (var i = 0; i < sortedDrawables.Count; i++)
         {
+            var d = sortedDrawables[i];
             if (!_backdrop.WantsMore)
             {
                 break;
@@ -785,9 +790,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         }
 
         var covered = 0;
-        foreach (var layer in _backdrop.Layers)
+        var layers = _backdrop.Layers;
+        for (var i = 0; i < layers.Count; i++)
         {
-            covered += layer.Drawn;
+            covered += layers[i].Drawn;
         }
 
         return covered;
