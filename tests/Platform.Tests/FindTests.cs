@@ -9,6 +9,10 @@ public sealed class FindTests
     [InlineData("Filling/Sleeping", "Sleeping")]
     [InlineData("Filling/Sleeping/Dream", "Dream")]
     [InlineData("Filling//Spade", "Spade")]
+    [InlineData("/Filling/Spade", "Spade")]
+    [InlineData("Filling/Spade/", "Spade")]
+    [InlineData("Filling/Spad", null)]
+    [InlineData("Filling/SpadeTip", null)]
     [InlineData("Filling/Nothing", null)]
     [InlineData("Spade", null)]
     public void FindByChildPathWalksTheNamesAndSeesInactiveObjects(string path, string? expected)

@@ -136,9 +136,15 @@ public sealed class Transform
     /// </summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the path itself: scenes look children up every frame, and a split
+        // would make an array and a string for each part each time.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
             if (part.Length == 0)
             {
                 continue;
@@ -147,7 +153,7 @@ public sealed class Transform
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.gameObject.name == part && !child.gameObject.isDestroyed)
+                if (part.SequenceEqual(child.gameObject.name.AsSpan()) && !child.gameObject.isDestroyed)
                 {
                     next = child;
                     break;
