@@ -34,15 +34,8 @@ public class CastleGalleryScene : FamilyPage
 
     protected override string TitleId => "castles_title";
 
-    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    protected override void OnRelease(string name, string row)
     {
-        base.OnBtnHandler(btn, eventType);
-        if (eventType != TQ_Button.MOUSE_UP)
-        {
-            return;
-        }
-
-        var name = btn.gameObject.name;
         switch (name)
         {
             case "prev_btn":

@@ -32,16 +32,8 @@ public class ChildrenScene : FamilyPage
 
     protected override string TitleId => "children_title";
 
-    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    protected override void OnRelease(string name, string row)
     {
-        base.OnBtnHandler(btn, eventType);
-        if (eventType != TQ_Button.MOUSE_UP)
-        {
-            return;
-        }
-
-        var name = btn.gameObject.name;
-        var row = btn.transform.parent?.gameObject.name ?? string.Empty;
         switch (name)
         {
             case "add_btn":

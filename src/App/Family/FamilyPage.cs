@@ -1,4 +1,5 @@
 using Tanquil.Base;
+using Tanquil.Controls;
 using Tanquil.Parents;
 using Tanquil.UI;
 
@@ -18,6 +19,20 @@ public abstract class FamilyPage : TQ_BaseScene
         _uiControls?.ShowButtons(TQ_UIControls.BTN_BACK);
         ParentsCopy.PickFrimbles(this, "logos/frimbles");
         ParentsCopy.Field(this, "text/title", FamilyCopy.Text(TitleId));
+    }
+
+    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    {
+        base.OnBtnHandler(btn, eventType);
+        if (eventType == TQ_Button.MOUSE_UP)
+        {
+            OnRelease(btn.gameObject.name, btn.transform.parent?.gameObject.name ?? string.Empty);
+        }
+    }
+
+    /// <summary>A button of the page was let go: its name, and the name of the row it sits in.</summary>
+    protected virtual void OnRelease(string name, string row)
+    {
     }
 
     /// <summary>Sets the text of a field below the page; quiet when it is not there.</summary>

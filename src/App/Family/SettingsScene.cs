@@ -34,16 +34,8 @@ public class SettingsScene : FamilyPage
 
     public float Interval => _interval;
 
-    public override void OnBtnHandler(TQ_Button btn, string eventType)
+    protected override void OnRelease(string name, string row)
     {
-        base.OnBtnHandler(btn, eventType);
-        if (eventType != TQ_Button.MOUSE_UP)
-        {
-            return;
-        }
-
-        var name = btn.gameObject.name;
-        var row = btn.transform.parent?.gameObject.name ?? string.Empty;
         switch (name)
         {
             case "stats_btn":
