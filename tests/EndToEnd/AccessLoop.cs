@@ -118,18 +118,13 @@ public abstract class AccessLoop
         var shot = Path.Combine(folder, "select.png");
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", Driver + "\n" + steps + Back })
+            using var p = AppProcess.StartSession(Driver + "\n" + steps + Back, new Dictionary<string, string>
             {
-                psi.ArgumentList.Add(a);
-            }
-
-            psi.Environment["APP"] = AppProcess.AppDll;
-            psi.Environment["DATA"] = data;
-            psi.Environment["LOG"] = log;
-            psi.Environment["SHOT"] = shot;
-            psi.Environment["EXTRA"] = args;
-            using var p = Process.Start(psi)!;
+                ["DATA"] = data,
+                ["LOG"] = log,
+                ["SHOT"] = shot,
+                ["EXTRA"] = args,
+            });
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(480_000))

@@ -50,6 +50,27 @@ public sealed class AppProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts a bash session (a script driving the app with xdotool) on an Xvfb of its own at 1280 × 720,
+    /// with APP naming the app and the given variables; both output streams are redirected.
+    /// </summary>
+    public static Process StartSession(string script, IReadOnlyDictionary<string, string> environment)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["APP"] = AppDll;
+        foreach (var (key, value) in environment)
+        {
+            psi.Environment[key] = value;
+        }
+
+        return Process.Start(psi)!;
+    }
+
     /// <summary>Plays the script in the app under an X server of its own and waits for it to quit.</summary>
     /// <param name="timeoutSeconds">Wall-clock seconds: a script is as many frames on every machine, but a machine shared
     /// with other work draws them slower, so this is set for the busiest one and costs a passing run nothing.</param>

@@ -228,18 +228,13 @@ public class NoDeadEndTests
         var outcome = Path.Combine(folder, "outcome.txt");
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", Session })
+            using var p = AppProcess.StartSession(Session, new Dictionary<string, string>
             {
-                psi.ArgumentList.Add(a);
-            }
-
-            psi.Environment["APP"] = AppProcess.AppDll;
-            psi.Environment["DATA"] = Path.Combine(folder, "data");
-            psi.Environment["LOG"] = log;
-            psi.Environment["OUT"] = outcome;
-            psi.Environment["EXTRA"] = extra;
-            using var p = Process.Start(psi)!;
+                ["DATA"] = Path.Combine(folder, "data"),
+                ["LOG"] = log,
+                ["OUT"] = outcome,
+                ["EXTRA"] = extra,
+            });
             var err = p.StandardError.ReadToEndAsync();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(150));
             await p.WaitForExitAsync(timeout.Token);
