@@ -50,6 +50,21 @@ public sealed class AppProcess : IDisposable
         }
     }
 
+    /// <summary>A file of the repository, found in the nearest folder above the tests' own that has it.</summary>
+    public static string RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException(relative + " not found above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>
     /// Starts a bash session (a script driving the app with xdotool) on an Xvfb of its own at 1280 × 720,
     /// with APP naming the app and the given variables; both output streams are redirected.

@@ -43,24 +43,10 @@ public class FamilyTests
 
         """;
 
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new FileNotFoundException(relative + " not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The first castle of the loop's script: from the game's first frame to the award.</summary>
     private static string Castle()
     {
-        var lines = File.ReadAllLines(RepoFile("tools/play/loop.input"));
+        var lines = File.ReadAllLines(AppProcess.RepoFile("tools/play/loop.input"));
         var start = Array.IndexOf(lines, "scene MoundelBadgeGame");
         var end = Array.IndexOf(lines, "scene BadgeAwardScene", start);
         return string.Join("\n", lines[start..(end + 1)]) + "\n";

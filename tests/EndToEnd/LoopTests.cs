@@ -37,20 +37,6 @@ public class LoopTests
 
     private static Vector2 CastleAt(int i) => new(TileX(i) + 27, 30 - 100);
 
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new FileNotFoundException(relative + " not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>The badge's gold (its rim) in a holder.</summary>
     private static int Gold(Image shot, int i) =>
         ScreenshotPixels.Count(shot, ScreenshotPixels.BoxAround(Holder(i), 26), (r, g, b) => r > 225 && g is > 160 and < 215 && b < 100);
@@ -66,7 +52,7 @@ public class LoopTests
         try
         {
             using var server = StatsServerProcess.Start(serverFolder);
-            var script = File.ReadAllText(RepoFile("tools/play/loop.input"));
+            var script = File.ReadAllText(AppProcess.RepoFile("tools/play/loop.input"));
             using var loop = AppProcess.Run(script, $"--seed 1 --stats-url {server.statsUrl}", timeoutSeconds: 600);
             Assert.True(loop.exitCode == 0, $"exit code {loop.exitCode}\n{loop.stderr}");
 
