@@ -18,4 +18,15 @@ public readonly record struct AtlasRegion(int page, int x, int y, int width, int
 {
     [System.Text.Json.Serialization.JsonIgnore]
     public bool isEmpty => width <= 0 || height <= 0;
+
+    /// <summary>
+    /// The <see cref="SpriteOutline"/> round the visible pixels: corners as x, y pairs in the
+    /// trimmed picture's pixels, the first the one the triangles fan out from; null: the quad.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonPropertyName("outline")]
+    public float[]? Outline { get; init; }
+
+    /// <summary>Screen pixels per texel from which the outline is cheaper to draw than the quad.</summary>
+    [System.Text.Json.Serialization.JsonPropertyName("outlineFrom")]
+    public float OutlineFrom { get; init; }
 }

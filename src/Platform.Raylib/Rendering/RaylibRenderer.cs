@@ -56,6 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private float _cullRight;
     private float _cullBottom;
     private readonly DirtyRegions _dirty = new();
+    private readonly SpriteShader _shader = new();
     private ScreenRect? _region;
 
     /// <param name="engine">The engine whose frames it draws.</param>
@@ -159,6 +160,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     /// <summary>With <see cref="FrameUpdate.Regions"/>: the rectangles drawn, in frame pixels from the top-left.</summary>
     public IReadOnlyList<ScreenRect> LastRegions => _dirty.Regions;
+
+    /// <summary>
+    /// Sprites drawn large enough are drawn as their <see cref="SpriteOutline"/> instead of their
+    /// quad (the same picture from fewer fragments); off, every sprite is its quad (tests compare the two).
+    /// </summary>
+    public bool DrawOutlines { get; set; } = true;
 
     /// <summary>Frames not drawn since nothing in them changed.</summary>
     public long UnchangedFrames { get; private set; }
@@ -279,6 +286,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             // raylib keeps no stack of targets: the frame's is closed here and opened again below.
             QuadBatch.End();
             SetClip(null);
+            _shader.End();
             Rl.EndBlendMode();
             if (_frameInTarget)
             {
@@ -320,6 +328,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 }
 
                 Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+                _shader.Begin();
                 QuadBatch.Begin();
                 _cullWidth = _frameWidth;
                 _cullHeight = _frameHeight;
@@ -432,6 +441,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         FreeReadTargets();
         _backdrop.Reset(_dropLayer);
         FreeSpareLayers();
+        _shader.Dispose();
     }
 
     /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
@@ -902,6 +912,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _cullHeight = height;
         var counts = default(DrawCounts);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _shader.Begin();
         QuadBatch.Begin();
         _clip = null;
         ApplyScissor(null);
@@ -971,6 +982,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         QuadBatch.End();
         SetClip(null);
+        _shader.End();
         Rl.EndBlendMode();
         return counts;
     }
@@ -1164,6 +1176,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 new Rectangle(screen.X, screen.Y, right - left, bottom - top), new Vector2(-left, -top), -rotation, tint);
         }
 
+        if (DrawOutlines && region.Outline is { } outline && MathF.Sqrt(kx * ky) >= region.OutlineFrom)
+        {
+            DrawOutline(texture, region, outline, screen, left, top, kx, ky, flipX, flipY, rotation, tint);
+            return true;
+        }
+
         if (rotation == 0)
         {
             QuadBatch.Quad(texture, new Vector2(screen.X + left, screen.Y + top), new Vector2(screen.X + left, screen.Y + bottom),
@@ -1176,6 +1194,33 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         Vector2 Turn(float x, float y) => new(screen.X + (x * cos) - (y * sin), screen.Y + (x * sin) + (y * cos));
         QuadBatch.Quad(texture, Turn(left, top), Turn(left, bottom), Turn(right, bottom), Turn(right, top), uv0, uv1, tint);
         return true;
+    }
+
+    /// <summary>
+    /// Queues a sprite's outline in place of its quad: each corner put where the quad would show
+    /// that texel (the same sums as the quad's corners, so those match it exactly), with its own
+    /// texture coordinates, so the texture lies on the screen just as on the quad.
+    /// </summary>
+    private static void DrawOutline(Texture2D texture, AtlasRegion region, float[] outline, Vector2 screen, float left, float top,
+        float kx, float ky, bool flipX, bool flipY, float rotation, Color tint)
+    {
+        var n = outline.Length / 2;
+        Span<Vector2> corners = stackalloc Vector2[n];
+        Span<Vector2> uvs = stackalloc Vector2[n];
+        var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(-rotation * (MathF.PI / 180f));
+        for (var i = 0; i < n; i++)
+        {
+            var px = outline[i * 2];
+            var py = outline[(i * 2) + 1];
+            var x = left + ((flipX ? region.width - px : px) * kx);
+            var y = top + ((flipY ? region.height - py : py) * ky);
+            corners[i] = rotation == 0
+                ? new Vector2(screen.X + x, screen.Y + y)
+                : new Vector2(screen.X + (x * cos) - (y * sin), screen.Y + (x * sin) + (y * cos));
+            uvs[i] = new Vector2((region.x + px) / texture.Width, (region.y + py) / texture.Height);
+        }
+
+        QuadBatch.Polygon(texture, corners, uvs, tint);
     }
 
     private void DrawOther(Func<IDrawable, Camera, bool> drawer, IDrawable d, Camera camera)
