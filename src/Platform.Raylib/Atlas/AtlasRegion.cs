@@ -29,4 +29,12 @@ public readonly record struct AtlasRegion(int page, int x, int y, int width, int
     /// <summary>Screen pixels per texel from which the outline is cheaper to draw than the quad.</summary>
     [System.Text.Json.Serialization.JsonPropertyName("outlineFrom")]
     public float OutlineFrom { get; init; }
+
+    /// <summary>Regions are the same when they place the same picture with the same outline (its corners compared, not the array).</summary>
+    public bool Equals(AtlasRegion other) =>
+        (page, x, y, width, height, offsetX, offsetY, fullWidth, fullHeight, OutlineFrom) ==
+            (other.page, other.x, other.y, other.width, other.height, other.offsetX, other.offsetY, other.fullWidth, other.fullHeight, other.OutlineFrom)
+        && (Outline is null ? other.Outline is null : other.Outline is not null && Outline.AsSpan().SequenceEqual(other.Outline));
+
+    public override int GetHashCode() => HashCode.Combine(HashCode.Combine(page, x, y, width, height), HashCode.Combine(offsetX, offsetY, fullWidth, fullHeight), Outline?.Length ?? -1);
 }

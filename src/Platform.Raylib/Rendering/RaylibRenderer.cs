@@ -96,6 +96,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
     public int lastSpriteCount { get; private set; }
 
+    /// <summary>Sprites drawn as their outline rather than their quad, since the renderer was made.</summary>
+    public long OutlinesDrawn { get; private set; }
+
     /// <summary>Sprites of the last frame drawn as composed backdrop pictures (0: none).</summary>
     public int LastBackdropCount { get; private set; }
 
@@ -162,10 +165,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     public IReadOnlyList<ScreenRect> LastRegions => _dirty.Regions;
 
     /// <summary>
-    /// Sprites drawn large enough are drawn as their <see cref="SpriteOutline"/> instead of their
-    /// quad (the same picture from fewer fragments); off, every sprite is its quad (tests compare the two).
+    /// When sprites are drawn as their <see cref="SpriteOutline"/> instead of their quad: the same
+    /// picture from fewer fragments, where the sprite is drawn large enough for the triangles' edges
+    /// to cost less than the corners they leave out.
     /// </summary>
-    public bool DrawOutlines { get; set; } = true;
+    public OutlineUse Outlines { get; set; } = OutlineUse.WhenCheaper;
 
     /// <summary>Frames not drawn since nothing in them changed.</summary>
     public long UnchangedFrames { get; private set; }
@@ -1176,9 +1180,10 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 new Rectangle(screen.X, screen.Y, right - left, bottom - top), new Vector2(-left, -top), -rotation, tint);
         }
 
-        if (DrawOutlines && region.Outline is { } outline && MathF.Sqrt(kx * ky) >= region.OutlineFrom)
+        if (region.Outline is { } outline && Outlines != OutlineUse.Never && (Outlines == OutlineUse.Always || (kx * ky) >= region.OutlineFrom * region.OutlineFrom))
         {
             DrawOutline(texture, region, outline, screen, left, top, kx, ky, flipX, flipY, rotation, tint);
+            OutlinesDrawn++;
             return true;
         }
 
