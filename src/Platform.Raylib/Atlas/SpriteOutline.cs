@@ -21,11 +21,17 @@ public static class SpriteOutline
     public const float EdgeCost = 0.5f;
 
     /// <summary>
+    /// Screen pixels an outline must save, after its edges, to pay for its extra triangles: the
+    /// software GL sets up and bins each on the drawing thread, about what filling this many costs.
+    /// </summary>
+    public const float TriangleCost = 1500f;
+
+    /// <summary>
     /// The outline of a trimmed picture (premultiplied or straight RGBA, rows of
     /// <paramref name="width"/> pixels): its corners as x, y pairs in the picture's pixels (0 to
     /// width and height, y down), in order round it and starting at the corner the triangles fan
     /// out from; and the least screen pixels per texel from which drawing it costs less than the
-    /// quad. Null when no corner is cut: the quad is the outline.
+    /// quad (fill saved, less the edges and the triangles). Null when no corner is cut: the quad is the outline.
     /// </summary>
     public static (float[] corners, float fromScale)? Compute(ReadOnlySpan<byte> rgba, int width, int height)
     {
@@ -109,9 +115,11 @@ public static class SpriteOutline
             corners[(i * 2) + 1] = y;
         }
 
-        // At k screen pixels per texel the cut saves saved·k² pixels and the edges cost about
-        // EdgeCost·added·k·4 (a block's side along their length): worth it from k = 4·EdgeCost·added/saved.
-        return (corners, MathF.Max(0, 4 * EdgeCost * added / saved));
+        // At k screen pixels per texel the cut saves saved·k² pixels, and the edges cost about
+        // EdgeCost·added·k·4 (a block's side along their length) and the triangles TriangleCost:
+        // worth it from the k where saved·k² - 2b·k - TriangleCost = 0, with b = 2·EdgeCost·added.
+        var b = 2 * EdgeCost * MathF.Max(0, added);
+        return (corners, (b + MathF.Sqrt((b * b) + (saved * TriangleCost))) / saved);
     }
 
     /// <summary>Keeps the part of a convex polygon where a·x + b·y ≥ c.</summary>
