@@ -69,7 +69,7 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(new byte[] { 0x10, 0x20, 0x30 }, rebuilt.pages[r.page].pixels[at..(at + 3)]);
     }
 
-    public static TheoryData<string> Damage() => ["truncated page", "garbage page", "one byte of a page changed", "page hash missing from the index", "missing page", "garbage index", "empty index", "index of another version", "page smaller than the index says", "sprite outside its page", "page file outside the folder"];
+    public static TheoryData<string> Damage() => ["truncated page", "garbage page", "one byte of a page changed", "page hash missing from the index", "missing page", "garbage index", "empty index", "index of another version", "page smaller than the index says", "sprite outside its page", "outline outside its picture", "page file outside the folder"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -116,6 +116,9 @@ public sealed class AtlasCacheTests : IDisposable
                 break;
             case "sprite outside its page":
                 EditIndex(index, json => json["sprites"]!["sea"]!["x"] = 100_000);
+                break;
+            case "outline outside its picture":
+                EditIndex(index, json => json["sprites"]!["sea"]!["outline"] = new JsonArray(0, 0, 999, 0, 20, 20, 0, 20, 0, 10));
                 break;
             case "page file outside the folder":
                 EditIndex(index, json => json["pages"]![0]!["file"] = "../../page0.qoi");

@@ -5,7 +5,8 @@ namespace Tanquil.Platform.Raylib;
 
 /// <summary>
 /// Turns the catalogue's SVG sprites into atlas pages: rasterised in parallel on every core, packed
-/// on a skyline (grouped by collection, so a scene's art tends to share a page), 2 px apart. A sprite
+/// on a skyline (grouped by collection, so a scene's art tends to share a page), 2 px apart, each
+/// with the <see cref="SpriteOutline"/> the renderer draws instead of its quad. A sprite
 /// whose SVG is broken is logged and left out: it draws as nothing.
 /// </summary>
 public static class SpriteAtlasBuilder
@@ -85,9 +86,16 @@ public static class SpriteAtlasBuilder
         }
 
         var (packers, placements) = best ?? Place(order, data, maxPageSize, maxPageSize);
-        foreach (var (r, page, x, y) in placements)
+        var outlines = new (float[] corners, float fromScale)?[placements.Count];
+        Parallel.For(0, placements.Count, i => outlines[i] = SpriteOutline.Compute(placements[i].sprite.pixels, placements[i].sprite.width, placements[i].sprite.height));
+        for (var i = 0; i < placements.Count; i++)
         {
-            data.regions[r.name] = new AtlasRegion(page, x, y, r.width, r.height, r.offsetX, r.offsetY, r.fullWidth, r.fullHeight);
+            var (r, page, x, y) = placements[i];
+            data.regions[r.name] = new AtlasRegion(page, x, y, r.width, r.height, r.offsetX, r.offsetY, r.fullWidth, r.fullHeight)
+            {
+                Outline = outlines[i]?.corners,
+                OutlineFrom = outlines[i]?.fromScale ?? 0,
+            };
         }
 
         foreach (var p in packers)

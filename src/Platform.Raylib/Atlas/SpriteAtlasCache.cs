@@ -14,7 +14,7 @@ namespace Tanquil.Platform.Raylib;
 public sealed class SpriteAtlasCache
 {
     /// <summary>Bump when the index or page layout changes, so older caches are ignored.</summary>
-    public const int FormatVersion = 4;
+    public const int FormatVersion = 5;
 
     private const string IndexFile = "index.json";
     private const int KeepPerPlatform = 2;
@@ -126,6 +126,12 @@ public sealed class SpriteAtlasCache
                         throw new InvalidDataException($"sprite '{name}' lies outside its page");
                     }
 
+                    if (!OutlineFits(r))
+                    {
+                        // Drawn as is, a stray corner would show the neighbours on the page.
+                        throw new InvalidDataException($"sprite '{name}' has an outline outside its picture");
+                    }
+
                     data.regions[name] = r;
                 }
             }
@@ -197,6 +203,36 @@ public sealed class SpriteAtlasCache
             TryDelete(temp);
             return false;
         }
+    }
+
+    /// <summary>Whether a region's outline is a usable one: 5 to 8 corners inside its picture, and a finite scale.</summary>
+    private static bool OutlineFits(AtlasRegion r)
+    {
+        if (!float.IsFinite(r.OutlineFrom) || r.OutlineFrom < 0)
+        {
+            return false;
+        }
+
+        if (r.Outline is not { } corners)
+        {
+            return true;
+        }
+
+        if (corners.Length is < 10 or > 16 || corners.Length % 2 != 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < corners.Length; i += 2)
+        {
+            var (x, y) = (corners[i], corners[i + 1]);
+            if (!(x >= 0 && x <= r.width && y >= 0 && y <= r.height))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static unsafe AtlasPage DecodePage(string path, AtlasIndexPage entry)

@@ -56,6 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
     private float _cullRight;
     private float _cullBottom;
     private readonly DirtyRegions _dirty = new();
+    private readonly SpriteShader _shader = new();
     private ScreenRect? _region;
 
     /// <param name="engine">The engine whose frames it draws.</param>
@@ -94,6 +95,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     /// <summary>Sprites drawn in the last frame (after culling), for benchmarks.</summary>
     public int lastSpriteCount { get; private set; }
+
+    /// <summary>Sprites drawn as their outline rather than their quad, since the renderer was made.</summary>
+    public long OutlinesDrawn { get; private set; }
 
     /// <summary>Sprites of the last frame drawn as composed backdrop pictures (0: none).</summary>
     public int LastBackdropCount { get; private set; }
@@ -159,6 +163,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
     /// <summary>With <see cref="FrameUpdate.Regions"/>: the rectangles drawn, in frame pixels from the top-left.</summary>
     public IReadOnlyList<ScreenRect> LastRegions => _dirty.Regions;
+
+    /// <summary>
+    /// When sprites are drawn as their <see cref="SpriteOutline"/> instead of their quad: the same
+    /// picture from fewer fragments, where the sprite is drawn large enough for the triangles' edges
+    /// to cost less than the corners they leave out.
+    /// </summary>
+    public OutlineUse Outlines { get; set; } = OutlineUse.WhenCheaper;
 
     /// <summary>Frames not drawn since nothing in them changed.</summary>
     public long UnchangedFrames { get; private set; }
@@ -279,6 +290,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
             // raylib keeps no stack of targets: the frame's is closed here and opened again below.
             QuadBatch.End();
             SetClip(null);
+            _shader.End();
             Rl.EndBlendMode();
             if (_frameInTarget)
             {
@@ -320,6 +332,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 }
 
                 Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+                _shader.Begin();
                 QuadBatch.Begin();
                 _cullWidth = _frameWidth;
                 _cullHeight = _frameHeight;
@@ -432,6 +445,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         FreeReadTargets();
         _backdrop.Reset(_dropLayer);
         FreeSpareLayers();
+        _shader.Dispose();
     }
 
     /// <summary>A colour with its channels multiplied by its alpha, as the premultiplied blend wants.</summary>
@@ -902,6 +916,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         _cullHeight = height;
         var counts = default(DrawCounts);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _shader.Begin();
         QuadBatch.Begin();
         _clip = null;
         ApplyScissor(null);
@@ -971,6 +986,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
 
         QuadBatch.End();
         SetClip(null);
+        _shader.End();
         Rl.EndBlendMode();
         return counts;
     }
@@ -1164,6 +1180,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
                 new Rectangle(screen.X, screen.Y, right - left, bottom - top), new Vector2(-left, -top), -rotation, tint);
         }
 
+        if (region.Outline is { } outline && Outlines != OutlineUse.Never && (Outlines == OutlineUse.Always || (kx * ky) >= region.OutlineFrom * region.OutlineFrom))
+        {
+            DrawOutline(texture, region, outline, screen, left, top, kx, ky, flipX, flipY, rotation, tint);
+            OutlinesDrawn++;
+            return true;
+        }
+
         if (rotation == 0)
         {
             QuadBatch.Quad(texture, new Vector2(screen.X + left, screen.Y + top), new Vector2(screen.X + left, screen.Y + bottom),
@@ -1176,6 +1199,33 @@ public sealed class RaylibRenderer : IRenderer, IFrameCapture, IOffscreenRendere
         Vector2 Turn(float x, float y) => new(screen.X + (x * cos) - (y * sin), screen.Y + (x * sin) + (y * cos));
         QuadBatch.Quad(texture, Turn(left, top), Turn(left, bottom), Turn(right, bottom), Turn(right, top), uv0, uv1, tint);
         return true;
+    }
+
+    /// <summary>
+    /// Queues a sprite's outline in place of its quad: each corner put where the quad would show
+    /// that texel (the same sums as the quad's corners, so those match it exactly), with its own
+    /// texture coordinates, so the texture lies on the screen just as on the quad.
+    /// </summary>
+    private static void DrawOutline(Texture2D texture, AtlasRegion region, float[] outline, Vector2 screen, float left, float top,
+        float kx, float ky, bool flipX, bool flipY, float rotation, Color tint)
+    {
+        var n = outline.Length / 2;
+        Span<Vector2> corners = stackalloc Vector2[n];
+        Span<Vector2> uvs = stackalloc Vector2[n];
+        var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(-rotation * (MathF.PI / 180f));
+        for (var i = 0; i < n; i++)
+        {
+            var px = outline[i * 2];
+            var py = outline[(i * 2) + 1];
+            var x = left + ((flipX ? region.width - px : px) * kx);
+            var y = top + ((flipY ? region.height - py : py) * ky);
+            corners[i] = rotation == 0
+                ? new Vector2(screen.X + x, screen.Y + y)
+                : new Vector2(screen.X + (x * cos) - (y * sin), screen.Y + (x * sin) + (y * cos));
+            uvs[i] = new Vector2((region.x + px) / texture.Width, (region.y + py) / texture.Height);
+        }
+
+        QuadBatch.Polygon(texture, corners, uvs, tint);
     }
 
     private void DrawOther(Func<IDrawable, Camera, bool> drawer, IDrawable d, Camera camera)
