@@ -37,6 +37,9 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
 
     public TQ_WebViewHandler? webViewHandler => _webViewHandler;
 
+    /// <summary>Started directly, back goes to the level select, as leaving the grown-ups' area does.</summary>
+    public override string SceneWithoutHistory => TQ_Globals.SCENE_GAME_LEVEL_SELECT;
+
     protected override void ViewStart()
     {
         if (transform.Find("DummyWebview") is { } dummy)
