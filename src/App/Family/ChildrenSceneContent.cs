@@ -36,9 +36,11 @@ public static class ChildrenSceneContent
     }
 
     /// <summary>A pill button with a white label at "label".</summary>
+    /// <summary>A pill button with a label at body size or more, however small the pill is drawn.</summary>
     public static TQ_Button Pill(Engine engine, string name, Transform parent, Vector2 at, string colour, float scale, int order = 20) =>
         ButtonKit.Button(engine, name, parent, at, ButtonLook.Pill(colour), 0, order, scale,
-            new ButtonKit.Parts(label: string.Empty, labelSize: 20, labelColour: Colour.White, labelBox: new Vector2(122, 28)));
+            new ButtonKit.Parts(label: string.Empty, labelSize: MathF.Max(20, ParentsKit.BodyText / scale), labelColour: Colour.White,
+                labelBox: new Vector2(128, MathF.Max(28, ParentsKit.BodyText * 1.25f / scale))));
 
     private static void Editor(Engine engine, Transform root)
     {
