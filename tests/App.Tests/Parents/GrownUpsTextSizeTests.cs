@@ -41,6 +41,10 @@ public class GrownUpsTextSizeTests
     [InlineData(FamilyPages.CASTLES)]
     [InlineData(TQ_Globals.SCENE_MORE_INFO)]
     [InlineData(TQ_Globals.SCENE_HELP)]
+    [InlineData("privacy")]
+    [InlineData("terms")]
+    [InlineData("contact_us")]
+    [InlineData("disclaimer")]
     public void AtTheLeastWindowEveryTextIsAtLeast12PxAndNoneOverlaps(string scene)
     {
         using var bed = new ParentsTestBed(before: e =>
@@ -49,7 +53,17 @@ public class GrownUpsTextSizeTests
             e.screenHeight = 398;
             e.textMeasurer = new FontLikeMeasurer();
         });
-        bed.Start(scene);
+        if (char.IsLower(scene[0]))
+        {
+            // An offline page of the information scene, in the page scene.
+            bed.Start(TQ_Globals.SCENE_WEBVIEW_GENERIC, ParentsCopy.PageRequest("Webview_Page", "moreinfo_" + scene, "moreinfo_" + scene + "_offline"), from: TQ_Globals.SCENE_MORE_INFO);
+            Assert.True(bed.RunUntil(() => bed.WebView.loaded, 240), bed.Log);
+        }
+        else
+        {
+            bed.Start(scene);
+        }
+
         bed.RunSeconds(1.5f);
         var ppu = bed.engine.mainCamera!.pixelsPerUnit;
         var texts = bed.engine.FindObjectsOfType<TextMesh>().Where(t => t.isVisible && t.text.Trim().Length > 0).ToList();
@@ -65,8 +79,9 @@ public class GrownUpsTextSizeTests
                 problems.Add($"{name} is {em:0.0} px");
             }
 
+            // A page's lines go on below its view, which scrolls and clips them.
             var (min, max) = ScreenBox(bed, t.bounds);
-            if (min.X < 0 || min.Y < 0 || max.X > screen.X || max.Y > screen.Y)
+            if (!ChoiceFinder.PathOf(t.gameObject).Contains("/WebViewObject/", StringComparison.Ordinal) && (min.X < 0 || min.Y < 0 || max.X > screen.X || max.Y > screen.Y))
             {
                 problems.Add($"{name} reaches off the screen ({min} … {max})");
             }
@@ -76,7 +91,7 @@ public class GrownUpsTextSizeTests
         {
             for (var j = i + 1; j < texts.Count; j++)
             {
-                var (a, b) = (texts[i].bounds, texts[j].bounds);
+                var (a, b) = (Ink(texts[i]), Ink(texts[j]));
                 if (a.x + 1 < b.xMax && b.x + 1 < a.xMax && a.y + 1 < b.yMax && b.y + 1 < a.yMax)
                 {
                     problems.Add($"'{texts[i].text}' and '{texts[j].text}' overlap");
@@ -85,6 +100,16 @@ public class GrownUpsTextSizeTests
         }
 
         Assert.True(problems.Count == 0, $"{scene} at 706 x 398:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>Where a text's letters are: its width, and the middle of its lines (a line's size is 1.61 em, most of it above and below the letters).</summary>
+    private static WorldRect Ink(TextMesh t)
+    {
+        var b = t.bounds;
+        var lines = t.text.Split('\n').Length;
+        var em = t.fontSize * MathF.Abs(t.transform.lossyScale.Y) / LineToEm;
+        var line = b.height / lines;
+        return new WorldRect(b.x, b.y + (line / 2f) - (em / 2f), b.width, b.height - line + em);
     }
 
     private static (Vector2 min, Vector2 max) ScreenBox(ParentsTestBed bed, WorldRect r)
