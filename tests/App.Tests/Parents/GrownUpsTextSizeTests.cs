@@ -38,6 +38,7 @@ public class GrownUpsTextSizeTests
     [InlineData(TQ_Globals.SCENE_PARENTS_AREA)]
     [InlineData(FamilyPages.SETTINGS)]
     [InlineData(FamilyPages.CHILDREN)]
+    [InlineData(FamilyPages.CHILDREN + ">Rows/Child1/rename_btn")]
     [InlineData(FamilyPages.CASTLES)]
     [InlineData(TQ_Globals.SCENE_MORE_INFO)]
     [InlineData(TQ_Globals.SCENE_HELP)]
@@ -61,7 +62,16 @@ public class GrownUpsTextSizeTests
         }
         else
         {
-            bed.Start(scene);
+            // "Scene>button": the scene, then that button tapped.
+            var parts = scene.Split('>');
+            bed.Start(parts[0]);
+            if (parts.Length > 1)
+            {
+                bed.RunSeconds(1f);
+                bed.Tap(parts[1]);
+                bed.RunSeconds(0.5f);
+                Assert.True(bed.Find("Editor").activeInHierarchy, "the name editor opened");
+            }
         }
 
         bed.RunSeconds(1.5f);
