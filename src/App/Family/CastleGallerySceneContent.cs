@@ -12,6 +12,9 @@ public static class CastleGallerySceneContent
     public const string Name = Parents.FamilyPages.CASTLES;
     public const float ThumbSize = 78f;
 
+    /// <summary>A thumbnail's scale; its date is set larger by as much, to stay at body size.</summary>
+    public const float ThumbScale = 0.9f;
+
     public static Vector2 ThumbAt(int i) => new(-165f + (110f * (i % 4)), 64f - (118f * (i / 4)));
 
     public static void Build(Engine engine)
@@ -21,14 +24,14 @@ public static class CastleGallerySceneContent
         var frame = new ButtonLook("parents_photo_frame", "parents_photo_frame", "parents_photo_frame", new Vector2(100, 100));
         for (var i = 0; i < CastleGalleryScene.PerPage; i++)
         {
-            var thumb = ButtonKit.Button(engine, "Thumb" + i, grid.transform, ThumbAt(i), frame, 0, 10, 0.9f);
+            var thumb = ButtonKit.Button(engine, "Thumb" + i, grid.transform, ThumbAt(i), frame, 0, 10, ThumbScale);
             SceneKit.Object(engine, "Picture", thumb.transform).AddComponent<PictureRenderer>(p =>
             {
                 p.size = new Vector2(ThumbSize, ThumbSize);
                 p.sortingOrder = 11;
             });
             SceneKit.Sprite(engine, "Avatar", ChildProfiles.Avatars[0], thumb.transform, new Vector3(40, 40, 0), order: 12).transform.localScale = new Vector3(0.3f, 0.3f, 1);
-            TextKit.Field(engine, "date", string.Empty, thumb.transform, new Vector2(0, -58), ParentsKit.BodyText, ParentsKit.Ink, 0, 12, new Vector2(110, 22));
+            TextKit.Field(engine, "date", string.Empty, thumb.transform, new Vector2(0, -58), ParentsKit.BodyText / ThumbScale, ParentsKit.Ink, 0, 12, new Vector2(130, 24));
         }
 
         TextKit.Field(engine, "empty", string.Empty, root.transform, new Vector2(0, 10), ParentsKit.BodyText, ParentsKit.Ink, 0, 10, new Vector2(560, 24));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tanquil.Access;
+using Tanquil.Services;
 using Tanquil.Parents;
 using Tanquil.Platform;
 
@@ -40,6 +41,8 @@ public class GrownUpsTextSizeTests
     [InlineData(FamilyPages.CHILDREN)]
     [InlineData(FamilyPages.CHILDREN + ">Rows/Child1/rename_btn")]
     [InlineData(FamilyPages.CASTLES)]
+    [InlineData(FamilyPages.CASTLES + "+castles")]
+    [InlineData(FamilyPages.CASTLES + "+castles>Grid/Thumb0")]
     [InlineData(TQ_Globals.SCENE_MORE_INFO)]
     [InlineData(TQ_Globals.SCENE_HELP)]
     [InlineData("privacy")]
@@ -62,15 +65,21 @@ public class GrownUpsTextSizeTests
         }
         else
         {
-            // "Scene>button": the scene, then that button tapped.
+            // "Scene+castles>button": the scene (with two children's castles kept), then that button tapped.
             var parts = scene.Split('>');
+            if (parts[0].EndsWith("+castles", StringComparison.Ordinal))
+            {
+                KeepCastles(bed);
+                parts[0] = parts[0][..^"+castles".Length];
+            }
+
             bed.Start(parts[0]);
             if (parts.Length > 1)
             {
                 bed.RunSeconds(1f);
                 bed.Tap(parts[1]);
                 bed.RunSeconds(0.5f);
-                Assert.True(bed.Find("Editor").activeInHierarchy, "the name editor opened");
+                Assert.True(bed.Find(parts[0] == FamilyPages.CHILDREN ? "Editor" : "Viewer").activeInHierarchy, "the editor or viewer opened");
             }
         }
 
@@ -110,6 +119,22 @@ public class GrownUpsTextSizeTests
         }
 
         Assert.True(problems.Count == 0, $"{scene} at 706 x 398:\n" + string.Join("\n", problems));
+    }
+
+    private static void KeepCastles(ParentsTestBed bed)
+    {
+        var files = bed.host.files;
+        var profiles = TQ_UserProfileManager.instance;
+        foreach (var (id, name) in new[] { (1, "Annabel"), (2, "Bo") })
+        {
+            var p = profiles.GetProfileVO(id);
+            p.name = name;
+            profiles.SaveProfileData(p);
+            files.CreateDirectory($"/data/user{id}/castles");
+        }
+
+        files.WriteAllBytes("/data/user1/castles/20271222-100000_6_0.png", PngCodec.Encode(new Image(40, 40)));
+        files.WriteAllBytes("/data/user2/castles/20271223-223000_6_4.png", PngCodec.Encode(new Image(40, 40)));
     }
 
     /// <summary>Where a text's letters are: its width, and the middle of its lines (a line's size is 1.61 em, most of it above and below the letters).</summary>
