@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tanquil.Access;
-using Tanquil.Services;
 using Tanquil.Parents;
 using Tanquil.Platform;
+using Tanquil.Services;
 
 namespace Tanquil.Tests.Parents;
 
