@@ -10,9 +10,10 @@ namespace Tanquil.Access;
 /// </summary>
 public sealed class FocusChoice
 {
-    public FocusChoice(string name, Vector2 min, Vector2 max, Action choose, GameObject? target = null)
+    public FocusChoice(string name, Vector2 min, Vector2 max, Action choose, GameObject? target = null, bool round = false)
     {
         this.name = name;
+        this.Round = round;
         this.min = Vector2.Min(min, max);
         this.max = Vector2.Max(min, max);
         this.Choose = choose;
@@ -27,6 +28,9 @@ public sealed class FocusChoice
 
     /// <summary>The bottom-right corner of its box on the screen.</summary>
     public Vector2 max { get; }
+
+    /// <summary>Whether it is round (a round button): the ring then hugs it in a circle.</summary>
+    public bool Round { get; }
 
     public Vector2 Centre => (min + max) / 2f;
 

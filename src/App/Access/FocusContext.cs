@@ -30,15 +30,18 @@ public sealed class FocusContext
     {
         var (min, max) = ScreenBox(go);
         var input = this.input;
-        return new FocusChoice(name ?? ChoiceFinder.PathOf(go), min, max, () => input.Tap(PointerAim.ScreenPoint(go)), go);
+        return new FocusChoice(name ?? ChoiceFinder.PathOf(go), min, max, () => input.Tap(PointerAim.ScreenPoint(go)), go, IsRound(go));
     }
 
     /// <summary>A choice with its own action, boxed around the object.</summary>
     public static FocusChoice Choice(GameObject go, Action choose, string? name = null)
     {
         var (min, max) = ScreenBox(go);
-        return new FocusChoice(name ?? ChoiceFinder.PathOf(go), min, max, choose, go);
+        return new FocusChoice(name ?? ChoiceFinder.PathOf(go), min, max, choose, go, IsRound(go));
     }
+
+    /// <summary>An object that looks round: a round collider, or marked so.</summary>
+    public static bool IsRound(GameObject go) => go.GetComponent<Collider2D>() is CircleCollider2D || go.GetComponent<RoundChoice>() is not null;
 
     /// <summary>The window pixel of a world point.</summary>
     public Vector2 Screen(Vector2 world) => PointerAim.ScreenPoint(engine, world);

@@ -80,8 +80,10 @@ public sealed class FocusNavigator : Component
             _scanTimer = 0;
         }
 
-        var keys = input.keys;
-        var choose = (keys & ChooseKeys) != 0 || (options.SwitchScan && input.pointerPressed);
+        // While the game hides the ring (nothing to choose between its stages) keys and the switch choose nothing.
+        var hidden = _game is { HidesRing: true };
+        var keys = hidden ? NavigationKeys.None : input.keys;
+        var choose = (keys & ChooseKeys) != 0 || (options.SwitchScan && input.pointerPressed && !hidden);
         var move = keys & MoveKeys;
         if (options.SwitchScan)
         {
@@ -102,7 +104,7 @@ public sealed class FocusNavigator : Component
                 Choose();
                 _scanTimer = 0;
             }
-            else if ((_scanTimer += engine.time.deltaTime) >= options.ScanInterval)
+            else if (!hidden && (_scanTimer += engine.time.deltaTime) >= options.ScanInterval)
             {
                 _scanTimer = 0;
                 Move(NavigationKeys.Tab);
@@ -150,7 +152,6 @@ public sealed class FocusNavigator : Component
             }
         }
 
-        var hidden = _game is { HidesRing: true };
         _ring?.Show(_shown && !hidden ? _current : null, engine.time.deltaTime);
     }
 

@@ -4,15 +4,17 @@ namespace Tanquil.Access;
 
 /// <summary>
 /// Draws the focus ring: a rounded band around a box, bright yellow between two dark edges, so it
-/// stands out on sky, sand and popups alike (the yellow against the dark edge is over 10:1).
+/// stands out on sky, sand and popups alike (the yellow against the dark edge is over 10:1). Its
+/// width follows the window's height, so at every size it frames its choice and stays clear of a
+/// label set under it.
 /// </summary>
 public static class FocusRingPicture
 {
-    /// <summary>Pixels between the box and the ring's inner edge.</summary>
-    public const int Gap = 6;
+    /// <summary>The window height the band's base width is given for.</summary>
+    public const int ReferenceHeight = 720;
 
-    /// <summary>The band's width: dark edge, yellow, dark edge.</summary>
-    public const int Band = 15;
+    /// <summary>The band's width at <see cref="ReferenceHeight"/>.</summary>
+    public const int ReferenceBand = 11;
 
     public static readonly Colour Edge = Colour.FromBytes(20, 24, 60, 255);
     public static readonly Colour Fill = Colour.FromBytes(255, 214, 0, 255);
@@ -20,19 +22,41 @@ public static class FocusRingPicture
     /// <summary>The ring around what a child has picked up and is about to put somewhere.</summary>
     public static readonly Colour HeldFill = Colour.FromBytes(255, 255, 255, 255);
 
-    /// <summary>The picture for a box of <paramref name="width"/> × <paramref name="height"/> pixels (the box sits in its middle).</summary>
+    /// <summary>Pixels between the box and the ring's inner edge, and the band's width (dark edge, yellow, dark edge), for a window this high.</summary>
+    public static (int gap, int band) Metrics(int screenHeight)
+    {
+        var band = (int)Math.Clamp(MathF.Round(ReferenceBand * Math.Max(1, screenHeight) / (float)ReferenceHeight), 6, 16);
+        return (Math.Max(2, (int)MathF.Round(band * 0.3f)), band);
+    }
+
+    /// <summary>How far the ring reaches past its box, in pixels, for a window this high.</summary>
+    public static int Reach(int screenHeight)
+    {
+        var (gap, band) = Metrics(screenHeight);
+        return gap + band + 1;
+    }
+
+    /// <summary>The picture for a box of <paramref name="width"/> × <paramref name="height"/> pixels (the box sits in its middle), at the reference height.</summary>
     public static Image Draw(int width, int height) => Draw(width, height, Fill);
 
     /// <summary>As <see cref="Draw(int, int)"/>, with another colour between the dark edges.</summary>
-    public static Image Draw(int width, int height, Colour fill)
+    public static Image Draw(int width, int height, Colour fill) => Draw(width, height, fill, ReferenceHeight, round: false);
+
+    /// <summary>
+    /// The picture for a box in a window <paramref name="screenHeight"/> pixels high; a round box
+    /// (a round button) gets a round ring hugging it, any other a rounded rectangle.
+    /// </summary>
+    public static Image Draw(int width, int height, Colour fill, int screenHeight, bool round)
     {
-        var pad = Gap + Band + 1;
+        var (gap, band) = Metrics(screenHeight);
+        var edge = Math.Max(2f, band * 0.27f);
+        var pad = gap + band + 1;
         var w = Math.Max(1, width) + (2 * pad);
         var h = Math.Max(1, height) + (2 * pad);
         var image = new Image(w, h);
-        var halfW = (width / 2f) + Gap;
-        var halfH = (height / 2f) + Gap;
-        var radius = Math.Min(14f, Math.Min(halfW, halfH));
+        var halfW = (Math.Max(1, width) / 2f) + gap;
+        var halfH = (Math.Max(1, height) / 2f) + gap;
+        var radius = round ? Math.Min(halfW, halfH) : Math.Min(band + 3f, Math.Min(halfW, halfH));
         var px = image.pixels;
         for (var y = 0; y < h; y++)
         {
@@ -44,15 +68,15 @@ public static class FocusRingPicture
                 // Distance outside the rounded box the ring's inner edge follows.
                 var qx = dx - (halfW - radius);
                 var qy = dy - (halfH - radius);
-                var outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + (MathF.Max(qy, 0) * MathF.Max(qy, 0)));
+                var outside = MathF.Sqrt((MathF.Max(qx, 0) * MathF.Max(qx, 0)) + (MathF.Max(qy, 0) * MathF.Max(qy, 0)));
                 var d = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
-                if (d < -1 || d > Band + 1)
+                if (d < -1 || d > band + 1)
                 {
                     continue;
                 }
 
-                var alpha = Math.Clamp(d + 1, 0, 1) * Math.Clamp(Band + 1 - d, 0, 1);
-                var c = d < 4 || d > Band - 4 ? Edge : fill;
+                var alpha = Math.Clamp(d + 1, 0, 1) * Math.Clamp(band + 1 - d, 0, 1);
+                var c = d < edge || d > band - edge ? Edge : fill;
                 var i = ((y * w) + x) * 4;
                 px[i] = c.R8;
                 px[i + 1] = c.G8;

@@ -18,12 +18,36 @@ public sealed class GameChoiceSource : Component, IChoiceSource
     private const int PlaceRows = 3;
 
     private readonly List<Vector2> _places = [];
+    private readonly List<IntentChoice> _stageChoices = [];
     private string _stage = string.Empty;
 
     public IntentFeeder? Feeder { get; set; }
 
-    /// <summary>While the outro plays (and its castle picture is taken) no ring is drawn.</summary>
-    public bool HidesRing => engine.Intents.Choices is MoundelBadgeGame { Stage: OutroStage };
+    /// <summary>
+    /// While the game has nothing to choose (sand pouring, the praise between stages, the bucket
+    /// turning over) and while the outro plays (and its castle picture is taken) no ring is drawn
+    /// and keys choose nothing: the ring would fall on the bar's home button, and a child pressing
+    /// on would leave the beach.
+    /// </summary>
+    public bool HidesRing
+    {
+        get
+        {
+            if (engine.Intents.Choices is not MoundelBadgeGame game || engine.pointer.TopModal is not null)
+            {
+                return false;
+            }
+
+            if (game.Stage is OutroStage)
+            {
+                return true;
+            }
+
+            _stageChoices.Clear();
+            game.ListChoices(_stageChoices);
+            return _stageChoices.Count == 0;
+        }
+    }
 
     protected override void OnFrame()
     {

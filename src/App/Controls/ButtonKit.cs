@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanquil.Access;
 using Tanquil.Base;
 using Tanquil.Controls;
 using Tanquil.Platform;
@@ -42,6 +43,10 @@ public static class ButtonKit
             r.sortingOrder = order;
         });
         go.AddComponent<BoxCollider2D>(c => c.size = SpriteSize(engine, look.up, look.size));
+        if (look.IsRound)
+        {
+            go.AddComponent<RoundChoice>();
+        }
         if (parts.icon is { } icon)
         {
             var sprite = SceneKit.Sprite(engine, "Sprite", icon, go.transform, new Vector3(parts.iconOffset, 0), sortingLayer, order + 1);

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Tanquil.Content;
 
-/// <summary>The three sprites of a button plate (normal, pointer over, pressed) and its nominal size.</summary>
-public sealed record ButtonLook(string up, string hover, string clicked, Vector2 size)
+/// <summary>The three sprites of a button plate (normal, pointer over, pressed), its nominal size and whether the plate is round.</summary>
+public sealed record ButtonLook(string up, string hover, string clicked, Vector2 size, bool IsRound = false)
 {
     /// <summary>A round plate, 56 units across ("sand", "sky", "blue", "green", "coral").</summary>
-    public static ButtonLook Round(string colour) => Stem("ui_round_" + colour, new Vector2(56, 56));
+    public static ButtonLook Round(string colour) => Stem("ui_round_" + colour, new Vector2(56, 56)) with { IsRound = true };
 
     /// <summary>A pill-shaped plate for labelled buttons, 140 × 52 ("green", "coral", "blue").</summary>
     public static ButtonLook Pill(string colour) => Stem("popup_pill_" + colour, new Vector2(140, 52));

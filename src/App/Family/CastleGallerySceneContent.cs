@@ -12,6 +12,9 @@ public static class CastleGallerySceneContent
     public const string Name = Parents.FamilyPages.CASTLES;
     public const float ThumbSize = 78f;
 
+    /// <summary>A thumbnail's scale; its date is set larger by as much, to stay at body size.</summary>
+    public const float ThumbScale = 0.9f;
+
     public static Vector2 ThumbAt(int i) => new(-165f + (110f * (i % 4)), 64f - (118f * (i / 4)));
 
     public static void Build(Engine engine)
@@ -21,17 +24,17 @@ public static class CastleGallerySceneContent
         var frame = new ButtonLook("parents_photo_frame", "parents_photo_frame", "parents_photo_frame", new Vector2(100, 100));
         for (var i = 0; i < CastleGalleryScene.PerPage; i++)
         {
-            var thumb = ButtonKit.Button(engine, "Thumb" + i, grid.transform, ThumbAt(i), frame, 0, 10, 0.9f);
+            var thumb = ButtonKit.Button(engine, "Thumb" + i, grid.transform, ThumbAt(i), frame, 0, 10, ThumbScale);
             SceneKit.Object(engine, "Picture", thumb.transform).AddComponent<PictureRenderer>(p =>
             {
                 p.size = new Vector2(ThumbSize, ThumbSize);
                 p.sortingOrder = 11;
             });
             SceneKit.Sprite(engine, "Avatar", ChildProfiles.Avatars[0], thumb.transform, new Vector3(40, 40, 0), order: 12).transform.localScale = new Vector3(0.3f, 0.3f, 1);
-            TextKit.Field(engine, "date", string.Empty, thumb.transform, new Vector2(0, -58), 11, ParentsKit.Ink, 0, 12, new Vector2(110, 16));
+            TextKit.Field(engine, "date", string.Empty, thumb.transform, new Vector2(0, -58), ParentsKit.BodyText / ThumbScale, ParentsKit.Ink, 0, 12, new Vector2(130, 24));
         }
 
-        TextKit.Field(engine, "empty", string.Empty, root.transform, new Vector2(0, 10), 14, ParentsKit.Ink, 0, 10, new Vector2(460, 24));
+        TextKit.Field(engine, "empty", string.Empty, root.transform, new Vector2(0, 10), ParentsKit.BodyText, ParentsKit.Ink, 0, 10, new Vector2(560, 24));
         ButtonKit.Button(engine, "prev_btn", root.transform, new Vector2(-266, 10), ButtonLook.Round("sky"), 0, 10, parts: new ButtonKit.Parts(icon: "parents_icon_prev"));
         ButtonKit.Button(engine, "next_btn", root.transform, new Vector2(266, 10), ButtonLook.Round("sky"), 0, 10, parts: new ButtonKit.Parts(icon: "parents_icon_next"));
         Viewer(engine, root.transform);
@@ -53,11 +56,11 @@ public static class CastleGallerySceneContent
             p.size = new Vector2(250, 250);
             p.sortingOrder = 42;
         });
-        TextKit.Field(engine, "date", string.Empty, viewer.transform, new Vector2(180, 110), 14, ParentsKit.Ink, 0, 43, new Vector2(200, 22));
+        TextKit.Field(engine, "date", string.Empty, viewer.transform, new Vector2(180, 110), ParentsKit.BodyText, ParentsKit.Ink, 0, 43, new Vector2(200, 24));
         ChildrenSceneContent.Pill(engine, "save_btn", viewer.transform, new Vector2(180, 54), "blue", 0.85f, 44);
         ChildrenSceneContent.Pill(engine, "delete_btn", viewer.transform, new Vector2(180, -6), "coral", 0.85f, 44);
         ChildrenSceneContent.Pill(engine, "close_btn", viewer.transform, new Vector2(180, -66), "green", 0.85f, 44);
-        TextKit.Field(engine, "message", string.Empty, viewer.transform, new Vector2(0, -146), 10, ParentsKit.Ink, 0, 43, new Vector2(580, 18));
+        TextKit.Field(engine, "message", string.Empty, viewer.transform, new Vector2(0, -146), ParentsKit.BodyText, ParentsKit.Ink, 0, 43, new Vector2(580, 24));
 
         var ask = SceneKit.Object(engine, "Ask", viewer.transform);
         SceneKit.Sprite(engine, "shade", "parents_bg", ask.transform, order: 60).transform.localScale = new Vector3(1.3f, 1.3f, 1);

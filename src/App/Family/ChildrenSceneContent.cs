@@ -21,7 +21,7 @@ public static class ChildrenSceneContent
         for (var id = 1; id <= TQ_Globals.NUM_PROFILES; id++)
         {
             var row = SceneKit.Object(engine, "Child" + id, rows.transform, new Vector3(0, RowY(id - 1), 0));
-            var avatar = new ButtonLook(ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], new Vector2(100, 100));
+            var avatar = new ButtonLook(ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], new Vector2(100, 100), IsRound: true);
             ButtonKit.Button(engine, "avatar_btn", row.transform, new Vector2(-200, 0), avatar, 0, 10, 0.54f);
             TextKit.Field(engine, "name", string.Empty, row.transform, new Vector2(-70, 0), 17, ParentsKit.Ink, 0, 10, new Vector2(170, 26));
             Pill(engine, "rename_btn", row.transform, new Vector2(92, 0), "blue", 0.82f);
@@ -36,9 +36,11 @@ public static class ChildrenSceneContent
     }
 
     /// <summary>A pill button with a white label at "label".</summary>
+    /// <summary>A pill button with a label at body size or more, however small the pill is drawn.</summary>
     public static TQ_Button Pill(Engine engine, string name, Transform parent, Vector2 at, string colour, float scale, int order = 20) =>
         ButtonKit.Button(engine, name, parent, at, ButtonLook.Pill(colour), 0, order, scale,
-            new ButtonKit.Parts(label: string.Empty, labelSize: 20, labelColour: Colour.White, labelBox: new Vector2(122, 28)));
+            new ButtonKit.Parts(label: string.Empty, labelSize: MathF.Max(20, ParentsKit.BodyText / scale), labelColour: Colour.White,
+                labelBox: new Vector2(128, MathF.Max(28, ParentsKit.BodyText * 1.25f / scale))));
 
     private static void Editor(Engine engine, Transform root)
     {
@@ -54,7 +56,7 @@ public static class ChildrenSceneContent
         for (var i = 0; i < ChildProfiles.Avatars.Length; i++)
         {
             var a = ChildProfiles.Avatars[i];
-            ButtonKit.Button(engine, a, avatars.transform, new Vector2((i - 2.5f) * 64f, 0), new ButtonLook(a, a, a, new Vector2(100, 100)), 0, 32, 0.5f);
+            ButtonKit.Button(engine, a, avatars.transform, new Vector2((i - 2.5f) * 64f, 0), new ButtonLook(a, a, a, new Vector2(100, 100), IsRound: true), 0, 32, 0.5f);
         }
 
         var keyboard = KeyboardPrefab.Build(engine, editor.transform, new Vector3(0, -86, 0), sortingLayer: 0);

@@ -13,6 +13,9 @@ public abstract class FamilyPage : TQ_BaseScene
 {
     protected abstract string TitleId { get; }
 
+    /// <summary>Started directly, back goes to the grown-ups' hub.</summary>
+    public override string SceneWithoutHistory => TQ_Globals.SCENE_PARENTS_AREA;
+
     protected override void ViewStart()
     {
         base.ViewStart();

@@ -18,7 +18,7 @@ public static class LevelSelectAvatar
 
     public static void Build(Engine engine, Transform root)
     {
-        var look = new ButtonLook(ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], new Vector2(100, 100));
+        var look = new ButtonLook(ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], ChildProfiles.Avatars[0], new Vector2(100, 100), IsRound: true);
         var btn = ButtonKit.Button(engine, Name, root, At, look, 0, 130, 0.56f);
         btn.gameObject.SetActive(false);
     }

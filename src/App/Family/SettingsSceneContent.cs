@@ -15,16 +15,16 @@ public static class SettingsSceneContent
     public static void Build(Engine engine)
     {
         var root = ParentsKit.Root(engine, Name, "logos/frimbles");
-        var stats = Row(engine, root.transform, "stats", 96);
+        var stats = Row(engine, root.transform, "stats", 104);
         Toggle(engine, stats, new Vector2(-60, 0));
         ChildrenSceneContent.Pill(engine, "privacy_btn", stats, new Vector2(160, 0), "blue", 0.6f);
-        TextKit.Field(engine, "line", string.Empty, stats, new Vector2(0, -27), 9.5f, ParentsKit.Ink, 0, 10, new Vector2(540, 15));
+        TextKit.Field(engine, "line", string.Empty, stats, new Vector2(0, -35), ParentsKit.BodyText, ParentsKit.Ink, 0, 10, new Vector2(560, 42));
 
         var levels = SceneKit.Object(engine, "Levels", root.transform);
         string[] keys = [SoundLevels.KeyMusic, SoundLevels.KeyVoice, SoundLevels.KeyEffects];
         for (var i = 0; i < keys.Length; i++)
         {
-            var row = Row(engine, levels.transform, keys[i], 34 - (i * 38));
+            var row = Row(engine, levels.transform, keys[i], 28 - (i * 36));
             Stepper(engine, row, -60, 120);
             var bar = SceneKit.Object(engine, "bar", row, new Vector3(30, 0, 0));
             var back = SceneKit.Sprite(engine, "back", "webview_pixel", bar.transform, order: 10);
@@ -33,15 +33,15 @@ public static class SettingsSceneContent
             var fill = SceneKit.Sprite(engine, "fill", "webview_pixel", bar.transform, order: 11);
             fill.color = Colour.FromBytes(0x4E, 0x8C, 0x8A);
             fill.transform.localScale = new Vector3(SettingsScene.BAR_WIDTH / 64f, 10f / 64f, 1);
-            TextKit.Field(engine, "value", string.Empty, row, new Vector2(180, 0), 13, ParentsKit.Ink, 0, 10, new Vector2(60, 20));
+            TextKit.Field(engine, "value", string.Empty, row, new Vector2(184, 0), ParentsKit.BodyText, ParentsKit.Ink, 0, 10, new Vector2(66, 22));
         }
 
-        Toggle(engine, Row(engine, root.transform, SettingsKeys.KIOSK, -82, -215), new Vector2(-100, 0));
-        Toggle(engine, Row(engine, root.transform, SettingsKeys.TapMode, -82, 55), new Vector2(170, 0));
-        Toggle(engine, Row(engine, root.transform, SettingsKeys.SwitchScan, -122, -215), new Vector2(-100, 0));
-        var interval = Row(engine, root.transform, SettingsKeys.ScanInterval, -122, 55);
+        Toggle(engine, Row(engine, root.transform, SettingsKeys.KIOSK, -84, -215), new Vector2(-100, 0));
+        Toggle(engine, Row(engine, root.transform, SettingsKeys.TapMode, -84, 55), new Vector2(170, 0));
+        Toggle(engine, Row(engine, root.transform, SettingsKeys.SwitchScan, -124, -215), new Vector2(-100, 0));
+        var interval = Row(engine, root.transform, SettingsKeys.ScanInterval, -124, 55);
         Stepper(engine, interval, 135, 245);
-        TextKit.Field(engine, "value", string.Empty, interval, new Vector2(190, 0), 13, ParentsKit.Ink, 0, 10, new Vector2(60, 20));
+        TextKit.Field(engine, "value", string.Empty, interval, new Vector2(190, 0), ParentsKit.BodyText, ParentsKit.Ink, 0, 10, new Vector2(70, 22));
         ParentsKit.Animate(root, "logos/frimbles");
         root.AddComponent<SettingsScene>();
     }
@@ -50,7 +50,7 @@ public static class SettingsSceneContent
     private static Transform Row(Engine engine, Transform parent, string name, float y, float labelX = LabelX)
     {
         var row = SceneKit.Object(engine, name, parent, new Vector3(0, y, 0));
-        TextKit.Field(engine, "label", string.Empty, row.transform, new Vector2(labelX, 0), 14, ParentsKit.Ink, 0, 10, new Vector2(120, 22));
+        TextKit.Field(engine, "label", string.Empty, row.transform, new Vector2(labelX, 0), ParentsKit.BodyText, ParentsKit.Ink, 0, 10, new Vector2(128, 24));
         return row.transform;
     }
 

@@ -118,7 +118,20 @@ public class CastleGameAccessTests
             Assert.True(rig.host.RunUntil(() => navigator.Choices.Any(c => c.name == "sand") || rig.game.gameScene != 1, 120), "the sand was never offered again");
         }
 
+        // Between filling and patting the game offers nothing: the ring hides and keys choose
+        // nothing (the ring used to fall on the bar's home button, and Enter asked to leave).
+        Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 6, 240), "the bucket never filled");
+        for (var i = 0; i < 3; i++)
+        {
+            keys.Press(NavigationKeys.Enter);
+            rig.host.RunFrames(4);
+            Assert.Null(navigator.Ring!.Outline);
+            Assert.Null(rig.engine.pointer.TopModal);
+        }
+
         Assert.True(rig.host.RunUntil(() => rig.game.gameScene == 2, 900), "patting never started");
+        Assert.True(rig.host.RunUntil(() => navigator.Ring!.Outline is not null, 120), "the ring never came back for patting");
+        Assert.Equal("bucket", navigator.current?.name);
     }
 
     // Keys over the rig's own scripted pointer.

@@ -26,7 +26,7 @@ public class ParentsAreaTests
         {
             online.Start(TQ_Globals.SCENE_PARENTS_AREA);
             Assert.Equal(Entries, Shown(online));
-            Assert.Equal([-162f, -81f, 0f, 81f, 162f], ShownButtonXs(online));
+            Assert.Equal([-196f, -98f, 0f, 98f, 196f], ShownButtonXs(online));
             Assert.Single(Entries.Select(n => online.Find(n).transform.position.Y).Distinct());
             Assert.Null(online.engine.Find("DummyWebview"));
             Assert.Equal([TQ_UIControls.BTN_BACK], TQ_UIControls.instance.GetAllButtons().Where(b => b.activeSelf).Select(b => b.name));
@@ -36,7 +36,7 @@ public class ParentsAreaTests
         offline.Start(TQ_Globals.SCENE_PARENTS_AREA);
         offline.RunSeconds(0.5f);
         Assert.Equal(["more_info_btn", "help_btn", TQ_ParentsAreaScene.LeaveButton], Shown(offline));
-        Assert.Equal([-81f, 0f, 81f], ShownButtonXs(offline));
+        Assert.Equal([-98f, 0f, 98f], ShownButtonXs(offline));
         Assert.Equal("More info", offline.Find("more_info_btn").transform.Find("label")!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
         Assert.Equal("Leave Moundel", offline.Find(TQ_ParentsAreaScene.LeaveButton).transform.Find("label")!.gameObject.GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
         Assert.Equal("For Grown-ups", offline.Find("text/title").GetComponent<Tanquil.Utils.TQ_TextField>()!.text);
@@ -46,9 +46,9 @@ public class ParentsAreaTests
     [Theory]
     [InlineData(0, new float[0])]
     [InlineData(1, new[] { 0f, -86f })]
-    [InlineData(2, new[] { -40.5f, -86f, 40.5f, -86f })]
+    [InlineData(2, new[] { -49f, -86f, 49f, -86f })]
     // Past a full row the next tiles start a row of their own above, centred again.
-    [InlineData(7, new[] { -202.5f, -86f, -121.5f, -86f, -40.5f, -86f, 40.5f, -86f, 121.5f, -86f, 202.5f, -86f, 0f, -1f })]
+    [InlineData(7, new[] { -245f, -86f, -147f, -86f, -49f, -86f, 49f, -86f, 147f, -86f, 245f, -86f, 0f, 2f })]
     public void TilesAreCentredInRowsOfAtMostSix(int count, float[] xy)
     {
         var slots = TQ_ParentsAreaScene.TileSlots(count, -86f);
@@ -255,8 +255,8 @@ public class ParentsAreaTests
         var view = handler.webView!.view!;
         Assert.EndsWith("/WebViews/promo.html", view.pageUrl, StringComparison.Ordinal);
         // The hub's banner is shorter than a page's, leaving a row for the family's entries.
-        Assert.Equal(new Vector2(366, 80), view.size);
-        Assert.Equal(new Vector2(0, 72), new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y));
+        Assert.Equal(new Vector2(366, 68), view.size);
+        Assert.Equal(new Vector2(0, 80), new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y));
         var clip = view.GetComponent<ClipRegion>()!;
         Assert.Equal(view.size, clip.size);
         Assert.True(handler.isBanner);

@@ -12,19 +12,19 @@ public class WebPageLayoutTests
     [Fact]
     public void WordsWrapAtTheWidthAndLinesStackInReadingOrder()
     {
-        var layout = Lay("<p>aaaa bbbb cccc dddd eeee</p>", 45f);
+        var layout = Lay("<p>aaaa bbbb cccc dddd eeee</p>", 90f);
 
-        // 18 px text is 9 units; a letter 4.5 units: "aaaa bbbb" is 40.5 units, a third word does not fit.
+        // 18 px text is 18 units; a letter 9 units: "aaaa bbbb" is 81 units, a third word does not fit.
         Assert.Equal(["aaaa bbbb", "cccc dddd", "eeee"], layout.pieces.Select(p => p.text));
         Assert.Equal(layout.pieces.Select(p => p.y).Order(), layout.pieces.Select(p => p.y));
-        Assert.All(layout.pieces, p => Assert.True(p.x + p.width <= 45f));
+        Assert.All(layout.pieces, p => Assert.True(p.x + p.width <= 90f));
         Assert.Equal(3, layout.pieces.Select(p => p.y).Distinct().Count());
     }
 
     [Fact]
     public void AWordWiderThanTheLineBreaksBetweenLetters()
     {
-        var layout = Lay("<p>" + new string('w', 25) + "</p>", 45f);
+        var layout = Lay("<p>" + new string('w', 25) + "</p>", 90f);
 
         Assert.Equal([10, 10, 5], layout.pieces.Select(p => p.text.Length));
     }

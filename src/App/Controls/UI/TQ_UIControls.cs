@@ -313,7 +313,7 @@ public class TQ_UIControls : TQ_BaseView
         if (_backBtn is { activeSelf: true })
         {
             warn("*** Load previous scene ***");
-            var previous = TQ_SceneHistory.GetPreviousItem(true);
+            var previous = scene.BackScene(pop: true);
             if (previous.Length == 0)
             {
                 warn("No previous scene to go back to");
@@ -432,7 +432,7 @@ public class TQ_UIControls : TQ_BaseView
 
         // Going back from the first screen would play its outro and then load nothing, leaving
         // a dead screen: without a previous scene the button only reports its event.
-        var previous = TQ_SceneHistory.GetPreviousItem(false);
+        var previous = scene.BackScene(pop: false);
         if (previous.Length == 0)
         {
             warn("No previous scene to go back to");
@@ -440,7 +440,7 @@ public class TQ_UIControls : TQ_BaseView
         }
 
         ButtonsEnabled(false);
-        scene.PlayOutroAndLoad(TQ_SceneHistory.GetPreviousItem(true), "Outro", null);
+        scene.PlayOutroAndLoad(scene.BackScene(pop: true), "Outro", null);
     }
 
     private void FindChildren()

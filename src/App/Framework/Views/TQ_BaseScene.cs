@@ -46,6 +46,40 @@ public class TQ_BaseScene : TQ_BaseView
 
     public void AddSceneToHistory() => TQ_SceneHistory.AddScene(engine.activeSceneName);
 
+    /// <summary>
+    /// Where back leads when nothing came before this scene (it was the first one, started
+    /// directly): none by default. A grown-ups' page names its hub, so back never leaves a
+    /// grown-up on a page with no way on.
+    /// </summary>
+    public virtual string SceneWithoutHistory => string.Empty;
+
+    /// <summary>
+    /// The scene back leads to: the previous one in the history, else <see cref="SceneWithoutHistory"/>;
+    /// empty when there is none. With <paramref name="pop"/> the history forgets this scene (and the
+    /// previous one, which records itself again when it loads).
+    /// </summary>
+    public string BackScene(bool pop)
+    {
+        var previous = TQ_SceneHistory.GetPreviousItem(pop);
+        if (previous.Length > 0)
+        {
+            return previous;
+        }
+
+        var fallback = SceneWithoutHistory;
+        if (fallback.Length == 0 || fallback == engine.activeSceneName)
+        {
+            return string.Empty;
+        }
+
+        if (pop && TQ_SceneHistory.Length == 1 && TQ_SceneHistory.GetCurrentItem() == engine.activeSceneName)
+        {
+            TQ_SceneHistory.GetCurrentItem(pop: true);
+        }
+
+        return fallback;
+    }
+
     /// <summary>Waits while the user has paused the game, then to the end of the frame.</summary>
     public Routine _sync() => StartRoutine(PauseRoutine());
 

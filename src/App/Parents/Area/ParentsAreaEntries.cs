@@ -9,7 +9,7 @@ namespace Tanquil.Parents;
 /// </summary>
 public sealed class ParentsAreaEntries : Component
 {
-    public float Gap = 81f;
+    public float Gap = TQ_ParentsAreaScene.TileSpacing;
 
     protected override void OnFirstRun() => Arrange();
 

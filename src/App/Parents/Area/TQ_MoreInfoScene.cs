@@ -27,6 +27,9 @@ public class TQ_MoreInfoScene : TQ_BaseScene
 
     public string frimbles { get; private set; } = string.Empty;
 
+    /// <summary>Started directly, back goes to the grown-ups' hub.</summary>
+    public override string SceneWithoutHistory => TQ_Globals.SCENE_PARENTS_AREA;
+
     protected override void ViewStart()
     {
         base.ViewStart();

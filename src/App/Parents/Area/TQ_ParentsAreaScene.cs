@@ -22,7 +22,10 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
     public const string LeaveButton = "leave_btn";
 
     /// <summary>Centre-to-centre distance of two tiles on a row, and at most this many a row.</summary>
-    public const float TileSpacing = 81f;
+    public const float TileSpacing = 98f;
+
+    /// <summary>Centre-to-centre distance of two rows of tiles.</summary>
+    public const float RowSpacing = 88f;
     public const int TilesPerRow = 6;
 
     protected TQ_TextField? _titleText;
@@ -36,6 +39,9 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
     public string frimbles { get; private set; } = string.Empty;
 
     public TQ_WebViewHandler? webViewHandler => _webViewHandler;
+
+    /// <summary>Started directly, back goes to the level select, as leaving the grown-ups' area does.</summary>
+    public override string SceneWithoutHistory => TQ_Globals.SCENE_GAME_LEVEL_SELECT;
 
     protected override void ViewStart()
     {
@@ -94,7 +100,7 @@ public class TQ_ParentsAreaScene : TQ_BaseScene
             var row = i / TilesPerRow;
             var inRow = Math.Min(TilesPerRow, slots.Length - (row * TilesPerRow));
             var col = i % TilesPerRow;
-            slots[i] = new Vector2((col - ((inRow - 1) / 2f)) * TileSpacing, y + (row * (TileSpacing + 4f)));
+            slots[i] = new Vector2((col - ((inRow - 1) / 2f)) * TileSpacing, y + (row * RowSpacing));
         }
 
         return slots;

@@ -25,8 +25,14 @@ public static class ParentsKit
     public const float BackdropDensity = 0.5f;
     public const int Layer = TQ_Globals.SORTING_LAYER_UI;
     public const float TitleY = 140f;
-    public const float TileY = -86f;
+    public const float TileY = -88f;
     public const float FooterY = -152f;
+
+    /// <summary>
+    /// The least size of a grown-ups' page's text, in world units: 12 px to the letter (the font's
+    /// em) at the least window, 706 × 398, in the app's font, whose line is 1.61 of its em.
+    /// </summary>
+    public const float BodyText = 17f;
 
     public static readonly Colour Ink = Colour.FromBytes(0x35, 0x50, 0x5E);
     public static readonly Colour Paper = Colour.FromBytes(0xF3, 0xF1, 0xE8);
@@ -42,7 +48,7 @@ public static class ParentsKit
         bg.transform.localScale = new Vector3(1.3f, 1.3f, 1);
         var text = SceneKit.Object(engine, "text", root.transform, new Vector3(0, TitleY, 0));
         SceneKit.Sprite(engine, "plaque", "parents_title_plaque", text.transform, order: 4).transform.localScale = new Vector3(0.62f, 0.62f, 1);
-        TextKit.Field(engine, "title", string.Empty, text.transform, new Vector2(0, 1), 15, Colour.White, 0, 6, new Vector2(200, 22));
+        TextKit.Field(engine, "title", string.Empty, text.transform, new Vector2(0, 1), 18, Colour.White, 0, 6, new Vector2(220, 24));
 
         var parts = frimblesPath.Split('/');
         var parent = root.transform;
@@ -58,17 +64,18 @@ public static class ParentsKit
     }
 
     /// <summary>A tile button: an icon above its label, named as the scene expects.</summary>
-    public static TQ_Button TileButton(Engine engine, string name, Transform parent, Vector2 at, string icon) =>
-        ButtonKit.Button(engine, name, parent, at, Tile, 0, 10, parts: new ButtonKit.Parts(
-            icon: "parents_icon_" + icon, iconOffset: new Vector2(0, 11), label: string.Empty, labelOffset: new Vector2(0, -20),
-            labelSize: 9.5f, labelColour: Ink, labelBox: new Vector2(68, 14)));
+    /// <remarks>A label wider than the tile (<paramref name="labelWidth"/> over its 76) reaches past its edges rather than shrinking below <see cref="BodyText"/>.</remarks>
+    public static TQ_Button TileButton(Engine engine, string name, Transform parent, Vector2 at, string icon, float labelWidth = 80f, float scale = 1f) =>
+        ButtonKit.Button(engine, name, parent, at, Tile, 0, 10, scale, parts: new ButtonKit.Parts(
+            icon: "parents_icon_" + icon, iconOffset: new Vector2(0, 12), iconScale: 0.9f, label: string.Empty, labelOffset: new Vector2(0, -21),
+            labelSize: BodyText / scale, labelColour: Ink, labelBox: new Vector2(labelWidth, 21) / scale));
 
     /// <summary>The footer band with the legal text ("footer/legals").</summary>
     public static void Footer(Engine engine, Transform root)
     {
         var footer = SceneKit.Object(engine, "footer", root, new Vector3(0, FooterY, 0));
         SceneKit.Sprite(engine, "band", FooterBandSprite, footer.transform, order: 2);
-        TextKit.Field(engine, "legals", string.Empty, footer.transform, Vector2.Zero, 9f, Colour.White, 0, 5, new Vector2(560, 28));
+        TextKit.Field(engine, "legals", string.Empty, footer.transform, new Vector2(0, 2), BodyText, Colour.White, 0, 5, new Vector2(580, 22));
         footer.AddComponent<ParentsAreaFooter>();
     }
 

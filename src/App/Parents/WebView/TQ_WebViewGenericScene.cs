@@ -35,6 +35,9 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
 
     public string offlineUrl => _offlineUrl;
 
+    /// <summary>Started directly, back goes to the grown-ups' hub.</summary>
+    public override string SceneWithoutHistory => TQ_Globals.SCENE_PARENTS_AREA;
+
     /// <summary>Whether a status from the probe counts as the server answering.</summary>
     public static bool IsReachableStatus(int code) => code is >= 200 and <= 298;
 
@@ -212,7 +215,7 @@ public class TQ_WebViewGenericScene : TQ_BaseScene
         }
 
         _leaving = true;
-        var previous = TQ_SceneHistory.GetPreviousItem(true);
+        var previous = BackScene(pop: true);
         if (previous.Length == 0)
         {
             warn("No previous scene to go back to");

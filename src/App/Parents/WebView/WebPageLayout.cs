@@ -13,7 +13,15 @@ public static class WebPageLayout
     /// <summary>Half a world unit a CSS pixel: 18 px body text is 9 units, about 19 screen pixels at 1280 × 720.</summary>
     public const float UnitsPerPixel = 0.5f;
 
-    public const float LineSpacing = 1.35f;
+    /// <summary>
+    /// A CSS pixel of a text's size in world units. The font draws a size as its whole line (1.61 of
+    /// its em), so text is set larger than the page's other lengths: a page's 17 px text reads
+    /// 12 px to the letter at the least window (706 × 398), and its 18 px body about 23 at 1280 × 720.
+    /// </summary>
+    public const float TextUnitsPerPixel = 1f;
+
+    /// <summary>A line of text as a share of its size, which is already the font's whole line (1.61 em): about 1.5 em.</summary>
+    public const float LineSpacing = 0.95f;
     public const float IndentStep = 14f;
     public const float ButtonPadding = 8f;
     public const int MaxImages = 32;
@@ -45,7 +53,7 @@ public static class WebPageLayout
                     var left = block.indent * IndentStep;
                     if (block.kind == PageBlockKind.ListItem)
                     {
-                        var size = (block.spans.FirstOrDefault()?.fontSize ?? PageStyle.Body.fontSize) * UnitsPerPixel;
+                        var size = (block.spans.FirstOrDefault()?.fontSize ?? PageStyle.Body.fontSize) * TextUnitsPerPixel;
                         var markerWidth = measure(block.marker, size);
                         layout.pieces.Add(new PagePiece(left - markerWidth - 4f, y, markerWidth, size * LineSpacing, block.marker, size,
                             block.spans.FirstOrDefault()?.colour ?? PageStyle.BodyInk, false, null));
@@ -111,7 +119,7 @@ public static class WebPageLayout
             }
 
             var altBlock = new PageBlock { kind = PageBlockKind.Paragraph, centred = block.centred };
-            altBlock.spans.Add(new PageSpan(alt, 15f, Colour.FromBytes(0x6B, 0x72, 0x7A), false, null));
+            altBlock.spans.Add(new PageSpan(alt, 17f, Colour.FromBytes(0x6B, 0x72, 0x7A), false, null));
             return Flow(layout, altBlock, 0, y, width, measure, block.centred);
         }
 
@@ -139,7 +147,7 @@ public static class WebPageLayout
 
         void EndLine()
         {
-            var h = lineHeight > 0 ? lineHeight : PageStyle.Body.fontSize * UnitsPerPixel * LineSpacing;
+            var h = lineHeight > 0 ? lineHeight : PageStyle.Body.fontSize * TextUnitsPerPixel * LineSpacing;
             var shift = centred ? Math.Max(0, (width - lineWidth) / 2f) : 0f;
             foreach (var p in line)
             {
@@ -154,7 +162,7 @@ public static class WebPageLayout
 
         foreach (var span in block.spans)
         {
-            var size = span.fontSize * UnitsPerPixel;
+            var size = span.fontSize * TextUnitsPerPixel;
             var space = Math.Max(size * 0.22f, measure("a a", size) - measure("aa", size));
             var run = string.Empty;
             var runX = 0f;

@@ -41,7 +41,8 @@ public static class LevelSelectSceneBuilder
 
     public static void Build(Engine engine)
     {
-        SceneKit.MainCamera(engine);
+        // A window taller than the backdrop (a portrait one) sees the backdrop's own yellow beyond it, not sky.
+        SceneKit.MainCamera(engine, Colour.FromBytes(0xFB, 0xE3, 0x60));
         var root = SceneKit.Object(engine, Name);
         var game = SceneKit.Object(engine, "Game", root.transform);
         var background = SceneKit.Sprite(engine, "background", "levelselect_background", game.transform, order: -20);
