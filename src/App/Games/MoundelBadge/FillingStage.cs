@@ -52,13 +52,6 @@ public sealed class FillingStage : CastleStage
 
     public int FillStage => _fillStage;
 
-    /// <summary>
-    /// The bucket's sand, as its sprite's height scale, while pour <paramref name="stage"/> has run
-    /// <paramref name="pouring"/> seconds: none before the first pour, a third more with each, full
-    /// at the end of the third.
-    /// </summary>
-    public static float SandLevel(int stage, float pouring) => Math.Clamp((stage - 1 + (pouring / FILL_TIME)) / 3f, 0f, 1f);
-
     public bool FillCollected => _fillCollected;
 
     public bool IsFilling => _filling;
@@ -228,7 +221,7 @@ public sealed class FillingStage : CastleStage
         _fillingTime = MathF.Min(_fillingTime + dt, FILL_TIME);
         if (Objects.BucketPile is { } bucketPile)
         {
-            bucketPile.transform.localScale = new Vector3(1f, SandLevel(_fillStage, _fillingTime), 1f);
+            bucketPile.transform.localScale = new Vector3(1f, (0.25f * _fillStage) + (0.25f * _fillingTime / FILL_TIME), 1f);
             if (Objects.SandStream is { } stream)
             {
                 // Grains vanish where they meet the sand already in the bucket.

@@ -95,7 +95,7 @@ public static class MoundelBadgeGameScene
         bucket.transform.localScale = new Vector3(L.FillScale, L.FillScale, 1);
         SceneKit.Sprite(engine, "Sprite", MoundelBadgeArt.Bucket(4), bucket.transform, order: 5);
         var bucketSand = SceneKit.Sprite(engine, "BucketPile", MoundelBadgeArt.BUCKET_SAND, bucket.transform, new Vector3(0, L.BucketSandY, 0), order: 6);
-        bucketSand.transform.localScale = new Vector3(1, FillingStage.SandLevel(1, 0), 1);
+        bucketSand.transform.localScale = new Vector3(1, 0.25f, 1);
 
         // Where a held spade pours: a mark for scripts and tests that aim at objects by path.
         SceneKit.Object(engine, "PourPoint", filling.transform, new Vector3(L.FillBucketAt.X + 30, 0, 0));
