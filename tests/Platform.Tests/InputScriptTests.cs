@@ -193,6 +193,36 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void AWaitHoldsWhileWorkInTheBackgroundRunsAndGivesUpWithAnErrorWhenItNeverEnds()
+    {
+        using var log = new LogCapture();
+        var host = TestWorld.WithCamera();
+        host.clock.FrameTime = 0.5;
+        var shots = new List<string>();
+        var runner = new InputScriptRunner(host.engine, InputScript.Parse("wait 1\nscreenshot a.png\nwait 1\nscreenshot b.png\nquit"), shots.Add);
+        host.engine.inputSource = runner;
+
+        // A page still parsing: the wait's second is long over, the screenshot still waits for it.
+        host.engine.background.Begin();
+        host.engine.RunFrames(8);
+        Assert.Empty(shots);
+        host.engine.background.End();
+        host.engine.RunFrames(2);
+        Assert.Equal(["a.png"], shots);
+
+        // Work that never ends holds a wait no longer than the limit, and says so.
+        host.engine.background.Begin();
+        host.engine.RunUntil(() => runner.quitRequested, 200);
+        Assert.Equal(["a.png", "b.png"], shots);
+        Assert.Contains(log.AtLeast(LogLevel.Error), l => l.Contains("background", StringComparison.Ordinal));
+
+        // An end too many never leaves the count below none.
+        host.engine.background.End();
+        host.engine.background.End();
+        Assert.False(host.engine.background.IsBusy);
+    }
+
+    [Fact]
     public void ALoadStepLoadsTheSceneAndTheScriptGoesOn()
     {
         var host = TestWorld.WithCamera();

@@ -87,8 +87,14 @@ public sealed class InputScriptRunner : IInputSource
                         _waitStart = _engine.time.realtimeSinceStartup;
                     }
 
-                    if (_engine.time.realtimeSinceStartup - _waitStart >= step.seconds)
+                    var waited = _engine.time.realtimeSinceStartup - _waitStart;
+                    if (waited >= step.seconds && (!_engine.background.IsBusy || waited >= step.seconds + SceneWaitLimit))
                     {
+                        if (_engine.background.IsBusy)
+                        {
+                            Log.Error($"[InputScript] Work in the background still running after {SceneWaitLimit} s more; going on");
+                        }
+
                         Next();
                         continue;
                     }

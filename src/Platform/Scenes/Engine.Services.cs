@@ -12,6 +12,9 @@ public sealed partial class Engine
 
     public SpriteCatalog sprites { get; } = new();
 
+    /// <summary>Work on other cores not yet taken back; scripted runs wait for it.</summary>
+    public BackgroundWork background { get; } = new();
+
     public PointerSystem pointer { get; }
 
     /// <summary>The game's verbs from every input source (see <see cref="GameIntents"/>).</summary>

@@ -100,6 +100,24 @@ public class WebViewTests
         Assert.Equal("kept", engineWebView(bed)!.view!.layout!.pieces.Single().text);
     }
 
+    [Fact]
+    public void APageBeingParsedCountsAsTheEnginesBackgroundWorkUntilItIsTakenOrTheSceneGoes()
+    {
+        using var bed = new ParentsTestBed();
+        bed.Start(TQ_Globals.SCENE_WEBVIEW_GENERIC, Privacy(), from: TQ_Globals.SCENE_MORE_INFO);
+        Assert.True(bed.RunUntil(() => bed.WebView.loaded, 120));
+        Assert.False(bed.engine.background.IsBusy);
+
+        // A page left while it is still parsing gives its count back with the scene.
+        TQ_Globals.PLATFORM_ID = TQ_BuildPlatforms.GooglePlay;
+        Tanquil.Base.TQ_BaseScene.SCENE_CONFIG_OBJECT = ParentsCopy.PageRequest("Webview_Terms", "moreinfo_terms", "moreinfo_terms_offline");
+        bed.engine.LoadScene(TQ_Globals.SCENE_WEBVIEW_GENERIC);
+        bed.RunUntil(() => engineWebView(bed)?.view?.isParsing == true || engineWebView(bed)?.loaded == true, 120);
+        bed.engine.LoadScene(TQ_Globals.SCENE_MORE_INFO);
+        bed.RunSeconds(1);
+        Assert.False(bed.engine.background.IsBusy);
+    }
+
     private static TQWebView? engineWebView(ParentsTestBed bed) =>
         bed.engine.FindWithTag(TQ_WebViewGenericScene.WEBVIEW_TAG)?.GetComponent<TQWebView>();
 

@@ -16,6 +16,8 @@ public sealed class WebPageLoader
     private WebRequest? _request;
     private Task<(WebPage page, Dictionary<string, Image> images)>? _parsing;
     private IFileSystem? _files;
+    private BackgroundWork? _background;
+    private bool _counted;
 
     /// <summary>A page that finished loading: its address, the parsed page and its decoded images.</summary>
     public sealed record Loaded(string url, WebPage page, Dictionary<string, Image> images);
@@ -38,6 +40,7 @@ public sealed class WebPageLoader
     {
         _request = null;
         _parsing = null;
+        Uncount();
     }
 
     /// <summary>Starts loading the address; a message saying why when it cannot even start.</summary>
@@ -45,6 +48,7 @@ public sealed class WebPageLoader
     {
         Cancel();
         _files = engine.files;
+        _background = engine.background;
         LoadingUrl = url ?? string.Empty;
         if (_cache.TryGetValue(LoadingUrl, out var cached))
         {
@@ -71,6 +75,7 @@ public sealed class WebPageLoader
             }
 
             var folder = Path.GetDirectoryName(path) ?? fileRoot;
+            Count();
             _parsing = Task.Run(() => ParseFile(bytes, folder, files));
             return null;
         }
@@ -97,6 +102,7 @@ public sealed class WebPageLoader
             }
 
             var bytes = r.bytes;
+            Count();
             _parsing = Task.Run(() => (Parse(Text(bytes), null), new Dictionary<string, Image>()));
         }
 
@@ -106,6 +112,7 @@ public sealed class WebPageLoader
         }
 
         _parsing = null;
+        Uncount();
         if (t.IsFaulted || t.IsCanceled)
         {
             return (null, "The page could not be read: " + (t.Exception?.InnerException?.Message ?? "cancelled"));
@@ -145,6 +152,25 @@ public sealed class WebPageLoader
     }
 
     public static string Shorten(string s) => s.Length > 80 ? s[..80] + "…" : s;
+
+    // A parse is counted as the engine's background work from its start until its page is taken.
+    private void Count()
+    {
+        if (!_counted && _background is { } work)
+        {
+            work.Begin();
+            _counted = true;
+        }
+    }
+
+    private void Uncount()
+    {
+        if (_counted)
+        {
+            _background?.End();
+            _counted = false;
+        }
+    }
 
     private static string Text(byte[] bytes)
     {
