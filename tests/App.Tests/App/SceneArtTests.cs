@@ -1,9 +1,9 @@
 using Tanquil.Base;
 using Tanquil.Content;
 using Tanquil.Development;
+using Tanquil.Games.LevelSelect;
 using Tanquil.Loaders;
 using Tanquil.Platform;
-using Tanquil.Games.LevelSelect;
 using Tanquil.Tests.Games.Common;
 using Tanquil.Tests.Support;
 
