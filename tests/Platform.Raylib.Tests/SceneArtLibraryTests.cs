@@ -221,6 +221,54 @@ public sealed class SceneArtLibraryTests
     }
 
     /// <summary>
+    /// A popup's panel, art any scene shows now and then, is on the card on the very frame the popup
+    /// opens (not a frame later, blank meanwhile) and off it once the last popup holding it closes.
+    /// </summary>
+    [GlFact]
+    public void APopupsSharedArtIsThereOnTheFrameItOpensAndLeavesWithTheLastPopup()
+    {
+        _gl.Run(() =>
+        {
+            using var folder = new TempFolder();
+            using var rig = new RendererRig(Size);
+            AddScenes(rig, folder);
+            rig.engine.sprites.Add(SvgFiles.Box(folder, "panel", Size, Size, "#E0E020", "popup"));
+            rig.engine.sprites.ShareOnDemand("popup");
+            Visit(rig, "Beach");
+            rig.host.RunFrames(3);
+            var art = rig.renderer.art;
+            Assert.Equal(1, art.pageCount);
+
+            GameObject Open()
+            {
+                var root = rig.engine.CreateObject("popup");
+                root.AddComponent<ArtHolder>(h => h.Collections = ["popup"]);
+                rig.engine.CreateObject("panel", root.transform).AddComponent<SpriteRenderer>(s => s.spriteName = "panel").sortingOrder = 5;
+                return root;
+            }
+
+            var popup = Open();
+            rig.host.RunFrames(1);
+            var c = rig.Centre();
+            Assert.True(c.R8 > 200 && c.G8 > 200, "the panel is missing from the frame the popup opened on");
+            Assert.Equal(2, art.pageCount);
+
+            rig.engine.Destroy(popup);
+            rig.host.RunFrames(2);
+            Assert.False(art.residency.IsResident("popup"));
+            Assert.Equal(1, art.pageCount);
+            c = rig.Centre();
+            Assert.True(c.R8 > 200 && c.G8 < 60, "the scene's own box shows again");
+
+            // Opened again: made again, and again there on its first frame.
+            Open();
+            rig.host.RunFrames(1);
+            Assert.True(rig.Centre().G8 > 200, "the panel is missing from the frame the popup opened on again");
+            Assert.Equal(2, art.residency.LoadCount("popup"));
+        });
+    }
+
+    /// <summary>
     /// The unchanging back of a scene is composed into a picture once it has stood still: the frame
     /// looks the same, a capture of it too, and moving a piece of it shows at once at its new place.
     /// </summary>

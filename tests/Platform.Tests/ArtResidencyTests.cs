@@ -161,6 +161,85 @@ public sealed class ArtResidencyTests
         Assert.Equal(["sky", "castle"], taken);
     }
 
+    [Fact]
+    public void PopupArtIsHeldWhileAPopupShowsItAndFreedWhenTheLastOneCloses()
+    {
+        var sprites = _host.engine.sprites;
+        sprites.Add(new SpriteInfo("panel", "popup", 40, 30, "panel.svg"));
+        sprites.ShareOnDemand("popup");
+        Visit("Beach");
+        Assert.Equal("beach ui", Resident());
+        Assert.True(sprites.IsOnDemand("Beach", "popup"));
+
+        // Opening asks for it ahead; the frame that draws it holds it.
+        var first = Popup();
+        var asked = new List<string>();
+        sprites.TakePreloads(asked);
+        Assert.Equal(["popup"], asked);
+        _host.RunFrames(1);
+        Assert.Equal("beach popup ui", Resident());
+
+        // A second popup over the first, then the first closing: still held.
+        var second = Popup();
+        _host.engine.Destroy(first);
+        _host.RunFrames(2);
+        Assert.Equal("beach popup ui", Resident());
+
+        // One closing and another opening before the window's next frame: never freed between.
+        _host.engine.Destroy(second);
+        var third = Popup();
+        _host.RunFrames(2);
+        Assert.Equal("beach popup ui", Resident());
+        Assert.Equal(1, art.LoadCount("popup"));
+
+        // The last one closing frees it at the next frame.
+        _host.engine.Destroy(third);
+        _host.RunFrames(2);
+        Assert.Equal("beach ui", Resident());
+        Assert.False(sprites.IsHeld("popup"));
+
+        // Left with a popup open, the scene's end frees it too; the next scene loads it again when drawn.
+        Popup();
+        _host.RunFrames(1);
+        Visit("Castle");
+        Assert.Equal("castle ui", Resident());
+        Popup();
+        _host.RunFrames(1);
+        Assert.Equal("castle popup ui", Resident());
+        Assert.Equal(3, art.LoadCount("popup"));
+    }
+
+    [Fact]
+    public void ASceneThatListsPopupArtHoldsItAsItsOwn()
+    {
+        var sprites = _host.engine.sprites;
+        sprites.Add(new SpriteInfo("panel", "popup", 40, 30, "panel.svg"));
+        sprites.ShareOnDemand("popup");
+        sprites.UseCollections("Castle", "popup");
+        Assert.False(sprites.IsOnDemand("Castle", "popup"));
+
+        Visit("Castle");
+        Assert.Equal("castle popup ui", Resident());
+        var popup = Popup();
+        _host.RunFrames(1);
+        _host.engine.Destroy(popup);
+        _host.RunFrames(2);
+        Assert.Equal("castle popup ui", Resident());
+
+        // Unlisted scenes get everything, this included.
+        Assert.False(sprites.IsOnDemand("Unlisted", "popup"));
+    }
+
+    /// <summary>A popup as the app makes one: its root holds the panel's art, which a child draws.</summary>
+    private GameObject Popup()
+    {
+        var root = _host.engine.CreateObject("popup");
+        root.AddComponent<ArtHolder>(h => h.Collections = ["popup"]);
+        var panel = _host.engine.CreateObject("panel", root.transform);
+        panel.AddComponent<SpriteRenderer>(r => r.spriteName = "panel");
+        return root;
+    }
+
     private void Visit(string scene)
     {
         _host.engine.LoadScene(scene);

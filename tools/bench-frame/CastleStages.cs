@@ -156,7 +156,7 @@ internal static partial class CastleStages
         return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
     }
 
-    private static double ResidentMiB(int pid)
+    internal static double ResidentMiB(int pid)
     {
         try
         {

@@ -13,12 +13,17 @@ namespace Tanquil.Tools.BenchFrame;
 /// round, the app and the raw program take turns timing the scene; the medians over the rounds are
 /// printed as "name value" lines with the app ÷ raw ratios, then the start-up: warm (cached atlases)
 /// and cold (an empty cache), and memory over ten rounds of visits ("--visits-only" for just
-/// those; "--frames-only" for just the frames, "--idle-only" for the idle CPU of <see cref="IdleCpu"/>).
+/// those, "--visit-size 1920x1080" and "--visit-rounds 2" to set them, "--scenes product" for every scene a family sees; "--frames-only" for just the frames, "--idle-only" for the idle CPU of <see cref="IdleCpu"/>).
 /// "--app DLL" times another build ("--record-with DLL" records with
 /// this one when that build cannot); "--raw FILE --seconds S" runs the raw program alone.
 /// </summary>
 internal static class Program
 {
+    /// <summary>The scenes a family sees ("--scenes product"), in the app's order, without its loaders.</summary>
+    private static readonly string[] ProductScenes =
+        ["Splash", "ParentsArea", "MoreInfo", "Help", "WebViewGeneric", "LevelSelectScene", "MoundelBadgeIntro", "MoundelBadgeGame",
+            "MoundelBadgeOutro", "BadgeAwardScene", "WhosPlaying", "ParentsChildren", "ParentsCastles", "ParentsSettings"];
+
     private static readonly string[] Figures = ["frame_median_ms", "frame_p99_ms", "cpu_frame_median_ms", "peak_rss_mib"];
 
     public static int Main(string[] args)
@@ -37,6 +42,8 @@ internal static class Program
         var framesOnly = false;
         var idleSeconds = 10.0;
         string? baseline = null;
+        string? visitSize = null;
+        var visitRounds = 10;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -49,7 +56,7 @@ internal static class Program
                     rounds = int.Parse(Next(), CultureInfo.InvariantCulture);
                     break;
                 case "--scenes":
-                    scenes = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    scenes = Next() is "product" ? ProductScenes : args[i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
                 case "--raw":
                     raw = Next();
@@ -59,6 +66,12 @@ internal static class Program
                     break;
                 case "--visits-only":
                     visitsOnly = true;
+                    break;
+                case "--visit-size":
+                    visitSize = Next();
+                    break;
+                case "--visit-rounds":
+                    visitRounds = int.Parse(Next(), CultureInfo.InvariantCulture);
                     break;
                 case "--stages-only":
                     stagesOnly = true;
@@ -121,7 +134,7 @@ internal static class Program
             {
                 if (visitsOnly)
                 {
-                    Visits(app, scenes, data.FullName, Console.Out);
+                    Visits(app, scenes, data.FullName, Console.Out, visitSize, visitRounds);
                 }
                 else
                 {
@@ -228,7 +241,7 @@ internal static class Program
             o.WriteLine($"startup_cold_first_picture_ms {RawProgram.F(Median(cold, "first_picture_ms"))}");
             o.WriteLine($"startup_cold_first_art_frame_ms {RawProgram.F(Median(cold, "first_art_frame_ms"))}");
             IdleCpu.Run(app, recorder, null, 10, rounds, o);
-            Visits(app, scenes, data, o);
+            Visits(app, scenes, data, o, null, 10);
             CastleStages.Run(app, sizes, data, o);
             return 0;
         }
@@ -239,16 +252,18 @@ internal static class Program
     }
 
     /// <summary>
-    /// Goes round the scenes ten times in one run of the app and compares the memory each scene
-    /// leaves behind on its first and its last visit, and the peak after the first round and the last.
+    /// Goes round the scenes (ten times unless told) in one run of the app and compares the memory
+    /// each scene leaves behind on its first and its last visit, and the peak after the first round
+    /// and the last. Each scene's own peak is sampled from outside (VmRSS every 10 ms, the process's
+    /// VmHWM being for its whole life): a sample belongs to the scene whose build the app last logged,
+    /// so a scene's peak takes in the loading of its art, and the highest over all visits is printed.
     /// </summary>
-    private static void Visits(string app, string[] scenes, string data, TextWriter o)
+    private static void Visits(string app, string[] scenes, string data, TextWriter o, string? size, int rounds)
     {
-        const int Rounds = 10;
         var script = Path.Combine(data, "visits.input");
         Directory.CreateDirectory(data);
         var steps = new List<string> { $"scene {scenes[0]}", "wait 1" };
-        for (var r = 0; r < Rounds; r++)
+        for (var r = 0; r < rounds; r++)
         {
             foreach (var scene in scenes)
             {
@@ -261,29 +276,74 @@ internal static class Program
         File.WriteAllLines(script, steps);
         var left = new List<(string scene, double rss, double peak)>();
         var pattern = new System.Text.RegularExpressions.Regex(@"\[WindowHost\] Left scene '(.+)' at ([0-9.]+) MiB resident \(peak ([0-9.]+) MiB");
-        RunApp(app, ["--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats"], line =>
+        var loading = new System.Text.RegularExpressions.Regex(@"\[SceneList\] Loading scene '(.+)'");
+        var peaks = new System.Collections.Concurrent.ConcurrentDictionary<string, double>(StringComparer.Ordinal);
+        var current = "";
+        var done = false;
+        Thread? sampler = null;
+        string[] args = ["--scene", scenes[0], "--input", script, "--data-dir", data, "--no-stats", "--log-level", "info"];
+        if (size is not null)
         {
+            args = [.. args, "--size", size];
+        }
+
+        RunApp(app, args, line =>
+        {
+            if (loading.Match(line) is { Success: true } l)
+            {
+                Volatile.Write(ref current, l.Groups[1].Value);
+            }
+
             var m = pattern.Match(line);
             if (m.Success)
             {
                 left.Add((m.Groups[1].Value, double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
             }
+        }, p =>
+        {
+            var pid = p.Id;
+            sampler = new Thread(() =>
+            {
+                while (!Volatile.Read(ref done))
+                {
+                    var rss = CastleStages.ResidentMiB(pid);
+                    var scene = Volatile.Read(ref current);
+                    if (scene.Length > 0 && rss > 0)
+                    {
+                        peaks.AddOrUpdate(scene, rss, (_, had) => Math.Max(had, rss));
+                    }
+
+                    Thread.Sleep(10);
+                }
+            })
+            { IsBackground = true };
+            sampler.Start();
         });
+        Volatile.Write(ref done, true);
+        sampler?.Join();
 
         var visits = left.Skip(1).ToList();
-        o.WriteLine($"visits_rounds {Rounds}");
+        o.WriteLine($"visits_rounds {rounds}");
+        o.WriteLine($"visits_size {size ?? "default"}");
         foreach (var scene in scenes)
         {
+            var key = scene.ToLowerInvariant();
+            o.WriteLine($"visits_{key}_peak_rss_mib {(peaks.TryGetValue(scene, out var peak) ? RawProgram.F(peak) : "-")}");
             var mine = visits.Where(v => v.scene == scene).ToList();
             if (mine.Count < 2)
             {
-                o.WriteLine($"visits_{scene.ToLowerInvariant()} -");
                 continue;
             }
 
-            o.WriteLine($"visits_{scene.ToLowerInvariant()}_first_rss_mib {RawProgram.F(mine[0].rss)}");
-            o.WriteLine($"visits_{scene.ToLowerInvariant()}_last_rss_mib {RawProgram.F(mine[^1].rss)}");
-            o.WriteLine($"visits_{scene.ToLowerInvariant()}_ratio {RawProgram.F(mine[^1].rss / mine[0].rss)}");
+            o.WriteLine($"visits_{key}_first_rss_mib {RawProgram.F(mine[0].rss)}");
+            o.WriteLine($"visits_{key}_last_rss_mib {RawProgram.F(mine[^1].rss)}");
+            o.WriteLine($"visits_{key}_ratio {RawProgram.F(mine[^1].rss / mine[0].rss)}");
+        }
+
+        if (!peaks.IsEmpty)
+        {
+            var top = peaks.MaxBy(p => p.Value);
+            o.WriteLine($"visits_highest_scene_peak_rss_mib {RawProgram.F(top.Value)} ({top.Key})");
         }
 
         if (visits.Count >= scenes.Length)

@@ -10,10 +10,10 @@ public static class FamilyContent
         engine.AddScene(WhosPlayingSceneContent.Name, WhosPlayingSceneContent.Build);
         engine.sprites.UseCollections(WhosPlayingSceneContent.Name, WhosPlayingSceneContent.Art);
         engine.AddScene(ChildrenSceneContent.Name, ChildrenSceneContent.Build);
-        engine.sprites.UseCollections(ChildrenSceneContent.Name, Content.ParentsKit.Collection, "Avatars", "Keyboard");
+        engine.sprites.UseCollections(ChildrenSceneContent.Name, Content.ParentsKit.Collection, Content.ParentsKit.PagesCollection, Content.ControlsContent.PopupArt, "Avatars", "Keyboard");
         engine.AddScene(CastleGallerySceneContent.Name, CastleGallerySceneContent.Build);
-        engine.sprites.UseCollections(CastleGallerySceneContent.Name, Content.ParentsKit.Collection, "Avatars");
+        engine.sprites.UseCollections(CastleGallerySceneContent.Name, Content.ParentsKit.Collection, Content.ParentsKit.PagesCollection, "Avatars");
         engine.AddScene(SettingsSceneContent.Name, SettingsSceneContent.Build);
-        engine.sprites.UseCollections(SettingsSceneContent.Name, Content.ParentsKit.Collection);
+        engine.sprites.UseCollections(SettingsSceneContent.Name, Content.ParentsKit.Collection, Content.ControlsContent.PopupArt);
     }
 }

@@ -24,6 +24,7 @@ public sealed class SceneArtLibrary : IDisposable
     private readonly List<string> _preloads = [];
     private readonly List<string> _releases = [];
     private readonly Dictionary<string, string> _startedOnDemand = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failedOnDemand = new(StringComparer.Ordinal);
     private readonly ArtResidency _residency;
     private bool _released;
     private bool _sceneFirstFrame;
@@ -131,6 +132,11 @@ public sealed class SceneArtLibrary : IDisposable
         var loads = _engine.loadedScenes.Count;
         _sceneFirstFrame = _residency.scene != before || loads != _sceneLoads;
         _sceneLoads = loads;
+        if (_sceneFirstFrame)
+        {
+            _failedOnDemand.Clear();
+        }
+
         if (_released)
         {
             _released = false;
@@ -158,12 +164,29 @@ public sealed class SceneArtLibrary : IDisposable
                 Log.Info($"[SceneArt] {info.collection} is wanted by '{info.name}' in scene '{_engine.activeSceneName}'");
             }
 
-            // The scene's first frame waits, so it shows whole; later ones go on without the sprite
-            // until its group is made in the background (a frame or two from the cache).
-            if ((_sceneFirstFrame || WaitForWantedArt) && LoadNow(info.collection))
+            // The scene's first frame waits, so it shows whole, and so does the frame a popup's shared
+            // art is first drawn on (its opening is asked for ahead, so it is mostly made by then);
+            // later ones go on without the sprite until its group is made in the background.
+            if (_failedOnDemand.Contains(info.collection))
             {
-                _residency.Adopt(info.collection);
-                return _atlases[info.collection].TryFind(info.name, out texture, out region);
+                // Could not be made in this scene: not tried again every frame.
+                texture = default;
+                region = default;
+                return false;
+            }
+
+            if (_sceneFirstFrame || WaitForWantedArt || _engine.sprites.IsSharedOnDemand(info.collection))
+            {
+                if (LoadNow(info.collection))
+                {
+                    _residency.Adopt(info.collection);
+                    return _atlases[info.collection].TryFind(info.name, out texture, out region);
+                }
+
+                _failedOnDemand.Add(info.collection);
+                texture = default;
+                region = default;
+                return false;
             }
 
             StartOnDemand(info.collection);
@@ -401,6 +424,10 @@ public sealed class SceneArtLibrary : IDisposable
                     if (LoadNow(group))
                     {
                         _residency.Adopt(group);
+                    }
+                    else
+                    {
+                        _failedOnDemand.Add(group);
                     }
                 }
                 else if (!_atlases.ContainsKey(group) && !_residency.IsResident(group))

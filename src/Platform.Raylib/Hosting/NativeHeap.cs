@@ -21,7 +21,13 @@ public static partial class NativeHeap
     // trim at each scene change still gives everything free back.
     private const int FixedTrim = 4 * 1024 * 1024;
 
-    /// <summary>Fixes both thresholds (once, at start-up); a no-op where glibc is not the allocator.</summary>
+    // Every thread that allocates (the atlas loaders, the sound device, the GL driver's, the
+    // runtime's) otherwise gets a heap of its own, each keeping its freed space: two shared heaps
+    // hold 2-4 MiB less at the castle game's peak, frame cost unchanged (tools/bench-frame).
+    private const int ArenaMax = -8;
+    private const int SharedArenas = 2;
+
+    /// <summary>Fixes both thresholds and the number of heaps (once, at start-up); a no-op where glibc is not the allocator.</summary>
     public static void KeepLargeBlocksMapped()
     {
         if (!OperatingSystem.IsLinux())
@@ -31,7 +37,7 @@ public static partial class NativeHeap
 
         try
         {
-            if (mallopt(MmapThreshold, FixedThreshold) == 0 || mallopt(TrimThreshold, FixedTrim) == 0)
+            if (mallopt(MmapThreshold, FixedThreshold) == 0 || mallopt(TrimThreshold, FixedTrim) == 0 || mallopt(ArenaMax, SharedArenas) == 0)
             {
                 Log.Debug("[NativeHeap] The allocator did not take fixed mmap and trim thresholds");
             }

@@ -53,7 +53,7 @@ public sealed class ArtResidency
         _scratch.Clear();
         foreach (var group in _resident)
         {
-            if (!Contains(wanted, group) && !_catalog.IsShared(group) && !_catalog.IsOnDemand(sceneName, group))
+            if (!Contains(wanted, group) && !_catalog.IsShared(group) && !KeepsOnDemand(sceneName, group))
             {
                 _scratch.Add(group);
             }
@@ -103,6 +103,10 @@ public sealed class ArtResidency
         _resident.Clear();
         _scene = null;
     }
+
+    /// <summary>An on-demand group stays into the next scene that may draw it; one shown now and then by any scene only while something still holds it.</summary>
+    private bool KeepsOnDemand(string sceneName, string group) =>
+        _catalog.IsOnDemand(sceneName, group) && (!_catalog.IsSharedOnDemand(group) || _catalog.IsHeld(group));
 
     private static bool Contains(IReadOnlyList<string> list, string item)
     {

@@ -85,8 +85,10 @@ public sealed partial class SpriteCatalog
     /// <summary>The collections the scene loads when first drawn (<see cref="UseOnDemand"/>).</summary>
     public IReadOnlyList<string> OnDemandFor(string sceneName) => _onDemand.TryGetValue(sceneName, out var list) ? list : [];
 
-    /// <summary>Whether the scene loads the collection only when it is first drawn.</summary>
-    public bool IsOnDemand(string sceneName, string collection) => _onDemand.TryGetValue(sceneName, out var list) && Array.IndexOf(list, collection) >= 0;
+    /// <summary>Whether the scene loads the collection only when it is first drawn (its own on-demand art, or shared art shown now and then that it does not list).</summary>
+    public bool IsOnDemand(string sceneName, string collection) =>
+        (_onDemand.TryGetValue(sceneName, out var list) && Array.IndexOf(list, collection) >= 0)
+        || (_sharedOnDemand.Contains(collection) && !Lists(sceneName, collection));
 
     /// <summary>
     /// Asks for on-demand collections of the active scene to be made ready in the background now, so
@@ -104,8 +106,22 @@ public sealed partial class SpriteCatalog
     /// </summary>
     public void Release(params string[] collections) => _releases.Ask(collections);
 
-    /// <summary>The collections asked to be freed by <see cref="Release"/> since the last call, for the window.</summary>
-    public void TakeReleases(List<string> into) => _releases.TakeInto(into);
+    /// <summary>
+    /// The collections asked to be freed by <see cref="Release"/> since the last call, for the window;
+    /// less those held again since (a popup closed and another opened before the window's frame).
+    /// </summary>
+    public void TakeReleases(List<string> into)
+    {
+        var from = into.Count;
+        _releases.TakeInto(into);
+        for (var i = into.Count - 1; i >= from; i--)
+        {
+            if (IsHeld(into[i]))
+            {
+                into.RemoveAt(i);
+            }
+        }
+    }
 
     /// <summary>Says the scene draws no art at all (a loader): nothing is loaded for it, and the shared art stays as it is.</summary>
     public void UseNoArt(string sceneName)

@@ -1,6 +1,10 @@
+using Tanquil.Base;
+using Tanquil.Content;
 using Tanquil.Development;
+using Tanquil.Games.LevelSelect;
 using Tanquil.Loaders;
 using Tanquil.Platform;
+using Tanquil.Tests.Games.Common;
 using Tanquil.Tests.Support;
 
 namespace Tanquil.Tests.App;
@@ -18,6 +22,14 @@ public class SceneArtTests
     [InlineData("MoundelBadgeOutro")]
     [InlineData("MoundelScenery")]
     [InlineData("Help")]
+    [InlineData("ParentsArea")]
+    [InlineData("MoreInfo")]
+    [InlineData("WebViewGeneric")]
+    [InlineData("LevelSelectScene")]
+    [InlineData("WhosPlaying")]
+    [InlineData("ParentsChildren")]
+    [InlineData("ParentsCastles")]
+    [InlineData("ParentsSettings")]
     [InlineData("Controls")]
     [InlineData("Carousel")]
     [InlineData("Castles")]
@@ -29,13 +41,54 @@ public class SceneArtTests
     {
         using var app = new AppHost();
         DevelopmentScenes.Register(app.engine);
-        app.engine.StartFirstScene(scene);
+        Start(app, scene);
         app.host.RunFrames(90);
 
         var held = app.host.renderer.art.resident;
         var shown = app.engine.FindObjectsOfType<SpriteRenderer>().Where(r => r.sprite is not null).Select(r => r.sprite!).ToList();
         Assert.NotEmpty(shown);
         Assert.All(shown, s => Assert.True(held.Contains(s.collection), $"'{s.name}' is in '{s.collection}', which {scene} does not hold"));
+    }
+
+    /// <summary>
+    /// Each popup over a scene that does not hold popup art: what it shows is resident on the frame
+    /// it opens, and the panels' art goes when it closes; a page that shows pills itself keeps them.
+    /// </summary>
+    [Theory]
+    [InlineData("LevelSelectScene", GatingPopupPrefab.Path)]
+    [InlineData("LevelSelectScene", GamePausedPopupPrefab.Path)]
+    [InlineData("LevelSelectScene", GameQuitPopupPrefab.Path)]
+    [InlineData("ParentsChildren", ConfirmProfileDeletePopupPrefab.Path)]
+    [InlineData("ParentsCastles", CameraPopupPrefab.Path)]
+    public void APopupsArtIsThereOnTheFrameItOpensAndGoesWhenItCloses(string scene, string popupPath)
+    {
+        using var app = new AppHost();
+        Start(app, scene);
+        app.host.RunFrames(30);
+        var art = app.host.renderer.art;
+        var scenesOwn = app.engine.sprites.CollectionsFor(scene);
+        Assert.DoesNotContain(ControlsContent.GateArt, art.resident);
+
+        var popup = app.engine.Instantiate(popupPath)!;
+        app.host.RunFrames(1);
+        var shown = popup.GetComponentsInChildren<SpriteRenderer>(includeInactive: false).Where(r => r.sprite is not null).Select(r => r.sprite!).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, s => Assert.True(art.resident.Contains(s.collection), $"'{s.name}' is in '{s.collection}', not held when the popup opened over {scene}"));
+
+        app.engine.Destroy(popup);
+        app.host.RunFrames(2);
+        foreach (var group in new[] { ControlsContent.PopupArt, ControlsContent.GateArt })
+        {
+            Assert.Equal(scenesOwn.Contains(group), art.resident.Contains(group));
+        }
+    }
+
+    /// <summary>Starts a scene as the app reaches it: the level select with the castle game's entry, the web pages with an offline cache.</summary>
+    private static void Start(AppHost app, string scene)
+    {
+        app.ExpectErrors("[TQ_SceneHistory]", "CacheClearCheck() Expired!");
+        TQ_BaseScene.SCENE_CONFIG_OBJECT = scene == LevelSelectSceneBuilder.Name ? LoopRig.Config(6) : null;
+        app.engine.StartFirstScene(scene);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public static class PopupKit
     public const int ButtonOrder = 3;
     public const int TextOrder = 6;
 
+    /// <summary>The panel most popups stand on.</summary>
+    public const string PanelSprite = "popup_panel";
+
     public const float IntroLength = 0.4f;
     public const float OutroLength = 0.28f;
 
@@ -31,9 +34,15 @@ public static class PopupKit
     /// The frame every popup shares: a root centred on what the main camera shows, the dimmed
     /// backdrop that takes stray taps, and the panel the popup's contents sit on.
     /// </summary>
-    public static (GameObject root, Transform panel) Frame(Engine engine, string name, string panelSprite = "popup_panel")
+    public static (GameObject root, Transform panel) Frame(Engine engine, string name, string panelSprite = PanelSprite)
     {
         var root = Root(engine, name);
+        if (engine.sprites.Find(panelSprite) is { } panelArt && engine.sprites.IsSharedOnDemand(panelArt.collection))
+        {
+            // The panel's art is made as the popup opens and freed when the last one using it closes.
+            root.AddComponent<ArtHolder>(h => h.Collections = [panelArt.collection]);
+        }
+
         Backdrop(engine, root);
         return (root, Panel(engine, root, panelSprite));
     }

@@ -18,6 +18,12 @@ public static class SplashSceneContent
     /// <summary>The scale a slide comes in (and the last one leaves) at.</summary>
     public const float SlideArrival = 1.06f;
 
+    /// <summary>The full-screen slides, drawn at <see cref="SlideDensity"/>.</summary>
+    public static readonly string[] SlideSprites = ["splash_title", "splash_slide1", "splash_slide2"];
+
+    /// <summary>The share of the art's density the slides are drawn at.</summary>
+    public const float SlideDensity = 0.75f;
+
     public static void Build(Engine engine)
     {
         SceneKit.MainCamera(engine);

@@ -16,5 +16,8 @@ public static class GamesCommonContent
         LevelSelectChooserPrefab.Register(engine);
         engine.AddScene(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Build);
         engine.sprites.UseCollections(LevelSelectSceneBuilder.Name, LevelSelectSceneBuilder.Art);
+
+        // The hint finger lies in the help pages' folder, the largest page of the help's art.
+        engine.sprites.MoveToCollection(HintFinger.Collection, HintFinger.FingerUp, HintFinger.FingerDown);
     }
 }

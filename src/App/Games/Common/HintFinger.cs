@@ -13,6 +13,9 @@ public sealed class HintFinger : Component
     public const string FingerUp = "point_1";
     public const string FingerDown = "point_2";
 
+    /// <summary>The finger's own collection: the scenes that point with it need none of the help pages it was drawn with.</summary>
+    public const string Collection = "HintFinger";
+
     /// <summary>Over everything in a game's world (decorations in hand draw at 90), under the popups' own layer.</summary>
     public const int ORDER = 95;
 

@@ -38,10 +38,10 @@ public static class MoundelBadgeContent
     public static readonly string[] GameSceneOnDemandArt =
         [.. Enumerable.Range(0, 5).Select(MoundelBadgeArt.CharacterCollection), .. FillingArt, .. DecoratingArt, .. OutroArt, .. MoundelBadgeHelpPopupPrefab.Art];
 
-    /// <summary>The share of the art's density the beach's sea and ground are drawn at.</summary>
+    /// <summary>The share of the art's density the beach's sea, foam and sand's edge are drawn at.</summary>
     public const float BackdropDensity = 0.75f;
 
-    /// <summary>The share of the art's density the sky's gradient is drawn at.</summary>
+    /// <summary>The share of the art's density the sky's gradient and the flat sand of the ground are drawn at.</summary>
     public const float SkyDensity = 0.5f;
 
     /// <summary>Gives a scene the game scene's art: the first frame's, and the rest on demand.</summary>
@@ -55,11 +55,11 @@ public static class MoundelBadgeContent
     {
         engine.AddScene(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Build);
         engine.sprites.UseCollections(MoundelBadgeIntroScene.Name, MoundelBadgeIntroScene.Art);
-        // The sky, sea and ground are wide pieces behind everything: the sky's gradient at half the
-        // pixels each way and the sea and beach at three quarters cannot be told apart on screen
-        // (at half, the waves' outlines go soft) and take about half the memory.
-        engine.sprites.DrawAtDensity(SkyDensity, MoundelBadgeArt.SKY);
-        engine.sprites.DrawAtDensity(BackdropDensity, MoundelBadgeArt.SEA, MoundelBadgeArt.GROUND, MoundelBadgeArt.FOAM, MoundelBadgeArt.SAND_TOP);
+        // The sky, sea and ground are wide pieces behind everything: the sky's gradient and the
+        // ground's flat sand and soft dots at half the pixels each way and the sea at three quarters
+        // cannot be told apart on screen (at half, the waves' outlines go soft) and take about half the memory.
+        engine.sprites.DrawAtDensity(SkyDensity, MoundelBadgeArt.SKY, MoundelBadgeArt.GROUND);
+        engine.sprites.DrawAtDensity(BackdropDensity, MoundelBadgeArt.SEA, MoundelBadgeArt.FOAM, MoundelBadgeArt.SAND_TOP);
         for (var c = 0; c < 5; c++)
         {
             engine.sprites.MoveToCollection(MoundelBadgeArt.CharacterCollection(c), MoundelBadgeArt.Bucket(c), MoundelBadgeArt.Castle(c));

@@ -13,7 +13,7 @@ namespace Tanquil.Content;
 public static class MoundelBadgeHelpPopupPrefab
 {
     /// <summary>The sprite collections the popup draws from, for the scenes that open it to list.</summary>
-    public static readonly string[] Art = ["Help", "MoundelHelp"];
+    public static readonly string[] Art = ["Help", "MoundelHelp", Tanquil.Games.Common.HintFinger.Collection];
 
     public static void Register(Engine engine)
     {

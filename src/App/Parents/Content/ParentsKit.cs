@@ -15,6 +15,11 @@ public static class ParentsKit
 {
     public const string Collection = "Parents";
 
+    /// <summary>The large pieces only some pages show (the hub none): the panels, the frames and the page header.</summary>
+    public const string PagesCollection = "ParentsPages";
+
+    public static readonly string[] PagesSprites = ["parents_panel", "parents_photo_frame", "parents_profile_frame", "webview_header"];
+
     /// <summary>The scenes' backdrop behind everything.</summary>
     public const string BackdropSprite = "parents_bg";
 

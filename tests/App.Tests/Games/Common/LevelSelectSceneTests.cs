@@ -326,6 +326,11 @@ public class LevelSelectSceneTests
         Assert.False(finger.Showing);
         Assert.True(app.host.RunUntil(() => Prompts().Count > 0, 60 * 5), "no prompt");
         Assert.True(finger.Showing);
+
+        // The finger is drawn from its own small collection, not the help popup's pages.
+        app.host.RunFrames(1);
+        Assert.Contains(Tanquil.Games.Common.HintFinger.Collection, app.host.renderer.art.resident);
+        Assert.DoesNotContain("MoundelHelp", app.host.renderer.art.resident);
         var pointed = Enumerable.Range(0, 5).Where(i => scene.btns[i].transform.Find("CharBtn")!.gameObject.GetComponent<Collider2D>()!.OverlapPoint(finger.Gesture!.Value.From)).ToList();
         Assert.Equal([2], pointed);
 

@@ -35,6 +35,8 @@ public class HintFingerTests
         Assert.False(Shown(rig));
         rig.host.RunFrames(40);
         Assert.True(Shown(rig), "no finger after 4 quiet seconds");
+        Assert.Contains(HintFinger.Collection, rig.host.renderer.art.resident);
+        Assert.DoesNotContain("MoundelHelp", rig.host.renderer.art.resident);
         Assert.Single(rig.app.LinesContaining("Hint finger shown on stage 1"));
 
         // A touch anywhere, even on a button, puts it away; it does not come again on its own.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tanquil.Base;
 using Tanquil.Content;
 using Tanquil.Controls;
+using Tanquil.Games.Common;
 using Tanquil.Games.Common.Cast;
 using Tanquil.Games.Common.Sprites;
 using Tanquil.Parents;
@@ -20,7 +21,7 @@ public static class LevelSelectSceneBuilder
     public const string Name = TQ_Globals.SCENE_GAME_LEVEL_SELECT;
 
     /// <summary>The sprite collections the scene draws from (besides the shared ones).</summary>
-    public static readonly string[] Art = ["LevelSelect", "Badges", "Cast", "Avatars", "MoundelHelp"];
+    public static readonly string[] Art = ["LevelSelect", "Badges", "Cast", "Avatars", HintFinger.Collection];
 
     public const float TILE_Y = 30f;
     public const float TILE_GAP = 112f;
