@@ -46,6 +46,8 @@ if [ "$plain" -eq 1 ]; then
   depends_runtime=", dotnet-runtime-10.0 | dotnet-host"
   compress=(-Zgzip -z1)
 else
+  # Compiling ahead of time links the app with the system's C toolchain and zlib.
+  scripts/system-packages.sh gcc libc6-dev zlib1g-dev
   "${publish[@]}" -r linux-x64 -p:PublishAot=true
   launch='exec "$app/moundel" "$@"'
   depends_runtime=""
