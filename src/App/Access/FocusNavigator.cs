@@ -80,8 +80,10 @@ public sealed class FocusNavigator : Component
             _scanTimer = 0;
         }
 
-        // While the game hides the ring (nothing to choose between its stages) keys and the switch choose nothing.
-        var hidden = _game is { HidesRing: true };
+        // While the game hides the ring (nothing to choose between its stages) keys and the switch
+        // choose nothing. Asked only when a key, the switch or a shown ring could act on it: the
+        // game lists its choices to answer.
+        var hidden = (_shown || input.keys != NavigationKeys.None || options.SwitchScan) && _game is { HidesRing: true };
         var keys = hidden ? NavigationKeys.None : input.keys;
         var choose = (keys & ChooseKeys) != 0 || (options.SwitchScan && input.pointerPressed && !hidden);
         var move = keys & MoveKeys;

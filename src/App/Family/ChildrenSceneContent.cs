@@ -35,7 +35,6 @@ public static class ChildrenSceneContent
         root.AddComponent<ChildrenScene>();
     }
 
-    /// <summary>A pill button with a white label at "label".</summary>
     /// <summary>A pill button with a label at body size or more, however small the pill is drawn.</summary>
     public static TQ_Button Pill(Engine engine, string name, Transform parent, Vector2 at, string colour, float scale, int order = 20) =>
         ButtonKit.Button(engine, name, parent, at, ButtonLook.Pill(colour), 0, order, scale,
